@@ -1,0 +1,65 @@
+namespace Terminus.Platform.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The debug log: one line per message to standard error and to a log file in the data folder.</summary>
+public static class Log
+{
+    private const long MaxFileBytes = 1 << 20;
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Raised for every line; tests listen here.</summary>
+    public static event Action<LogLevel, string>? MessageLogged;
+
+    /// <summary>Whether lines also go to standard error (on by default).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        string line = level == LogLevel.Info ? message : $"{(level == LogLevel.Warning ? "warning" : "error")}: {message}";
+        lock (Gate)
+        {
+            if (WriteToConsole) Console.Error.WriteLine(line);
+            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            catch (IOException) { _file = null; }
+        }
+        MessageLogged?.Invoke(level, message);
+    }
+
+    /// <summary>Sends the log to "terminus.log" in the given folder, keeping one older file.</summary>
+    public static void OpenFile(string folder)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(folder);
+                string path = System.IO.Path.Combine(folder, "terminus.log");
+                if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+                    File.Move(path, path + ".1", overwrite: true);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (WriteToConsole) Console.Error.WriteLine($"warning: cannot open the log file in {folder}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

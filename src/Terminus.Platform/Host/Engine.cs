@@ -1,0 +1,400 @@
+using Terminus.Platform.Audio;
+using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
+using Terminus.Platform.Time;
+
+namespace Terminus.Platform.Host;
+
+/// <summary>
+/// Runs the scenes: one frame at a time, in a fixed order — physics steps, frame callbacks, sequences and scheduled
+/// calls, late-frame callbacks, drawing, end-of-frame sequences, destroys, then a pending scene change.
+/// </summary>
+public sealed class Engine
+{
+    private const double StepEpsilon = 1e-7;
+
+    private readonly CallbackList _frame = new();
+    private readonly CallbackList _physics = new();
+    private readonly CallbackList _late = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<(object Target, double DueAt)> _destroyQueue = new();
+    private readonly Scene[] _running = new Scene[2];
+    private readonly EngineOptions _options;
+    private double _accumulator;
+    private int _pendingLoad = -1;
+    private SceneLoad? _backgroundLoad;
+    private bool _started;
+
+    private static readonly HashSet<(Component, string)> ReportedFailures = new();
+
+    public Engine(SceneCatalogue catalogue, EngineOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        if (catalogue.Count == 0) throw new ArgumentException("the scene catalogue is empty", nameof(catalogue));
+        Current?.Shutdown();
+        Catalogue = catalogue;
+        _options = options ?? new EngineOptions();
+
+        GameTime.Reset();
+        GameTime.FixedDeltaTime = _options.FixedDeltaTime;
+        GameTime.MaxFrameTime = _options.MaxFrameTime;
+        GlobalAudio.Reset();
+        ReportedFailures.Clear();
+        if (_options.RandomSeed is int seed) RandomSource.Seed(seed);
+
+        DataFolder.Path = _options.DataFolder;
+        if (_options.DataFolder is not null)
+        {
+            Log.OpenFile(_options.DataFolder);
+            Store = new SettingsStore(_options.DataFolder);
+        }
+        else
+        {
+            Store = new SettingsStore();
+        }
+        SavedSettings.Current = Store;
+
+        PersistentScene = new Scene("Kept across scenes", -1) { IsRunning = true };
+        ActiveScene = new Scene("(none)", -1);
+        Current = this;
+    }
+
+    public static Engine? Current { get; private set; }
+
+    internal static Engine RequireCurrent() => Current ?? throw new InvalidOperationException("no engine is running");
+
+    public SceneCatalogue Catalogue { get; }
+
+    public SettingsStore Store { get; }
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene PersistentScene { get; }
+
+    /// <summary>The scene a builder is filling right now (copies made without a parent go there).</summary>
+    public Scene? BuildingScene { get; private set; }
+
+    /// <summary>The running scene first, then the objects kept across scenes.</summary>
+    public IReadOnlyList<Scene> RunningScenes
+    {
+        get
+        {
+            _running[0] = ActiveScene;
+            _running[1] = PersistentScene;
+            return _running;
+        }
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Physics steps run in the latest frame.</summary>
+    public int PhysicsStepsLastFrame { get; private set; }
+
+    /// <summary>Raised after a new scene has taken over and its objects have had their load and enable callbacks.</summary>
+    public event Action<Scene>? SceneActivated;
+
+    internal Scheduler Scheduler { get; } = new();
+
+    /// <summary>Opens the start scene at once.</summary>
+    public void Start()
+    {
+        if (_started) return;
+        _started = true;
+        int index = _options.StartScene is null ? 0 : Catalogue.IndexOf(_options.StartScene);
+        if (index < 0) throw new ArgumentException($"there is no scene named \"{_options.StartScene}\"");
+        SwitchTo(BuildAll(index));
+    }
+
+    /// <summary>Runs one frame of the given real duration; the renderer, when given, draws it.</summary>
+    public void Frame(float realDeltaSeconds, IFrameRenderer? renderer = null)
+    {
+        if (!_started) Start();
+        GameTime.BeginFrame(realDeltaSeconds);
+        RunStarts();
+
+        _accumulator += GameTime.DeltaTime;
+        int steps = 0;
+        float fixedStep = GameTime.FixedDeltaTime;
+        while (_accumulator + StepEpsilon >= fixedStep)
+        {
+            _accumulator -= fixedStep;
+            PhysicsStep(fixedStep);
+            steps++;
+        }
+        if (_accumulator < 0) _accumulator = 0;
+        PhysicsStepsLastFrame = steps;
+        GameTime.SetInterpolation((float)(_accumulator / fixedStep));
+
+        RunStarts();
+        _frame.Run(CallbackKind.Frame);
+        Scheduler.RunAfterFrame();
+        _late.Run(CallbackKind.LateFrame);
+        foreach (var scene in RunningScenes)
+            foreach (var system in scene.Systems) system.OnBeforeRender();
+
+        if (renderer is not null)
+        {
+            try { renderer.Render(this); }
+            catch (Exception e) { ReportOnce(null, "drawing", e); }
+        }
+
+        Scheduler.RunEndOfFrame();
+        RunDestroys();
+        RunSceneChange();
+        Store.Tick(GameTime.UnscaledTimeAsDouble);
+    }
+
+    private void PhysicsStep(float dt)
+    {
+        GameTime.BeginPhysicsStep();
+        try
+        {
+            RunStarts();
+            _physics.Run(CallbackKind.PhysicsStep);
+            foreach (var scene in RunningScenes)
+            {
+                var systems = scene.Systems;
+                for (int i = 0; i < systems.Count; i++) systems[i].OnPhysicsSimulate(dt);
+            }
+            foreach (var scene in RunningScenes)
+            {
+                var systems = scene.Systems;
+                for (int i = 0; i < systems.Count; i++) systems[i].OnAfterPhysics();
+            }
+        }
+        finally
+        {
+            GameTime.EndPhysicsStep();
+        }
+    }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The window lost focus: save now, the player may not come back.</summary>
+    public void NotifyFocusLost() => Store.Flush();
+
+    /// <summary>Ends the run: every component gets its disable and destroy callbacks and the store is written.</summary>
+    public void Shutdown()
+    {
+        if (Current != this) return;
+        try
+        {
+            UnloadScene(ActiveScene);
+            UnloadScene(PersistentScene);
+        }
+        finally
+        {
+            Scheduler.Clear();
+            Store.Flush();
+            Log.CloseFile();
+            Current = null;
+        }
+    }
+
+    // ---- lifecycle plumbing ----
+
+    internal void Register(Component c)
+    {
+        if (!c.Started)
+        {
+            if (!c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+            return;
+        }
+        AddToLists(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (!c.Started) return; // still waiting for its start; the queue skips it
+        if (c.Callbacks.Frame) _frame.Remove(c);
+        if (c.Callbacks.PhysicsStep) _physics.Remove(c);
+        if (c.Callbacks.LateFrame) _late.Remove(c);
+    }
+
+    private void AddToLists(Component c)
+    {
+        if (c.Callbacks.Frame) _frame.Add(c);
+        if (c.Callbacks.PhysicsStep) _physics.Add(c);
+        if (c.Callbacks.LateFrame) _late.Add(c);
+    }
+
+    private void RunStarts()
+    {
+        // Starting can enable more components; they start in the same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (!c.Running || c.Started) continue;
+            c.Started = true;
+            Call(c, CallbackKind.Start);
+            if (c.Running) AddToLists(c);
+        }
+        _startQueue.Clear();
+    }
+
+    internal static void Call(Component c, CallbackKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case CallbackKind.Load: c.OnLoad(); break;
+                case CallbackKind.Enable: c.OnEnable(); break;
+                case CallbackKind.Start: c.OnStart(); break;
+                case CallbackKind.Frame: c.OnFrame(); break;
+                case CallbackKind.PhysicsStep: c.OnPhysicsStep(); break;
+                case CallbackKind.LateFrame: c.OnLateFrame(); break;
+                case CallbackKind.Disable: c.OnDisable(); break;
+                case CallbackKind.Destroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportCallbackError(c, kind.ToString(), e);
+        }
+    }
+
+    /// <summary>A failing callback is logged once, with the component and its object, and the game goes on.</summary>
+    internal static void ReportCallbackError(Component c, string callback, Exception e) => ReportOnce(c, callback, e);
+
+    private static void ReportOnce(Component? c, string what, Exception e)
+    {
+        lock (ReportedFailures)
+        {
+            if (c is not null && !ReportedFailures.Add((c, what))) return;
+        }
+        string who = c is null ? what : $"{c.GetType().Name} on \"{c.Name}\" failed in {what}";
+        Log.Error($"{who}: {e}");
+    }
+
+    // ---- destroys ----
+
+    internal void QueueDestroy(object target, double dueAt) => _destroyQueue.Add((target, dueAt));
+
+    private void RunDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        double now = GameTime.TimeAsDouble;
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (target, dueAt) = _destroyQueue[i];
+            if (dueAt > now + StepEpsilon) continue;
+            _destroyQueue[i] = (target, double.NaN);
+            if (target is SceneObject o) Lifecycle.DestroyNow(o);
+            else if (target is Component c) Lifecycle.DestroyNow(c);
+        }
+        _destroyQueue.RemoveAll(d => double.IsNaN(d.DueAt));
+    }
+
+    // ---- scene changes ----
+
+    internal void RequestLoad(int buildIndex) => _pendingLoad = buildIndex;
+
+    internal SceneLoad RequestBackgroundLoad(int buildIndex)
+    {
+        var load = new SceneLoad(Catalogue.NameAt(buildIndex), buildIndex);
+        _backgroundLoad = load;
+        return load;
+    }
+
+    private void RunSceneChange()
+    {
+        if (_pendingLoad >= 0)
+        {
+            int index = _pendingLoad;
+            _pendingLoad = -1;
+            if (_backgroundLoad is not null) AbandonBackgroundLoad();
+            SwitchTo(BuildAll(index));
+            return;
+        }
+        if (_backgroundLoad is { } load)
+        {
+            if (AdvanceBackgroundLoad(load))
+            {
+                _backgroundLoad = null;
+                load.Progress = 1f;
+                load.IsDone = true;
+                SwitchTo(load.Scene!);
+            }
+        }
+    }
+
+    /// <summary>Runs one building step of a background load; true when the scene is complete.</summary>
+    private bool AdvanceBackgroundLoad(SceneLoad load)
+    {
+        BuildingScene = load.Scene ??= new Scene(load.SceneName, load.BuildIndex);
+        try
+        {
+            if (load.Steps is null)
+            {
+                var steps = Catalogue.Begin(load.BuildIndex, load.Scene);
+                if (steps is null) return true;
+                load.Steps = steps.GetEnumerator();
+            }
+            if (!load.Steps.MoveNext()) return true;
+            load.Progress = Math.Max(load.Progress, Math.Clamp(load.Steps.Current, 0f, 0.99f));
+            return false;
+        }
+        finally
+        {
+            BuildingScene = null;
+        }
+    }
+
+    private void AbandonBackgroundLoad()
+    {
+        var load = _backgroundLoad!;
+        _backgroundLoad = null;
+        load.Steps?.Dispose();
+        if (load.Scene is not null) UnloadScene(load.Scene);
+    }
+
+    private Scene BuildAll(int buildIndex)
+    {
+        var scene = new Scene(Catalogue.NameAt(buildIndex), buildIndex);
+        BuildingScene = scene;
+        try
+        {
+            var steps = Catalogue.Begin(buildIndex, scene);
+            if (steps is not null)
+                foreach (var _ in steps) { }
+        }
+        finally
+        {
+            BuildingScene = null;
+        }
+        return scene;
+    }
+
+    private void SwitchTo(Scene next)
+    {
+        var old = ActiveScene;
+        UnloadScene(old);
+        _destroyQueue.RemoveAll(d => d.Target switch
+        {
+            SceneObject o => o.IsDestroyed || o.Scene == old || o.Scene is null,
+            Component c => c.Destroyed || c.Scene == old || c.Scene is null,
+            _ => true,
+        });
+        Store.Flush();
+        ActiveScene = next;
+        next.IsRunning = true;
+        foreach (var root in next.RootList.ToArray()) Lifecycle.RefreshSubtree(root);
+        Log.Info($"Scene \"{next.Name}\" is running");
+        SceneActivated?.Invoke(next);
+    }
+
+    private static void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.RootList.ToArray()) Lifecycle.DestroyNow(root);
+        scene.IsRunning = false;
+        scene.UnloadSystems();
+    }
+}

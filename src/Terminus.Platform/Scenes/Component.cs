@@ -1,0 +1,153 @@
+using Terminus.Platform.Host;
+using System.Collections;
+using Terminus.Platform.Time;
+
+namespace Terminus.Platform.Scenes;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls it when its scene loads, when it is enabled,
+/// before its first frame, every frame, every physics step, after all frame callbacks, when disabled and when destroyed.
+/// </summary>
+public abstract partial class Component
+{
+    private SceneObject? _sceneObject;
+    private bool _enabled = true;
+
+    // Lifecycle bookkeeping; never copied.
+    internal bool Loaded;
+    internal bool Started;
+    internal bool Running; // enable callback has run and disable has not
+    internal bool Destroyed;
+    internal bool StartQueued;
+    internal List<Sequence>? Sequences;
+    internal List<ScheduledCall>? ScheduledCalls;
+    internal ComponentCallbacks Callbacks;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => _sceneObject?.Name ?? GetType().Name;
+
+    public string Tag => SceneObject.Tag;
+
+    public Scene? Scene => _sceneObject?.Scene;
+
+    public bool IsDestroyed => Destroyed;
+
+    /// <summary>An enabled component on an object active in the hierarchy of a running scene gets callbacks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_sceneObject is not null) Lifecycle.Refresh(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => Running;
+
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        Callbacks = ComponentCallbacks.Of(GetType());
+    }
+
+    internal Component CopyShallow(SceneObject newOwner)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._sceneObject = newOwner;
+        copy.Loaded = copy.Started = copy.Running = copy.Destroyed = copy.StartQueued = false;
+        copy.Sequences = null;
+        copy.ScheduledCalls = null;
+        return copy;
+    }
+
+    protected internal virtual void OnLoad() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnLateFrame() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    // ---- scheduled calls by name ----
+
+    /// <summary>Runs the named operation of this component once, after a delay in scaled seconds.</summary>
+    public void Invoke(string method, float delay) => Schedule(method, delay, -1f);
+
+    /// <summary>Runs the named operation after a delay, then again every <paramref name="rate"/> scaled seconds.</summary>
+    public void InvokeRepeating(string method, float delay, float rate)
+    {
+        if (!(rate > 0f)) throw new ArgumentOutOfRangeException(nameof(rate), "the repeat rate must be above zero");
+        Schedule(method, delay, rate);
+    }
+
+    public void CancelInvoke(string? method = null)
+    {
+        if (ScheduledCalls is null) return;
+        foreach (var call in ScheduledCalls)
+            if (method is null || call.Method == method) call.Cancelled = true;
+        ScheduledCalls.RemoveAll(c => c.Cancelled);
+    }
+
+    public bool IsInvoking(string method)
+    {
+        if (ScheduledCalls is null) return false;
+        foreach (var call in ScheduledCalls)
+            if (!call.Cancelled && call.Method == method) return true;
+        return false;
+    }
+
+    private void Schedule(string method, float delay, float rate)
+    {
+        if (!Running) return; // like any callback, a stopped component schedules nothing
+        var target = MessageTable.Find(GetType(), method, argumentCount: 0)
+            ?? throw new MissingMethodException(GetType().Name, method);
+        var call = new ScheduledCall(this, method, target, GameTime.TimeAsDouble + Math.Max(0f, delay), rate);
+        (ScheduledCalls ??= new()).Add(call);
+        Engine.RequireCurrent().Scheduler.Add(call);
+    }
+
+    // ---- timed sequences ----
+
+    /// <summary>Starts an iterator that runs now up to its first wait, then resumes as its waits pass.</summary>
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var sequence = new Sequence(this, routine);
+        if (!Running)
+        {
+            sequence.Stop();
+            return sequence;
+        }
+        (Sequences ??= new()).Add(sequence);
+        Engine.RequireCurrent().Scheduler.Start(sequence);
+        return sequence;
+    }
+
+    public void StopSequence(Sequence? sequence)
+    {
+        if (sequence is null || sequence.Owner != this) return;
+        sequence.Stop();
+        Sequences?.Remove(sequence);
+    }
+
+    public void StopAllSequences()
+    {
+        if (Sequences is null) return;
+        foreach (var s in Sequences) s.Stop();
+        Sequences.Clear();
+    }
+
+    internal void StopScheduled()
+    {
+        StopAllSequences();
+        CancelInvoke();
+    }
+
+    public override string ToString() => $"{GetType().Name} on \"{Name}\"";
+}

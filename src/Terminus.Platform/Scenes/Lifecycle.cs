@@ -1,0 +1,179 @@
+using Terminus.Platform.Host;
+
+namespace Terminus.Platform.Scenes;
+
+/// <summary>Brings components' callbacks in line with their object's activity, their own enabled flag and their scene.</summary>
+internal static class Lifecycle
+{
+    private static bool IsLive(SceneObject o) => !o.IsDestroyed && o.Scene is { IsRunning: true } && o.ActiveInHierarchy;
+
+    /// <summary>Load callbacks for the whole subtree first, then enable/disable, so siblings can find each other in enable.</summary>
+    public static void RefreshSubtree(SceneObject root)
+    {
+        if (IsLive(root)) LoadPass(root);
+        EnablePass(root);
+    }
+
+    public static void Refresh(Component c)
+    {
+        var o = c.SceneObject;
+        if (!c.Loaded && !c.Destroyed && IsLive(o))
+        {
+            c.Loaded = true;
+            Engine.Call(c, CallbackKind.Load);
+        }
+        bool shouldRun = !c.Destroyed && c.Enabled && IsLive(o);
+        if (shouldRun == c.Running) return;
+        var engine = Engine.Current;
+        if (shouldRun)
+        {
+            c.Running = true;
+            engine?.Register(c);
+            Engine.Call(c, CallbackKind.Enable);
+        }
+        else
+        {
+            c.Running = false;
+            engine?.Unregister(c);
+            c.StopScheduled();
+            Engine.Call(c, CallbackKind.Disable);
+        }
+    }
+
+    private static void LoadPass(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Loaded || c.Destroyed) continue;
+            c.Loaded = true;
+            Engine.Call(c, CallbackKind.Load);
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) LoadPass(children[i].SceneObject);
+    }
+
+    private static void EnablePass(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) Refresh(components[i]);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) EnablePass(children[i].SceneObject);
+    }
+
+    public static void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        o.MarkDestroyedRecursive();
+        EnablePass(o); // everything running gets its disable callback
+        CallDestroy(o);
+        o.Transform.Detach();
+        o.SetSceneRecursive(null);
+    }
+
+    public static void DestroyNow(Component c)
+    {
+        if (c.Destroyed) return;
+        c.Destroyed = true;
+        Refresh(c);
+        if (c.Loaded) Engine.Call(c, CallbackKind.Destroy);
+        c.SceneObject.RemoveComponentRaw(c);
+    }
+
+    private static void CallDestroy(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (!c.Destroyed && c.Loaded) Engine.Call(c, CallbackKind.Destroy);
+            c.Destroyed = true;
+        }
+        foreach (var child in o.Transform.Children) CallDestroy(child.SceneObject);
+    }
+}
+
+internal enum CallbackKind { Load, Enable, Start, Frame, PhysicsStep, LateFrame, Disable, Destroy }
+
+/// <summary>Which of the per-frame callbacks a component type overrides; only those are called.</summary>
+internal readonly struct ComponentCallbacks
+{
+    private static readonly Dictionary<Type, ComponentCallbacks> Cache = new();
+
+    public bool Frame { get; init; }
+    public bool PhysicsStep { get; init; }
+    public bool LateFrame { get; init; }
+
+    public static ComponentCallbacks Of(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var known)) return known;
+            var flags = new ComponentCallbacks
+            {
+                Frame = Overrides(type, nameof(Component.OnFrame)),
+                PhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep)),
+                LateFrame = Overrides(type, nameof(Component.OnLateFrame)),
+            };
+            Cache[type] = flags;
+            return flags;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}
+
+/// <summary>A list of components walked every frame; removal during a walk leaves a hole that is closed afterwards.</summary>
+internal sealed class CallbackList
+{
+    private readonly List<Component?> _items = new();
+    private int _walking;
+    private bool _hasHoles;
+
+    public int Count => _items.Count;
+
+    public void Add(Component c) => _items.Add(c);
+
+    public void Remove(Component c)
+    {
+        int i = _items.IndexOf(c);
+        if (i < 0) return;
+        if (_walking > 0)
+        {
+            _items[i] = null;
+            _hasHoles = true;
+        }
+        else
+        {
+            _items.RemoveAt(i);
+        }
+    }
+
+    public void Run(CallbackKind kind)
+    {
+        _walking++;
+        try
+        {
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var c = _items[i];
+                if (c is not null && c.Running) Engine.Call(c, kind);
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        if (_walking == 0 && _hasHoles)
+        {
+            _items.RemoveAll(c => c is null);
+            _hasHoles = false;
+        }
+    }
+
+    public void Clear() => _items.Clear();
+}

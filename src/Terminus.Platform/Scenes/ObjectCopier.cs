@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Terminus.Platform.Scenes;
+
+/// <summary>
+/// Deep copies of object trees. Components are copied field by field; references to objects, transforms and components
+/// inside the copied tree (also in arrays and lists) are re-pointed into the copy; fields marked [NotCopied] start empty.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(SceneObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new InvalidOperationException($"cannot copy {original}: it was destroyed");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = new List<Component>();
+        var root = CopyTree(original, map, copies);
+        foreach (var c in copies) FixFields(c, map);
+        return root;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map, List<Component> copies)
+    {
+        var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        copy.SetActiveRaw(source.ActiveSelf);
+        copy.Transform.CopyLocalPose(source.Transform);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.Components)
+        {
+            if (c.Destroyed) continue;
+            var componentCopy = c.CopyShallow(copy);
+            copy.AddComponentRaw(componentCopy);
+            map[c] = componentCopy;
+            copies.Add(componentCopy);
+        }
+        foreach (var child in source.Transform.Children)
+        {
+            if (child.SceneObject.IsDestroyed) continue;
+            copy.Transform.AddChildRaw(CopyTree(child.SceneObject, map, copies).Transform);
+        }
+        return copy;
+    }
+
+    private static void FixFields(Component c, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(c.GetType()))
+        {
+            if (field.IsDefined(typeof(NotCopiedAttribute)))
+            {
+                field.SetValue(c, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                continue;
+            }
+            if (field.FieldType.IsValueType) continue;
+            object? value = field.GetValue(c);
+            object? remapped = Remap(value, map);
+            if (!ReferenceEquals(value, remapped)) field.SetValue(c, remapped);
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var inCopy) ? inCopy : value;
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                var elementType = array.GetType().GetElementType()!;
+                if (elementType.IsValueType || elementType == typeof(string)) return copy;
+                for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var known)) return known;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            var result = fields.ToArray();
+            FieldCache[type] = result;
+            return result;
+        }
+    }
+}

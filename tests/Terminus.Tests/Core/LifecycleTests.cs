@@ -1,0 +1,148 @@
+using Terminus.Platform.Scenes;
+
+namespace Terminus.Tests.Core;
+
+public class LifecycleTests : SceneTestBase
+{
+    [Fact]
+    public void SceneLoad_CallsLoadEnableForAll_ThenStartBeforeFirstFrame()
+    {
+        var journal = new List<string>();
+        var host = Run(scene =>
+        {
+            var a = scene.Create("A");
+            a.AddComponent(new Probe { Journal = journal, Label = "a" });
+            var b = scene.Create("B", a.Transform);
+            b.AddComponent(new Probe { Journal = journal, Label = "b" });
+        });
+        Assert.Equal(new[] { "a:load", "b:load", "a:enable", "b:enable" }, journal);
+
+        host.RunFrames(1, 0.02f);
+        Assert.Equal(new[] { "a:load", "b:load", "a:enable", "b:enable", "a:start", "b:start", "a:physics", "b:physics", "a:frame", "b:frame", "a:late", "b:late" }, journal);
+    }
+
+    [Fact]
+    public void ObjectInactiveAtLoad_GetsLoadEnableStartWhenFirstActivated()
+    {
+        var journal = new List<string>();
+        SceneObject? hidden = null;
+        var host = Run(scene =>
+        {
+            hidden = scene.Create("Hidden");
+            hidden.AddComponent(new Probe { Journal = journal, Label = "h" });
+            hidden.SetActive(false);
+        });
+        host.RunFrames(3);
+        Assert.Empty(journal);
+
+        hidden!.SetActive(true);
+        Assert.Equal(new[] { "h:load", "h:enable" }, journal);
+        host.RunFrames(1, 0.02f);
+        Assert.Equal(new[] { "h:load", "h:enable", "h:start", "h:physics", "h:frame", "h:late" }, journal);
+    }
+
+    [Fact]
+    public void Deactivating_StopsFramePhysicsAndSequences_AndReactivatingResumesWithoutNewStart()
+    {
+        var journal = new List<string>();
+        Probe? probe = null;
+        var host = Run(scene => probe = scene.Create("P").AddComponent(new Probe { Journal = journal }));
+        host.RunFrames(5, 0.02f);
+        int ticks = 0;
+        probe!.StartSequence(Ticker(() => ticks++));
+        host.RunFrames(2, 0.02f);
+        Assert.Equal(3, ticks);
+
+        probe.SceneObject.SetActive(false);
+        int frames = probe.Frames, steps = probe.PhysicsSteps, late = probe.LateFrames;
+        host.RunFrames(10, 0.02f);
+        Assert.Equal((frames, steps, late, 3), (probe.Frames, probe.PhysicsSteps, probe.LateFrames, ticks));
+        Assert.False(probe.IsActiveAndEnabled);
+
+        probe.SceneObject.SetActive(true);
+        host.RunFrames(2, 0.02f);
+        Assert.Equal(frames + 2, probe.Frames);
+        Assert.Equal(3, ticks); // sequences stopped with the object do not come back
+        Assert.Single(journal, "probe:start");
+        Assert.Equal(2, journal.Count(j => j == "probe:enable"));
+    }
+
+    [Fact]
+    public void DisablingOneComponent_StopsOnlyIt()
+    {
+        Probe? a = null, b = null;
+        var host = Run(scene =>
+        {
+            var o = scene.Create("O");
+            a = o.AddComponent(new Probe { Label = "a" });
+            b = o.AddComponent(new Probe { Label = "b" });
+        });
+        host.RunFrames(2);
+        a!.Enabled = false;
+        host.RunFrames(3);
+        Assert.Equal((2, 5), (a.Frames, b!.Frames));
+        Assert.Contains("a:disable", a.Journal);
+        a.Enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(3, a.Frames);
+    }
+
+    [Fact]
+    public void Destroy_TakesEffectAtEndOfFrame_WithDisableThenDestroy()
+    {
+        var journal = new List<string>();
+        SceneObject? victim = null;
+        var host = Run(scene =>
+        {
+            victim = scene.Create("Victim");
+            victim.AddComponent(new Probe { Journal = journal, Label = "v" });
+            scene.Create("Child", victim.Transform).AddComponent(new Probe { Journal = journal, Label = "c" });
+        });
+        host.RunFrames(1);
+        SceneObject.Destroy(victim);
+        Assert.NotNull(SceneObject.Find("Victim"));
+        host.RunFrames(1);
+        Assert.Null(SceneObject.Find("Victim"));
+        Assert.True(victim!.IsDestroyed);
+        Assert.Equal(new[] { "v:disable", "c:disable", "v:destroy", "c:destroy" }, journal.Skip(journal.IndexOf("v:disable")));
+    }
+
+    [Fact]
+    public void FailingCallback_IsLoggedOnce_AndTheFrameGoesOn()
+    {
+        var lines = new List<string>();
+        void Listen(Terminus.Platform.Diagnostics.LogLevel level, string message) { if (level == Terminus.Platform.Diagnostics.LogLevel.Error) lines.Add(message); }
+        Terminus.Platform.Diagnostics.Log.MessageLogged += Listen;
+        try
+        {
+            Probe? after = null;
+            var host = Run(scene =>
+            {
+                scene.Create("Bad").AddComponent<Throws>();
+                after = scene.Create("Good").AddComponent<Probe>();
+            });
+            host.RunFrames(5);
+            Assert.Equal(5, after!.Frames);
+            Assert.Single(lines);
+            Assert.Contains("Throws on \"Bad\"", lines[0]);
+        }
+        finally
+        {
+            Terminus.Platform.Diagnostics.Log.MessageLogged -= Listen;
+        }
+    }
+
+    private static System.Collections.IEnumerator Ticker(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+
+    private sealed class Throws : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+}
