@@ -5,7 +5,8 @@ namespace Terminus.Platform.Time;
 /// <summary>Resumes timed sequences and fires scheduled calls, in scaled game time.</summary>
 internal sealed class Scheduler
 {
-    private const double Epsilon = 1e-9;
+    // Frame times are floats: allow their rounding so a 1 s wait made of 0.01 s frames ends on the 100th.
+    private const double Epsilon = 1e-5;
     private readonly List<Sequence> _sequences = new();
     private readonly List<ScheduledCall> _calls = new();
 
