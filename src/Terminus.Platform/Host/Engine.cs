@@ -80,10 +80,15 @@ public sealed class Engine
     {
         get
         {
-            _running[0] = ActiveScene;
-            _running[1] = PersistentScene;
+            UpdateRunning();
             return _running;
         }
+    }
+
+    private void UpdateRunning()
+    {
+        _running[0] = ActiveScene;
+        _running[1] = PersistentScene;
     }
 
     public bool QuitRequested { get; private set; }
@@ -130,8 +135,12 @@ public sealed class Engine
         _frame.Run(CallbackKind.Frame);
         Scheduler.RunAfterFrame();
         _late.Run(CallbackKind.LateFrame);
-        foreach (var scene in RunningScenes)
-            foreach (var system in scene.Systems) system.OnBeforeRender();
+        UpdateRunning();
+        foreach (var scene in _running)
+        {
+            var systems = scene.SystemList;
+            for (int i = 0; i < systems.Count; i++) systems[i].OnBeforeRender();
+        }
 
         if (renderer is not null)
         {
@@ -152,14 +161,15 @@ public sealed class Engine
         {
             RunStarts();
             _physics.Run(CallbackKind.PhysicsStep);
-            foreach (var scene in RunningScenes)
+            UpdateRunning();
+            foreach (var scene in _running)
             {
-                var systems = scene.Systems;
+                var systems = scene.SystemList;
                 for (int i = 0; i < systems.Count; i++) systems[i].OnPhysicsSimulate(dt);
             }
-            foreach (var scene in RunningScenes)
+            foreach (var scene in _running)
             {
-                var systems = scene.Systems;
+                var systems = scene.SystemList;
                 for (int i = 0; i < systems.Count; i++) systems[i].OnAfterPhysics();
             }
         }

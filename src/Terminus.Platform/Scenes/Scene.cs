@@ -25,6 +25,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneSystem> Systems => _systems;
 
+    internal List<SceneSystem> SystemList => _systems;
+
     /// <summary>Creates an object in this scene, at the top level or under a parent.</summary>
     public SceneObject Create(string name, Transform? parent = null)
     {

@@ -146,3 +146,25 @@ public class LifecycleTests : SceneTestBase
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
 }
+
+public class SteadyFrameTests : SceneTestBase
+{
+    [Fact]
+    public void SteadyFrames_AllocateNothing()
+    {
+        var host = Run(scene =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                var o = scene.Create($"O{i}");
+                o.AddComponent<Probe>();
+                if (i % 5 == 0) o.SetActive(false);
+            }
+        });
+        host.RunFrames(20, 0.016f); // warm up: starts, first-call caches
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(200, 0.016f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
