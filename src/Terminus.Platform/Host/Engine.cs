@@ -309,6 +309,7 @@ public sealed class Engine
 
     internal SceneLoad RequestBackgroundLoad(int buildIndex)
     {
+        if (_backgroundLoad is not null) AbandonBackgroundLoad(); // a second request replaces the first
         var load = new SceneLoad(Catalogue.NameAt(buildIndex), buildIndex);
         _backgroundLoad = load;
         return load;

@@ -104,7 +104,7 @@ public abstract partial class Component
 
     private void Schedule(string method, float delay, float rate)
     {
-        if (!Running) return; // like any callback, a stopped component schedules nothing
+        if (!CanSchedule) return; // like any callback, a stopped component schedules nothing
         var target = MessageTable.Find(GetType(), method, argumentCount: 0)
             ?? throw new MissingMethodException(GetType().Name, method);
         var call = new ScheduledCall(this, method, target, GameTime.TimeAsDouble + Math.Max(0f, delay), rate);
@@ -119,7 +119,7 @@ public abstract partial class Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         var sequence = new Sequence(this, routine);
-        if (!Running)
+        if (!CanSchedule)
         {
             sequence.Stop();
             return sequence;
@@ -142,6 +142,9 @@ public abstract partial class Component
         foreach (var s in Sequences) s.Stop();
         Sequences.Clear();
     }
+
+    // Running, or about to be: a load callback may already schedule work for after its enable.
+    private bool CanSchedule => Running || (!Destroyed && _enabled && _sceneObject is not null && Lifecycle.IsLive(_sceneObject));
 
     internal void StopScheduled()
     {

@@ -5,7 +5,7 @@ namespace Terminus.Platform.Scenes;
 /// <summary>Brings components' callbacks in line with their object's activity, their own enabled flag and their scene.</summary>
 internal static class Lifecycle
 {
-    private static bool IsLive(SceneObject o) => !o.IsDestroyed && o.Scene is { IsRunning: true } && o.ActiveInHierarchy;
+    public static bool IsLive(SceneObject o) => !o.IsDestroyed && o.Scene is { IsRunning: true } && o.ActiveInHierarchy;
 
     /// <summary>Load callbacks for the whole subtree first, then enable/disable, so siblings can find each other in enable.</summary>
     public static void RefreshSubtree(SceneObject root)

@@ -88,6 +88,22 @@ public class TimeTests : SceneTestBase
     }
 
     [Fact]
+    public void ScheduledCall_MadeInTheLoadCallback_Fires()
+    {
+        SchedulesOnLoad? splash = null;
+        var host = Run(scene => splash = scene.Create("Splash").AddComponent<SchedulesOnLoad>());
+        host.RunSeconds(3.6f, 0.02f);
+        Assert.True(splash!.Loaded);
+    }
+
+    private sealed class SchedulesOnLoad : Component
+    {
+        public bool Loaded;
+        protected internal override void OnLoad() => Invoke(nameof(LoadSplash), 3.5f);
+        private void LoadSplash() => Loaded = true;
+    }
+
+    [Fact]
     public void ScheduledCallsAndSequences_StopWithTheirComponent()
     {
         Probe? probe = null;
