@@ -1,0 +1,57 @@
+using Terminus.Platform.Diagnostics;
+using RL = Raylib_cs.Raylib;
+
+namespace Terminus.Platform.Rendering.Backend;
+
+/// <summary>Owns the rasterised fonts: each face at a few pixel sizes, the nearest larger one scaled down when drawn.</summary>
+internal sealed class FontCache : IDisposable
+{
+    private static readonly int[] Sizes = { 20, 36, 64, 112 };
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<(string, int), Raylib_cs.Font> _fonts = new();
+    private readonly string _assetRoot;
+    private readonly HashSet<string> _missing = new();
+
+    public FontCache(string assetRoot) => _assetRoot = assetRoot;
+
+    /// <summary>The face rasterised at a size suited to drawing at <paramref name="pixelSize"/>.</summary>
+    public Raylib_cs.Font Get(UI.Font font, float pixelSize)
+    {
+        int bucket = Sizes[^1];
+        foreach (int s in Sizes)
+            if (s >= pixelSize * 0.9f) { bucket = s; break; }
+        var key = (font.AssetPath, bucket);
+        if (_fonts.TryGetValue(key, out var f)) return f;
+        string path = Path.Combine(_assetRoot, font.AssetPath);
+        if (!File.Exists(path))
+        {
+            if (_missing.Add(path)) Log.Error($"Font file {path} is missing; using raylib's built-in font.");
+            f = RL.GetFontDefault();
+        }
+        else
+        {
+            f = RL.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
+            RL.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
+        _fonts[key] = f;
+        return f;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2191, 0x2193, 0x2605, 0x00D7 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        var defaultId = RL.GetFontDefault().Texture.Id;
+        foreach (var f in _fonts.Values)
+            if (f.Texture.Id != defaultId) RL.UnloadFont(f);
+        _fonts.Clear();
+    }
+}

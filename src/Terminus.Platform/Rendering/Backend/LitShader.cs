@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Terminus.Platform.Rendering.Backend;
+
+/// <summary>The one surface shader: sun (diffuse and a small highlight), sky/ground ambient, emission and distance fog.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragUV = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec4 surface;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            vec3 l = -sunDir;
+            // Slightly wrapped diffuse keeps faces turned away from the sun from going flat.
+            float ndl = max((dot(n, l) + 0.15) / 1.15, 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * surface.y * step(0.0, dot(n, l));
+            vec3 lit = surface.x > 0.5 ? base.rgb : base.rgb * (ambient + sunColor * ndl) + sunColor * spec;
+            lit += emission;
+            float f = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, f * f * (3.0 - 2.0 * f)), base.a);
+        }
+        """;
+
+    private readonly int _sunDir, _sunColor, _sky, _ground, _fogColor, _fogParams, _uv, _surface, _emission;
+    private Vector4 _lastUv = new(float.NaN), _lastSurface = new(float.NaN);
+    private Vector3 _lastEmission = new(float.NaN);
+
+    public unsafe LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = RL.IsShaderValid(Shader);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+        Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPos");
+        _sunDir = RL.GetShaderLocation(Shader, "sunDir");
+        _sunColor = RL.GetShaderLocation(Shader, "sunColor");
+        _sky = RL.GetShaderLocation(Shader, "skyAmbient");
+        _ground = RL.GetShaderLocation(Shader, "groundAmbient");
+        _fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        _fogParams = RL.GetShaderLocation(Shader, "fogParams");
+        _uv = RL.GetShaderLocation(Shader, "uvTransform");
+        _surface = RL.GetShaderLocation(Shader, "surface");
+        _emission = RL.GetShaderLocation(Shader, "emission");
+    }
+
+    public Shader Shader { get; }
+    public bool IsValid { get; }
+
+    public unsafe void SetFrame(RenderSettings s, Vector3 eye)
+    {
+        Set(_sunDir, Vector3.Normalize(s.SunDirection));
+        var sun = s.SunColour * s.SunIntensity;
+        Set(_sunColor, new Vector3(sun.R, sun.G, sun.B));
+        Set(_sky, new Vector3(s.SkyAmbient.R, s.SkyAmbient.G, s.SkyAmbient.B));
+        Set(_ground, new Vector3(s.GroundAmbient.R, s.GroundAmbient.G, s.GroundAmbient.B));
+        Set(_fogColor, new Vector3(s.FogColour.R, s.FogColour.G, s.FogColour.B));
+        Set(_fogParams, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f));
+        Set(Shader.Locs[(int)ShaderLocationIndex.VectorView], eye);
+    }
+
+    public void SetSurface(Material m)
+    {
+        var uv = new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
+        if (uv != _lastUv) { _lastUv = uv; RL.SetShaderValue(Shader, _uv, uv, ShaderUniformDataType.Vec4); }
+        var surface = new Vector4(m.Unlit ? 1f : 0f, m.Gloss, 0, 0);
+        if (surface != _lastSurface) { _lastSurface = surface; RL.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4); }
+        var e = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
+        if (e != _lastEmission) { _lastEmission = e; RL.SetShaderValue(Shader, _emission, e, ShaderUniformDataType.Vec3); }
+    }
+
+    private void Set(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

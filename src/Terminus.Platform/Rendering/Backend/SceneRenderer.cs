@@ -1,0 +1,364 @@
+using System.Numerics;
+using Raylib_cs;
+using Terminus.Platform.Scenes;
+using Transform = Terminus.Platform.Scenes.Transform;
+using Terminus.Platform.Window;
+using RL = Raylib_cs.Raylib;
+
+namespace Terminus.Platform.Rendering.Backend;
+
+/// <summary>Draws the 3D part of a frame from the main camera: sky, lit meshes, shadows, particles, flares.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly NativeMeshCache _meshes = new();
+    private readonly NativeTextureCache _textures;
+    private readonly LitShader _shader = new();
+    private readonly Raylib_cs.Material _material;
+    private readonly List<(MeshRenderer R, Matrix4x4 M)> _opaque = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _transparent = new();
+    private readonly List<MeshRenderer> _receivers = new();
+    private readonly List<BlobShadow> _shadows = new();
+    private readonly List<ParticleEffect> _particles = new();
+    private readonly List<LensFlare> _flares = new();
+    private readonly List<WorldText> _texts = new();
+    private readonly Dictionary<BlobShadow, (int Version, bool Hit, Vector3 Point, Vector3 Normal)> _groundCache = new(ReferenceEqualityComparer.Instance);
+    private readonly Texture _softDisc;
+    private readonly Texture _shadowBlob;
+    private readonly Texture _glow;
+    private Vector4[] _frustum = new Vector4[6];
+
+    private readonly FontCache _fonts;
+
+    public SceneRenderer(NativeTextureCache textures, FontCache fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _softDisc = Texture.Generate(64, 64, (u, v) =>
+        {
+            float d = MathF.Min(1f, Vector2.Distance(new(u, v), new(0.5f, 0.5f)) * 2f);
+            float a = MathF.Pow(1f - d, 1.6f);
+            return new Colour(1, 1, 1, a);
+        });
+        _shadowBlob = Texture.Generate(64, 128, (u, v) =>
+        {
+            // A rounded rectangle with a soft edge, for a vehicle's footprint.
+            float dx = MathF.Max(0, MathF.Abs(u - 0.5f) * 2f - 0.55f) / 0.45f;
+            float dy = MathF.Max(0, MathF.Abs(v - 0.5f) * 2f - 0.75f) / 0.25f;
+            float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+            return new Colour(0, 0, 0, 1f - d * d * (3 - 2 * d));
+        });
+        _softDisc.Repeat = _shadowBlob.Repeat = false;
+        _glow = Texture.Generate(128, 128, (u, v) =>
+        {
+            float d = Vector2.Distance(new(u, v), new(0.5f, 0.5f)) * 2f;
+            float core = MathF.Exp(-d * d * 18f);
+            float halo = MathF.Max(0, 1f - d) * MathF.Max(0, 1f - d) * 0.55f;
+            return new Colour(1, 1, 1, Math.Clamp(core + halo, 0f, 1f));
+        });
+        _glow.Repeat = false;
+    }
+
+    public bool ShaderValid => _shader.IsValid;
+
+    /// <summary>Renderers drawn and culled in the latest frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    public void Draw(Host.Engine engine, Camera camera)
+    {
+        var scene = engine.ActiveScene;
+        var settings = RenderSettings.Of(scene);
+        DrawSky(camera, settings);
+
+        var ct = camera.Transform;
+        Vector3 eye = ct.Position;
+        var rlCamera = new Camera3D(eye, eye + ct.Forward, ct.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        var viewProj = camera.ViewMatrix * camera.ProjectionMatrix;
+        ExtractFrustum(viewProj);
+
+        Collect(engine, eye, camera.FarClip);
+
+        RL.BeginMode3D(rlCamera);
+        _shader.SetFrame(settings, eye);
+        // Nearest first: cheaper for a software rasteriser, which then skips hidden pixels.
+        _opaque.Sort((a, b) => Vector3.DistanceSquared(a.M.Translation, eye).CompareTo(Vector3.DistanceSquared(b.M.Translation, eye)));
+        foreach (var (r, m) in _opaque) DrawRenderer(r, m);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows(settings);
+        _transparent.Sort((a, b) => b.D.CompareTo(a.D));
+        foreach (var (r, m, _) in _transparent) DrawRenderer(r, m);
+        Rlgl.DrawRenderBatchActive();
+        DrawParticles(ct);
+        DrawFlares(ct, eye, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        RL.EndMode3D();
+
+        DrawWorldTexts(camera, settings);
+        _meshes.EndFrame();
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer r, in Matrix4x4 world)
+    {
+        var mat = r.Material!;
+        var (cr, cg, cb, ca) = mat.Colour.ToBytes();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(cr, cg, cb, ca);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(mat.Texture);
+        _shader.SetSurface(mat);
+        if (mat.DoubleSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
+        RL.DrawMesh(_meshes.Get(r.Mesh!), _material, Matrix4x4.Transpose(world));
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Collect(Host.Engine engine, Vector3 eye, float far)
+    {
+        _opaque.Clear(); _transparent.Clear(); _receivers.Clear();
+        _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear();
+        int culled = 0;
+        foreach (var scene in engine.RunningScenes)
+            foreach (var root in scene.Roots) Walk(root, eye, far, ref culled);
+        DrawnLastFrame = _opaque.Count + _transparent.Count;
+        CulledLastFrame = culled;
+    }
+
+    private void Walk(SceneObject o, Vector3 eye, float far, ref int culled)
+    {
+        if (!o.ActiveSelf) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer r when r.Mesh != null && r.Material != null:
+                    var (centre, radius) = r.WorldBoundingSphere;
+                    if (!InFrustum(centre, radius) || Vector3.Distance(centre, eye) - radius > far) { culled++; break; }
+                    var m = r.Transform.LocalToWorld;
+                    if (r.Material.IsTransparent) _transparent.Add((r, m, Vector3.DistanceSquared(centre, eye)));
+                    else
+                    {
+                        _opaque.Add((r, m));
+                    }
+                    break;
+                case BlobShadow s: _shadows.Add(s); break;
+                case ParticleEffect p when p.AliveCount > 0: _particles.Add(p); break;
+                case LensFlare f when f.Brightness > 0: _flares.Add(f); break;
+                case WorldText label when !string.IsNullOrEmpty(label.Text): _texts.Add(label); break;
+            }
+            // Shadows may fall on ground outside the view's edge, so receivers are kept before culling.
+            if (c is MeshRenderer { ReceivesShadows: true, Mesh: not null, Material: not null } recv && !recv.Material.IsTransparent)
+                _receivers.Add(recv);
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, eye, far, ref culled);
+    }
+
+    private void DrawSky(Camera camera, RenderSettings s)
+    {
+        int w = Screen.Width, h = Screen.Height;
+        // Put the horizon colour where the horizon is, whatever the camera's pitch.
+        var ct = camera.Transform;
+        var flat = new Vector3(ct.Forward.X, 0, ct.Forward.Z);
+        float horizonY = h * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var p = camera.WorldToScreenPoint(ct.Position + Vector3.Normalize(flat) * 1000f);
+            if (p.Z > 0) horizonY = h - p.Y;
+        }
+        int hy = (int)Math.Clamp(horizonY, 0, 2 * h);
+        RL.ClearBackground(ToColor(s.SkyHorizon));
+        if (hy > 0) RL.DrawRectangleGradientV(0, 0, w, hy, ToColor(s.SkyTop), ToColor(s.SkyHorizon));
+    }
+
+    private void DrawShadows(RenderSettings settings)
+    {
+        if (_shadows.Count == 0) return;
+        var tex = _textures.Get(_shadowBlob);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var s in _shadows)
+        {
+            var t = s.Transform;
+            if (!Ground(s, out var point, out var normal)) continue;
+            float height = t.Position.Y - point.Y;
+            float fade = Math.Clamp(1f - height / Math.Max(0.1f, s.FadeHeight), 0f, 1f);
+            if (fade <= 0) continue;
+            byte a = (byte)(255 * settings.ShadowStrength * fade);
+            // The footprint follows the object's heading, laid on the ground's slope.
+            var fwd = t.Forward;
+            fwd -= normal * Vector3.Dot(fwd, normal);
+            if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.Cross(normal, Vector3.UnitX);
+            fwd = Vector3.Normalize(fwd);
+            var right = Vector3.Normalize(Vector3.Cross(fwd, normal));
+            var c = point + normal * 0.04f;
+            var hx = right * (s.Width * 0.5f * 1.15f);
+            var hz = fwd * (s.Length * 0.5f * 1.08f);
+            Rlgl.Color4ub(0, 0, 0, a);
+            Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
+            Quad(c - hx - hz, c + hx - hz, c + hx + hz, c - hx + hz);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    /// <summary>The surface under a shadow caster, found by a ray straight down through the receivers' triangles.</summary>
+    private bool Ground(BlobShadow s, out Vector3 point, out Vector3 normal)
+    {
+        var t = s.Transform;
+        if (_groundCache.TryGetValue(s, out var cached) && cached.Version == t.Version)
+        {
+            point = cached.Point; normal = cached.Normal;
+            return cached.Hit;
+        }
+        var from = t.Position + new Vector3(0, 0.5f, 0);
+        bool hit = GroundProbe.Cast(_receivers, s.SceneObject, from, 60f, out point, out normal);
+        _groundCache[s] = (t.Version, hit, point, normal);
+        if (_groundCache.Count > 256) _groundCache.Clear();
+        return hit;
+    }
+
+    private void DrawParticles(Transform cameraTransform)
+    {
+        if (_particles.Count == 0) return;
+        var tex = _textures.Get(_softDisc);
+        Vector3 right = cameraTransform.Right, up = cameraTransform.Up;
+        foreach (var effect in _particles)
+        {
+            Rlgl.SetBlendMode(effect.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in effect.Alive)
+            {
+                var (colour, size) = effect.Look(p);
+                var (r, g, b, a) = colour.ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                var hr = right * (size * 0.5f);
+                var hu = up * (size * 0.5f);
+                Quad(p.Position - hr - hu, p.Position + hr - hu, p.Position + hr + hu, p.Position - hr + hu);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void DrawFlares(Transform ct, Vector3 eye, Camera camera)
+    {
+        if (_flares.Count == 0) return;
+        var tex = _textures.Get(_glow);
+        Vector3 right = ct.Right, up = ct.Up;
+        float pixelAngle = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Screen.Height;
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var f in _flares)
+        {
+            var p = f.Transform.Position;
+            float dist = Vector3.Distance(p, eye);
+            if (Vector3.Dot(p - eye, ct.Forward) <= 0) continue;
+            // Never smaller than a few pixels, so a distant beacon still reads as a light.
+            float size = MathF.Max(f.Size, dist * pixelAngle * 14f) * Math.Clamp(f.Brightness, 0f, 4f);
+            var (r, g, b, _) = f.Colour.ToBytes();
+            Rlgl.Color4ub(r, g, b, 255);
+            // Draw it a little towards the eye so its own lamp does not hide it.
+            var c = p + Vector3.Normalize(eye - p) * MathF.Min(0.5f, dist * 0.5f);
+            var hr = right * (size * 0.5f);
+            var hu = up * (size * 0.5f);
+            Quad(c - hr - hu, c + hr - hu, c + hr + hu, c - hr + hu);
+            if (f.Streaks)
+            {
+                Rlgl.Color4ub(r, g, b, 150);
+                var sr = right * (size * 1.6f);
+                var su = up * (size * 0.06f);
+                Quad(c - sr - su, c + sr - su, c + sr + su, c - sr + su);
+                var vr = right * (size * 0.05f);
+                var vu = up * (size * 0.9f);
+                Quad(c - vr - vu, c + vr - vu, c + vr + vu, c - vr + vu);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void DrawWorldTexts(Camera camera, RenderSettings settings)
+    {
+        if (_texts.Count == 0) return;
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        foreach (var t in _texts)
+        {
+            var s = camera.WorldToScreenPoint(t.Transform.Position);
+            if (s.Z <= camera.NearClip || s.Z > settings.FogEnd) continue;
+            float px = t.Size * Screen.Height / (2f * s.Z * tanHalf);
+            if (px < 5f) continue;
+            var font = _fonts.Get(t.Font, px);
+            var size = RL.MeasureTextEx(font, t.Text, px, 0);
+            var pos = new Vector2(s.X - size.X / 2, Screen.Height - s.Y - size.Y / 2);
+            if (t.Outline is { } o)
+            {
+                var oc = ToColor(o);
+                float d = MathF.Max(1f, px / 16f);
+                RL.DrawTextEx(font, t.Text, pos + new Vector2(-d, 0), px, 0, oc);
+                RL.DrawTextEx(font, t.Text, pos + new Vector2(d, 0), px, 0, oc);
+                RL.DrawTextEx(font, t.Text, pos + new Vector2(0, -d), px, 0, oc);
+                RL.DrawTextEx(font, t.Text, pos + new Vector2(0, d), px, 0, oc);
+            }
+            RL.DrawTextEx(font, t.Text, pos, px, 0, ToColor(t.Colour));
+        }
+    }
+
+    private void ExtractFrustum(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1;
+        _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2;
+        _frustum[3] = c4 - c2;
+        _frustum[4] = c3;
+        _frustum[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(_frustum[i].X, _frustum[i].Y, _frustum[i].Z).Length();
+            if (len > 0) _frustum[i] /= len;
+        }
+    }
+
+    private bool InFrustum(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    internal static Color ToColor(Colour c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

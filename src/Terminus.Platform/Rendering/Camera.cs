@@ -1,0 +1,77 @@
+using System.Numerics;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Window;
+
+namespace Terminus.Platform.Rendering;
+
+/// <summary>The eye the 3D view is drawn from. It looks along its object's forward (-z) with y up.</summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+    public float NearClip = 0.1f;
+    public float FarClip = 600f;
+
+    /// <summary>
+    /// The camera the scene is drawn from: the one tagged "MainCamera" if any, else the first
+    /// active camera of the running scene.
+    /// </summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var engine = Host.Engine.Current;
+            if (engine == null) return null;
+            Camera? first = null;
+            foreach (var scene in engine.RunningScenes)
+            {
+                var cameras = scene.FindComponents<Camera>();
+                foreach (var c in cameras)
+                {
+                    if (c.Tag == MainCameraTag) return c;
+                    first ??= c;
+                }
+            }
+            return first;
+        }
+    }
+
+    public float Aspect => (float)Screen.Width / Screen.Height;
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var t = Transform;
+            Vector3 p = t.Position;
+            return Matrix4x4.CreateLookAt(p, p + t.Forward, t.Up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix
+        => Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f, Aspect, NearClip, FarClip);
+
+    /// <summary>A world point on screen: x, y in pixels from the bottom-left, z the distance in front of the camera (negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var view = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix);
+        float depth = -view.Z;
+        if (Math.Abs(clip.W) < 1e-6f) return new Vector3(0, 0, depth);
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * Screen.Width;
+        float y = (clip.Y / clip.W * 0.5f + 0.5f) * Screen.Height;
+        return new Vector3(x, y, depth);
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels from the bottom-left).</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
+    {
+        float nx = screen.X / Screen.Width * 2f - 1f, ny = screen.Y / Screen.Height * 2f - 1f;
+        float tanHalf = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var t = Transform;
+        var dir = Vector3.Normalize(t.Forward + t.Right * (nx * tanHalf * Aspect) + t.Up * (ny * tanHalf));
+        return (t.Position, dir);
+    }
+}

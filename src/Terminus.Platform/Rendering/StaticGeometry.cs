@@ -1,0 +1,70 @@
+using System.Numerics;
+using Terminus.Platform.Scenes;
+
+namespace Terminus.Platform.Rendering;
+
+/// <summary>
+/// Merges the static renderers under a root into one mesh per material, so a level of hundreds
+/// of boxes costs a handful of draw calls. The originals keep their objects (and colliders) but
+/// stop drawing; merged geometry does not follow them if they move later.
+/// </summary>
+public static class StaticGeometry
+{
+    /// <summary>Merges the active static renderers under <paramref name="root"/>; returns the number of merged renderers made.</summary>
+    public static int Merge(SceneObject root)
+    {
+        var groups = new Dictionary<Material, List<MeshRenderer>>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Static || !r.Enabled || r.Mesh == null || r.Material == null) continue;
+            if (!groups.TryGetValue(r.Material, out var list)) groups[r.Material] = list = new();
+            list.Add(r);
+        }
+        var toRoot = root.Transform.WorldToLocal;
+        int made = 0;
+        var b = new MeshBuilder();
+        foreach (var (material, renderers) in groups)
+        {
+            if (renderers.Count < 2) continue;
+            int part = 0;
+            b.Clear();
+            foreach (var r in renderers)
+            {
+                var mesh = r.Mesh!;
+                if (b.VertexCount + mesh.Vertices.Length > Mesh.MaxVertices)
+                {
+                    Emit(root, b, material, part++);
+                    made++;
+                    b.Clear();
+                }
+                var m = r.Transform.LocalToWorld * toRoot;
+                Matrix4x4.Invert(m, out var inv);
+                var normalMatrix = Matrix4x4.Transpose(inv);
+                int first = b.VertexCount;
+                for (int i = 0; i < mesh.Vertices.Length; i++)
+                {
+                    var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+                    b.AddVertex(Vector3.Transform(mesh.Vertices[i], m), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, mesh.Uvs[i]);
+                }
+                // A mirrored transform turns triangles inside out; swap two corners to keep them facing out.
+                bool mirrored = m.GetDeterminant() < 0;
+                var idx = mesh.Indices;
+                for (int i = 0; i < idx.Length; i += 3)
+                    if (mirrored) b.AddTriangle(first + idx[i], first + idx[i + 2], first + idx[i + 1]);
+                    else b.AddTriangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);
+                r.Enabled = false;
+            }
+            Emit(root, b, material, part);
+            made++;
+        }
+        return made;
+    }
+
+    private static void Emit(SceneObject root, MeshBuilder b, Material material, int part)
+    {
+        var o = new SceneObject($"Merged {material.Name} {part}");
+        o.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var r = MeshRenderer.Add(o, b.Build($"merged {material.Name}"), material);
+        r.Static = true;
+    }
+}
