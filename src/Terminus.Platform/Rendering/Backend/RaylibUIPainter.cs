@@ -79,16 +79,20 @@ internal sealed class RaylibUIPainter : IUIPainter
         float tw = d.Texture?.Width ?? 1, th = d.Texture?.Height ?? 1;
         float u0 = d.Texture == null ? 0 : sx / tw, u1 = d.Texture == null ? 1 : (sx + sw) / tw;
         float v0 = d.Texture == null ? 0 : sy / th, v1 = d.Texture == null ? 1 : (sy + sh) / th;
+        // Mirrored elements (negative scale) wind the other way: draw both faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        // Counter-clockwise on screen (raylib's y down): top-left, bottom-left, bottom-right, top-right.
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c[1].X, FlipY(c[1].Y));
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(c[0].X, FlipY(c[0].Y));
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c[3].X, FlipY(c[3].Y));
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(c[2].X, FlipY(c[2].Y));
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawRadial(in ImageDraw d, Color colour)
@@ -111,22 +115,25 @@ internal sealed class RaylibUIPainter : IUIPainter
             float k = 1f / MathF.Max(MathF.Abs(cx), MathF.Abs(cy));
             return new Vector2(cx * k, cy * k);
         }
-        Rlgl.SetTexture(tex.Id);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // rlgl forgets the texture when the drawing mode changes, so set it after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (int i = 0; i < segments; i++)
         {
             float a0 = start + sweep * i / segments, a1 = start + sweep * (i + 1) / segments;
             var e0 = PointAt(a0);
             var e1 = PointAt(a1);
-            // Keep each triangle counter-clockwise on screen.
-            if (d.FillClockwise) (e0, e1) = (e1, e0);
             Vertex(Vector2.Zero);
             Vertex(e1);
             Vertex(e0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
 
         void Vertex(Vector2 unit)
         {

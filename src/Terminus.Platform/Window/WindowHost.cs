@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Terminus.Platform.Audio;
+using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Host;
+using Terminus.Platform.Input;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Services;
+using RL = Raylib_cs.Raylib;
+
+namespace Terminus.Platform.Window;
+
+/// <summary>
+/// The desktop window: opens it, runs the engine once per displayed frame, draws, and closes it
+/// cleanly. Escape is the game's back key, not a way out; F11 and Alt+Enter switch full screen.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "Terminus";
+
+    /// <summary>Folder of the shipped assets (fonts, pictures), next to the program.</summary>
+    public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Something to run each frame before the engine's frame (the self-test's script, the benchmark's clock).</summary>
+    public delegate bool FrameHook(Engine engine, int frame);
+
+    /// <summary>Runs the game until the player quits or the frame limit is reached; returns the process exit code.</summary>
+    public static int Run(SceneCatalogue catalogue, GameOptions options, FrameHook? beforeFrame = null, IInputSource? input = null)
+    {
+        if (!DisplayProbe.Available(out string reason))
+        {
+            Console.Error.WriteLine(reason);
+            return 1;
+        }
+
+        OpenWindow(options);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("Terminus could not open its window: the graphics driver refused (see the messages above).");
+            return 1;
+        }
+
+        var renderer = new WindowFrameRenderer(AssetRoot);
+        IAudioBackend? audio = options.Mute ? null : RaylibAudioBackend.TryOpen();
+        if (audio != null) AudioOutput.Attach(audio);
+        foreach (var clip in SoundLibrary.All) _ = clip.Length; // synthesise now, not mid-game
+
+        GameInput.UseSource(input ?? new RaylibInputSource());
+        ScreenCapture.Available = true;
+        ScreenSleep.WindowOpen = true;
+        ScreenSleep.Apply();
+
+        Engine? engine = null;
+        int exitCode = 0;
+        try
+        {
+            string dataFolder = DataFolder.Resolve(options.DataFolder);
+            Directory.CreateDirectory(dataFolder);
+            engine = new Engine(catalogue, new EngineOptions { DataFolder = dataFolder, StartScene = StartScene(catalogue, options) });
+            engine.Start();
+            Loop(engine, renderer, options, beforeFrame);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped: {e}");
+            exitCode = 3;
+        }
+        finally
+        {
+            engine?.Shutdown();
+            ScreenSleep.Release();
+            ScreenCapture.Available = false;
+            GameInput.Reset();
+            AudioOutput.Detach();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static string? StartScene(SceneCatalogue catalogue, GameOptions o)
+    {
+        int? level = o.Autoplay ?? o.Level;
+        if (level is int n && catalogue.Contains("Level" + n)) return "Level" + n;
+        return null;
+    }
+
+    internal static void OpenWindow(GameOptions options)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, Title);
+        if (!RL.IsWindowReady()) return;
+        RL.SetWindowMinSize(480, 270);
+        RL.SetExitKey(KeyboardKey.Null);
+        if (!options.VSync) RL.SetTargetFPS(0);
+        if (options.Fullscreen) ToggleFullscreen();
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private static void Loop(Engine engine, WindowFrameRenderer renderer, GameOptions options, FrameHook? beforeFrame)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool focused = true;
+        int frame = 0;
+        while (!RL.WindowShouldClose() && !engine.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frame == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+
+            if (RL.IsKeyPressed(KeyboardKey.F11)
+                || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
+                ToggleFullscreen();
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+            bool nowFocused = RL.IsWindowFocused();
+            if (focused && !nowFocused) engine.NotifyFocusLost();
+            focused = nowFocused;
+
+            if (beforeFrame != null && !beforeFrame(engine, frame)) break;
+            GameInput.Advance(dt);
+            AudioOutput.Update();
+            ScreenSleep.Tick(now, focused);
+
+            bool last_ = options.Frames is int limit && frame + 1 >= limit;
+            if (last_ && options.Screenshot != null) ScreenCapture.CaptureToPath(options.Screenshot);
+            if (options.ScreenshotFolder != null && options.ScreenshotEvery is int every && frame % every == every - 1)
+                ScreenCapture.CaptureToPath(Path.Combine(options.ScreenshotFolder, $"frame-{frame + 1:D6}.png"));
+
+            engine.Frame(dt, renderer);
+            frame++;
+            if (last_) break;
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless full screen keeps the desktop's resolution, so switching is quick and safe.
+        RL.ToggleBorderlessWindowed();
+        Screen.IsFullscreen = !Screen.IsFullscreen;
+    }
+}
