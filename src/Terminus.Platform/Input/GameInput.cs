@@ -72,8 +72,11 @@ public static class GameInput
         if (_drivenByHost) return;
         int frame = GameTime.FrameCount;
         if (frame == _lastFrame) return;
+        // Frames in which nobody asked still count for the axes' easing.
+        int frames = _lastFrame == int.MinValue || frame < _lastFrame ? frame : frame - _lastFrame;
+        frames = Math.Clamp(frames, 1, 600);
         _lastFrame = frame;
-        Advance(GameTime.UnscaledDeltaTime);
+        Advance(GameTime.UnscaledDeltaTime * frames);
     }
 
     public static bool GetKey(Key key) { Sync(); return _now[key]; }

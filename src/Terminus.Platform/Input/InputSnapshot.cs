@@ -65,6 +65,8 @@ public sealed class InputSnapshot
         Array.Clear(PointerButtons);
         Array.Clear(GamepadButtons);
         Wheel = 0;
+        Pointer = default;
+        PointerInWindow = true;
         GamepadConnected = false;
         LeftStick = RightStick = Vector2.Zero;
         LeftTrigger = RightTrigger = 0;

@@ -18,7 +18,11 @@ public readonly record struct GuiRect(float X, float Y, float Width, float Heigh
 /// </summary>
 public abstract class DevGuiComponent : Component
 {
-    protected internal override void OnEnable() => DevGui.Register(this);
+    protected internal override void OnEnable()
+    {
+        DevGui.Register(this);
+        UIEventSystem.Of(Scene!);
+    }
     protected internal override void OnDisable() => DevGui.Unregister(this);
     protected internal override void OnDestroy() => DevGui.Unregister(this);
 

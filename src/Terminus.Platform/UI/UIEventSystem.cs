@@ -194,6 +194,9 @@ public sealed class UIEventSystem : SceneSystem
         return _canvases;
     }
 
+    // Scenes with only developer GUI have no canvas to drive the pass; run it before drawing then.
+    protected internal override void OnBeforeRender() => TickOnce();
+
     protected internal override void OnSceneUnload()
     {
         _hover = _press = null;

@@ -109,9 +109,11 @@ internal sealed class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(cr, cg, cb, ca);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(mat.Texture);
         _shader.SetSurface(mat);
-        if (mat.DoubleSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
+        // A mirrored object turns its triangles inside out on screen: draw both faces rather than lose it.
+        bool bothFaces = mat.DoubleSided || world.GetDeterminant() < 0;
+        if (bothFaces) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
         RL.DrawMesh(_meshes.Get(r.Mesh!), _material, Matrix4x4.Transpose(world));
-        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        if (bothFaces) Rlgl.EnableBackfaceCulling();
     }
 
     private void Collect(Host.Engine engine, Vector3 eye, float far)
