@@ -24,18 +24,29 @@ public sealed class Camera : Component
         {
             var engine = Host.Engine.Current;
             if (engine == null) return null;
-            Camera? first = null;
-            foreach (var scene in engine.RunningScenes)
-            {
-                var cameras = scene.FindComponents<Camera>();
-                foreach (var c in cameras)
-                {
-                    if (c.Tag == MainCameraTag) return c;
-                    first ??= c;
-                }
-            }
-            return first;
+            // Asked for many times a frame (the nitro's field of view, the HUD): look it up once.
+            int frame = Time.GameTime.FrameCount;
+            if (_mainFrame == frame && _main is { IsActiveAndEnabled: true } known) return known;
+            _mainFrame = frame;
+            return _main = FindMain(engine);
         }
+    }
+
+    private static Camera? _main;
+    private static int _mainFrame = -1;
+
+    private static Camera? FindMain(Host.Engine engine)
+    {
+        Camera? first = null;
+        foreach (var scene in engine.RunningScenes)
+        {
+            foreach (var c in scene.FindComponents<Camera>())
+            {
+                if (c.Tag == MainCameraTag) return c;
+                first ??= c;
+            }
+        }
+        return first;
     }
 
     public float Aspect => (float)Screen.Width / Screen.Height;

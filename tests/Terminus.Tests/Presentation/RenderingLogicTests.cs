@@ -185,6 +185,27 @@ public class RenderingLogicTests : PresentationTestBase
     }
 
     [Fact]
+    public void ScrollingTexture_SlidesTheMaterialsOffsetWithGameTime_AndStopsWhenPaused()
+    {
+        Material? mat = null;
+        Run(scene =>
+        {
+            var o = scene.Create("Arrow");
+            mat = new Material(Colour.White);
+            MeshRenderer.Add(o, Mesh.Plane(1, 1), mat);
+            o.AddComponent<ScrollingTexture>().Speed = new Vector2(0.5f, 0);
+        });
+        Host!.RunFrames(60);   // one second
+        Assert.Equal(0.5f, mat!.TextureOffset.X, 3);
+        Host.RunFrames(90);    // wraps past one texture width
+        Assert.Equal(0.25f, mat.TextureOffset.X, 3);
+        Terminus.Platform.Time.GameTime.TimeScale = 0;
+        Host.RunFrames(60);
+        Terminus.Platform.Time.GameTime.TimeScale = 1;
+        Assert.Equal(0.25f, mat.TextureOffset.X, 3);
+    }
+
+    [Fact]
     public void GroundProbe_FindsTheRampSurfaceUnderAPoint_AndIgnoresTheCasterItself()
     {
         SceneObject? bus = null;

@@ -11,7 +11,9 @@ internal sealed class RaylibUIPainter : IUIPainter
 {
     private readonly NativeTextureCache _textures;
     private readonly FontCache _fonts;
-    private readonly List<string> _lines = new();
+    private List<string> _lines = new();
+    // Labels rarely change: keep their broken lines instead of splitting them every frame.
+    private readonly Dictionary<(string, uint, int, int), List<string>> _lineCache = new();
     private readonly System.Text.StringBuilder _sb = new();
 
     public RaylibUIPainter(NativeTextureCache textures, FontCache fonts)
@@ -189,7 +191,11 @@ internal sealed class RaylibUIPainter : IUIPainter
     /// <summary>Splits text at explicit line breaks and, when a width is given, at the last space that fits.</summary>
     private void BreakLines(string text, Raylib_cs.Font font, float size, float maxWidth)
     {
-        _lines.Clear();
+        var key = (text, font.Texture.Id, (int)(size * 4), float.IsInfinity(maxWidth) ? -1 : (int)maxWidth);
+        if (_lineCache.TryGetValue(key, out var known)) { _lines = known; return; }
+        if (_lineCache.Count > 1024) _lineCache.Clear();
+        _lines = new List<string>();
+        _lineCache[key] = _lines;
         foreach (var paragraph in text.Split('\n'))
         {
             if (float.IsInfinity(maxWidth) || RL.MeasureTextEx(font, paragraph, size, 0).X <= maxWidth)

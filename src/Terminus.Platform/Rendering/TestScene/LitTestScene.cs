@@ -39,6 +39,8 @@ public static class LitTestScene
         BuildBeacon(world, new Vector3(9.5f, 0, -6f));
         BuildBus(scene, new Vector3(2.2f, 0, 3f));
         BuildFountain(scene, new Vector3(-4.2f, 0.1f, 9f));
+        BuildShelter(world, new Vector3(-10.2f, 0, 4f));
+        BuildGuideArrow(scene, new Vector3(-2.8f, 0.05f, 11f));
 
         StaticGeometry.Merge(world);
 
@@ -212,6 +214,28 @@ public static class LitTestScene
         p.EndColour = new Colour(1, 1, 1, 0);
         p.Palette = new[] { Colour.FromHex("#FFD23F"), Colour.FromHex("#3BCEAC"), Colour.FromHex("#4F9DFF"), Colour.FromHex("#B57BFF") };
         p.MaxParticles = 260;
+    }
+
+    private static void BuildShelter(SceneObject world, Vector3 at)
+    {
+        var frame = new Material(Colour.FromHex("#2E4057"), "shelter frame") { Gloss = 0.5f };
+        var glass = new Material(new Colour(0.75f, 0.88f, 0.95f, 0.35f), "shelter glass") { Gloss = 1f, DoubleSided = true };
+        var bench = new Material(Colour.FromHex("#8C5A3C"), "bench") { Gloss = 0.1f };
+        foreach (float z in new[] { -2.2f, 2.2f })
+            Add(world, "Post", Mesh.Box(), frame, at + new Vector3(0.6f, 1.25f, z), new Vector3(0.12f, 2.5f, 0.12f), isStatic: true);
+        Add(world, "Shelter Roof", Mesh.Box(), frame, at + new Vector3(0.2f, 2.55f, 0), new Vector3(1.8f, 0.1f, 4.8f), isStatic: true);
+        Add(world, "Bench", Mesh.Box(), bench, at + new Vector3(-0.1f, 0.5f, 0), new Vector3(0.5f, 0.08f, 3.6f), isStatic: true);
+        // Glass stays out of the merge: transparent surfaces are drawn last, back to front.
+        Add(world, "Shelter Glass", Mesh.Box(), glass, at + new Vector3(-0.45f, 1.35f, 0), new Vector3(0.04f, 2.2f, 4.4f));
+    }
+
+    private static void BuildGuideArrow(Scene scene, Vector3 at)
+    {
+        var o = scene.Create("Guide Arrow");
+        o.Transform.Position = at;
+        var mat = new Material(new Colour(1f, 0.85f, 0.2f, 0.9f), "guide arrow") { Texture = Textures.Chevrons, TextureScale = new Vector2(1, 2), Unlit = true };
+        MeshRenderer.Add(o, Mesh.Plane(2.2f, 9f), mat).ReceivesShadows = false;
+        o.AddComponent<ScrollingTexture>().Speed = new Vector2(0, 0.6f);
     }
 
     private static void ScatterBoxes(Scene scene, Random rng, int count)

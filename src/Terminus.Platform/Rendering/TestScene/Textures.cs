@@ -32,5 +32,14 @@ internal static class Textures
         return new Colour(1, 1, 1, a);
     });
 
+    /// <summary>Chevrons pointing to the top of the picture, on a clear ground.</summary>
+    public static readonly Texture Chevrons = Texture.Generate(64, 64, (u, v) =>
+    {
+        float d = v + MathF.Abs(u - 0.5f) * 0.9f;
+        float band = d * 2f - MathF.Floor(d * 2f);
+        float a = band < 0.5f && MathF.Abs(u - 0.5f) < 0.44f ? 1f : 0f;
+        return new Colour(1, 1, 1, a);
+    });
+
     private static float Noise(float x, float y) => PerlinNoise.Sample(x, y);
 }
