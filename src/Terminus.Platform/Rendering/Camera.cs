@@ -24,9 +24,10 @@ public sealed class Camera : Component
         {
             var engine = Host.Engine.Current;
             if (engine == null) return null;
-            // Asked for many times a frame (the nitro's field of view, the HUD): look it up once.
+            // Asked for every frame (the nitro's field of view, the renderer): keep the one found while it
+            // stays usable, and look again now and then in case another camera has been tagged.
             int frame = Time.GameTime.FrameCount;
-            if (_mainFrame == frame && _main is { IsActiveAndEnabled: true } known) return known;
+            if (_main is { IsActiveAndEnabled: true } known && (uint)(frame - _mainFrame) < RecheckFrames) return known;
             _mainFrame = frame;
             return _main = FindMain(engine);
         }
@@ -34,6 +35,7 @@ public sealed class Camera : Component
 
     private static Camera? _main;
     private static int _mainFrame = -1;
+    private const int RecheckFrames = 30;
 
     private static Camera? FindMain(Host.Engine engine)
     {

@@ -168,7 +168,8 @@ public sealed class UIEventSystem : SceneSystem
     private void CollectCanvases()
     {
         _canvases.Clear();
-        foreach (var root in Scene.Roots) Collect(root);
+        var roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         // Stable insertion sort: equal orders keep scene order.
         for (int i = 1; i < _canvases.Count; i++)
         {

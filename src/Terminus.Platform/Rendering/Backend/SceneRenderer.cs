@@ -121,8 +121,12 @@ internal sealed class SceneRenderer : IDisposable
         _opaque.Clear(); _transparent.Clear(); _receivers.Clear();
         _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear();
         int culled = 0;
-        foreach (var scene in engine.RunningScenes)
-            foreach (var root in scene.Roots) Walk(root, eye, far, ref culled);
+        var scenes = engine.RunningScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], eye, far, ref culled);
+        }
         DrawnLastFrame = _opaque.Count + _transparent.Count;
         CulledLastFrame = culled;
     }
