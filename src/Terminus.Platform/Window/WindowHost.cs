@@ -21,6 +21,9 @@ public static class WindowHost
     /// <summary>Folder of the shipped assets (fonts, pictures), next to the program.</summary>
     public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The options of the running window (the game reads its autoplay and level choices here).</summary>
+    public static GameOptions? Options { get; private set; }
+
     /// <summary>Something to run each frame before the engine's frame (the self-test's script, the benchmark's clock).</summary>
     public delegate bool FrameHook(Engine engine, int frame);
 
@@ -33,6 +36,7 @@ public static class WindowHost
             return 1;
         }
 
+        Options = options;
         OpenWindow(options);
         if (!RL.IsWindowReady())
         {
