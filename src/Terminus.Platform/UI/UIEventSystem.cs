@@ -9,7 +9,8 @@ namespace Terminus.Platform.UI;
 /// Turns the pointer into UI events once per frame: the topmost graphic under the pointer that
 /// takes the pointer decides who hears it, so a dialog's backdrop blocks what is behind it.
 /// Events go to the nearest element, from the graphic upwards, that has a button, slider or
-/// event trigger.
+/// event trigger. Canvases of the objects kept across scenes take part with the running scene's,
+/// so an overlay kept across scenes blocks the scene's buttons; the running scene's system does the work.
 /// </summary>
 public sealed class UIEventSystem : SceneSystem
 {
@@ -37,6 +38,11 @@ public sealed class UIEventSystem : SceneSystem
     /// <summary>Processes this frame's pointer unless that was done already this frame.</summary>
     public void TickOnce()
     {
+        if (Host.Engine.Current is { } engine && engine.ActiveScene != Scene && engine.ActiveScene.IsRunning)
+        {
+            Of(engine.ActiveScene).TickOnce();
+            return;
+        }
         int frame = GameTime.FrameCount;
         if (frame == _lastFrame) return;
         _lastFrame = frame;
@@ -168,8 +174,20 @@ public sealed class UIEventSystem : SceneSystem
     private void CollectCanvases()
     {
         _canvases.Clear();
-        var roots = Scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        if (Host.Engine.Current is { } engine && engine.ActiveScene == Scene)
+        {
+            var scenes = engine.RunningScenes;
+            for (int s = 0; s < scenes.Count; s++)
+            {
+                var roots = scenes[s].Roots;
+                for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+            }
+        }
+        else
+        {
+            var roots = Scene.Roots;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        }
         // Stable insertion sort: equal orders keep scene order.
         for (int i = 1; i < _canvases.Count; i++)
         {
@@ -188,7 +206,7 @@ public sealed class UIEventSystem : SceneSystem
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
     }
 
-    /// <summary>The active canvases in drawing order (for the painter).</summary>
+    /// <summary>The active canvases in drawing order (for the painter), those kept across scenes included.</summary>
     internal IReadOnlyList<Canvas> CanvasesInOrder()
     {
         CollectCanvases();

@@ -39,7 +39,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
             if (camera != null) _scene.Draw(engine, camera);
             else RL.ClearBackground(new Color(18, 20, 26, 255));
 
-            foreach (var scene in engine.RunningScenes) UIPaintPass.Paint(scene, _painter);
+            UIPaintPass.Paint(engine.ActiveScene, _painter);
             PaintDevGui();
             Rlgl.DrawRenderBatchActive();
             TakeCaptures();

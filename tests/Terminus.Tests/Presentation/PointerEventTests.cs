@@ -145,6 +145,24 @@ public class PointerEventTests : PresentationTestBase
     }
 
     [Fact]
+    public void OverlayKeptAcrossScenes_BlocksTheScenesButtons()
+    {
+        var journal = new List<string>();
+        SceneObject? overlay = null;
+        BuildButton(journal);
+        overlay = UIBuild.Canvas(Host!.Engine.ActiveScene, "Video Ad", sortOrder: 10).SceneObject;
+        UIBuild.Backdrop(overlay, "Backdrop", Colour.Black);
+        overlay.KeepAcrossScenes();
+        Host.RunFrames(1);
+
+        Click(Host, Inside);
+        Assert.Empty(journal);
+        overlay.SetActive(false);
+        Click(Host, Inside);
+        Assert.Equal(new[] { "press", "release", "click" }, journal);
+    }
+
+    [Fact]
     public void LaterSibling_IsOnTop_AndTakesThePointer()
     {
         var journal = new List<string>();
