@@ -11,6 +11,4 @@ public static class InputTuning
     public const float StickDeadZone = 0.15f;
     /// <summary>"Mouse X"/"Mouse Y" per pixel of pointer movement.</summary>
     public const float PointerAxisPerPixel = 0.1f;
-    /// <summary>Trigger travel above this counts as pressed for the digital reading.</summary>
-    public const float TriggerPressedThreshold = 0.5f;
 }

@@ -22,7 +22,7 @@ public sealed class RenderSettings : SceneSystem
     public float FogStart = 60f;
     public float FogEnd = 420f;
     /// <summary>Darkness at the centre of a blob shadow, 0..1.</summary>
-    public float ShadowStrength = 0.55f;
+    public float ShadowStrength = 0.65f;
 
     public static RenderSettings Of(Scene scene) => scene.GetOrAddSystem<RenderSettings>();
 }

@@ -40,7 +40,7 @@ public sealed class GameOptions
           --level <1-15>            start in the given level
           --autoplay <1-15>         let the automated driver play the given level
           --frames <n>              run n frames, then close
-          --screenshot <file.png>   save the last frame before closing
+          --screenshot <file.png>   with --frames: save the last frame before closing
           --screenshots <folder>    save a numbered screenshot every --screenshot-every frames (default 60)
           --screenshot-every <n>    frames between numbered screenshots
           --test-scene              open the renderer's test scene
