@@ -31,6 +31,8 @@ internal sealed class RaylibInputSource : IInputSource
     {
         for (int i = 1; i < KeyMap.Length; i++)
             s.Keys[i] = KeyMap[i] != KeyboardKey.Null && RL.IsKeyDown(KeyMap[i]);
+        // Alt+Enter switches full screen; the game should not also see Return.
+        if (s[Key.LeftAlt] || s[Key.RightAlt]) s[Key.Return] = false;
 
         Vector2 mouse = RL.GetMousePosition();
         int height = RL.GetScreenHeight();

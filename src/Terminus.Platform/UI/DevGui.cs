@@ -67,8 +67,9 @@ public static class DevGui
         _released = GameInput.GetPointerButtonUp(PointerButton.Left);
         _down = down;
         _controlIndex = 0;
-        foreach (var c in Components.ToArray())
+        for (int i = 0; i < Components.Count; i++)
         {
+            var c = Components[i];
             if (c.Scene != scene || !c.IsActiveAndEnabled) continue;
             FontSize = 18;
             try { c.OnDevGui(); }

@@ -61,8 +61,8 @@ internal sealed class LitShader : IDisposable
             // Slightly wrapped diffuse keeps faces turned away from the sun from going flat.
             float ndl = max((dot(n, l) + 0.15) / 1.15, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * surface.y * step(0.0, dot(n, l));
-            vec3 lit = surface.x > 0.5 ? base.rgb : base.rgb * (ambient + sunColor * ndl) + sunColor * spec;
+            float highlight = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * surface.y * step(0.0, dot(n, l));
+            vec3 lit = surface.x > 0.5 ? base.rgb : base.rgb * (ambient + sunColor * ndl) + sunColor * highlight;
             lit += emission;
             float f = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, f * f * (3.0 - 2.0 * f)), base.a);
