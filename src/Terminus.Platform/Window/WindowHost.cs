@@ -91,7 +91,7 @@ public static class WindowHost
 
     internal static void OpenWindow(GameOptions options)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach();
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
