@@ -190,6 +190,20 @@ public static class LitTestScene
 
         var horn = bus.AddComponent<SoundSource>();
         horn.Clip = SoundLibrary.Horn;
+
+        var engine = new SceneObject("Engine Sound");
+        engine.Transform.SetParent(bus.Transform, keepWorldPose: false);
+        var hum = engine.AddComponent<SoundSource>();
+        hum.Clip = SoundLibrary.EngineHum;
+        hum.Loop = true;
+        hum.Volume = 0.5f;
+        hum.PlayOnEnable = true;
+
+        var music = scene.Create("GPSound").AddComponent<SoundSource>();
+        music.Clip = SoundLibrary.GameplayLoop;
+        music.Loop = true;
+        music.Volume = 0.3f;
+        music.PlayOnEnable = true;
     }
 
     private static void BuildFountain(Scene scene, Vector3 at)
@@ -302,6 +316,7 @@ public sealed class TestHudDriver : Component
     public UIImage? Fuel, Ring;
     public TextLabel? ClockText, Counter;
     public int Honks { get; private set; }
+    private SoundSource? _hum;
 
     /// <summary>Raised when the horn button is clicked (the window self-test listens).</summary>
     public static event Action<int>? Honked;
@@ -319,6 +334,9 @@ public sealed class TestHudDriver : Component
         float t = GameTime.Time;
         if (Slider != null) Slider.Value = t * 18f % 100f;
         if (Fuel != null) Fuel.FillAmount = 0.35f + 0.4f * (0.5f + 0.5f * MathF.Cos(t * 0.4f));
+        // The engine note rises and falls as if the bus were revving.
+        _hum ??= SceneObject.Find("Engine Sound")?.GetComponent<SoundSource>();
+        if (_hum != null) _hum.Pitch = 0.8f + 0.5f * (0.5f + 0.5f * MathF.Sin(t * 0.9f));
         float left = 80f - t % 80f;
         if (Ring != null) Ring.FillAmount = left / 80f;
         if (ClockText != null)
