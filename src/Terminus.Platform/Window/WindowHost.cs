@@ -130,14 +130,14 @@ public static class WindowHost
             AudioOutput.Update();
             ScreenSleep.Tick(now, focused);
 
-            bool last_ = options.Frames is int limit && frame + 1 >= limit;
-            if (last_ && options.Screenshot != null) ScreenCapture.CaptureToPath(options.Screenshot);
+            bool isLastFrame = options.Frames is int limit && frame + 1 >= limit;
+            if (isLastFrame && options.Screenshot != null) ScreenCapture.CaptureToPath(options.Screenshot);
             if (options.ScreenshotFolder != null && options.ScreenshotEvery is int every && frame % every == every - 1)
                 ScreenCapture.CaptureToPath(Path.Combine(options.ScreenshotFolder, $"frame-{frame + 1:D6}.png"));
 
             engine.Frame(dt, renderer);
             frame++;
-            if (last_) break;
+            if (isLastFrame) break;
         }
     }
 
