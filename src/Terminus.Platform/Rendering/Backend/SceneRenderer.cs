@@ -14,7 +14,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly NativeTextureCache _textures;
     private readonly LitShader _shader = new();
     private readonly Raylib_cs.Material _material;
-    private readonly List<(MeshRenderer R, Matrix4x4 M)> _opaque = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _opaque = new();
     private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _transparent = new();
     private readonly List<MeshRenderer> _receivers = new();
     private readonly List<BlobShadow> _shadows = new();
@@ -83,8 +83,8 @@ internal sealed class SceneRenderer : IDisposable
         RL.BeginMode3D(rlCamera);
         _shader.SetFrame(settings, eye);
         // Nearest first: cheaper for a software rasteriser, which then skips hidden pixels.
-        _opaque.Sort((a, b) => Vector3.DistanceSquared(a.M.Translation, eye).CompareTo(Vector3.DistanceSquared(b.M.Translation, eye)));
-        foreach (var (r, m) in _opaque) DrawRenderer(r, m);
+        _opaque.Sort(NearestFirst);
+        foreach (var (r, m, _) in _opaque) DrawRenderer(r, m);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -101,6 +101,8 @@ internal sealed class SceneRenderer : IDisposable
         DrawWorldTexts(camera, settings);
         _meshes.EndFrame();
     }
+
+    private static readonly Comparison<(MeshRenderer R, Matrix4x4 M, float D)> NearestFirst = (a, b) => a.D.CompareTo(b.D);
 
     private unsafe void DrawRenderer(MeshRenderer r, in Matrix4x4 world)
     {
@@ -148,7 +150,9 @@ internal sealed class SceneRenderer : IDisposable
                     if (r.Material.IsTransparent) _transparent.Add((r, m, Vector3.DistanceSquared(centre, eye)));
                     else
                     {
-                        _opaque.Add((r, m));
+                        // Distance to the nearest point of the bounds: merged level meshes all sit at the level's origin.
+                        var (lo, hi) = r.WorldBounds;
+                        _opaque.Add((r, m, Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye)));
                     }
                     break;
                 case BlobShadow s: _shadows.Add(s); break;
