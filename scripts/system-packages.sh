@@ -2,7 +2,7 @@
 # Installs the system libraries the game's window needs (X11, Mesa software OpenGL, ALSA) and Xvfb for
 # running the window tests on a machine without a display. Does nothing when they are all present.
 set -euo pipefail
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
+packages=(xvfb xauth imagemagick libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
