@@ -1,0 +1,14 @@
+namespace Terminus.Platform.Physics;
+
+/// <summary>Something simulated alongside the rigid bodies (a vehicle): it acts before each step and at every sub-step.</summary>
+internal interface IPhysicsStepListener
+{
+    /// <summary>Once per 0.02 s step, before the simulation; reads its inputs.</summary>
+    void BeforeStep(float dt);
+
+    /// <summary>At the start of every solver sub-step; applies forces for <paramref name="h"/> seconds.</summary>
+    void SubStep(float h);
+
+    /// <summary>After the step's simulation and before trigger and contact callbacks.</summary>
+    void AfterStep();
+}

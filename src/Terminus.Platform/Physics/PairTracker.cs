@@ -1,0 +1,187 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Terminus.Platform.Host;
+using Terminus.Platform.Scenes;
+
+namespace Terminus.Platform.Physics;
+
+/// <summary>
+/// Watches the narrow phase: trigger pairs are recorded and discarded (so triggers never push), touching solid pairs
+/// are recorded and kept. After each step the changes become enter / stay / exit and contact-enter callbacks.
+/// </summary>
+internal sealed class PairTracker : INarrowPhaseFilter
+{
+    private readonly PhysicsWorld _world;
+    private readonly Dictionary<PairKey, Pair> _pairs = new();
+    private readonly List<PairKey> _gone = new();
+    private readonly List<Event> _events = new();
+    private readonly List<Event> _dispatching = new();
+    private int _step;
+
+    public PairTracker(PhysicsWorld world) => _world = world;
+
+    private readonly record struct PairKey(int Low, int High);
+
+    private sealed class Pair
+    {
+        public Collider A = null!, B = null!;
+        public bool Trigger;
+        public int LastSeen;
+        public int Since;
+    }
+
+    private enum Kind : byte { TriggerEnter, TriggerStay, TriggerExit, ContactEnter }
+
+    private readonly struct Event
+    {
+        public readonly Kind Kind;
+        public readonly Collider A, B;
+        public readonly Vector3 PointOnA, PointOnB, Normal, RelativeVelocity; // normal pushes B away from A
+
+        public Event(Kind kind, Collider a, Collider b, Vector3 pa = default, Vector3 pb = default, Vector3 n = default, Vector3 rv = default)
+        {
+            Kind = kind; A = a; B = b; PointOnA = pa; PointOnB = pb; Normal = n; RelativeVelocity = rv;
+        }
+    }
+
+    public void BeginStep(int step) => _step = step;
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var a = _world.ColliderOf(shapeA);
+        var b = _world.ColliderOf(shapeB);
+        if (a is null || b is null) return true;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        // speculative contacts that do not touch yet are not an overlap
+        if (trigger && penetration < 0) return false;
+        if (a == b) return !trigger;
+        var key = a.Id < b.Id ? new PairKey(a.Id, b.Id) : new PairKey(b.Id, a.Id);
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            pair.LastSeen = _step;
+        }
+        else if (trigger || penetration >= -0.01f)
+        {
+            pair = new Pair { A = a, B = b, Trigger = trigger, LastSeen = _step, Since = _step };
+            _pairs.Add(key, pair);
+            if (trigger) _events.Add(new Event(Kind.TriggerEnter, a, b));
+            else
+            {
+                var pa = pointA.ToNumerics();
+                var pb = pointB.ToNumerics();
+                var rv = PointVelocity(a, pa) - PointVelocity(b, pb);
+                _events.Add(new Event(Kind.ContactEnter, a, b, pa, pb, normal.ToNumerics(), rv));
+            }
+        }
+        return !trigger;
+    }
+
+    private static Vector3 PointVelocity(Collider c, Vector3 p)
+    {
+        var body = c._attachedTo?.Body;
+        if (body is null) return Vector3.Zero;
+        return body.Velocity.ToNumerics() + Vector3.Cross(body.AngularVelocity.ToNumerics(), p - body.Position.ToNumerics());
+    }
+
+    /// <summary>Pairs not seen this step have separated, unless both sides are at rest (sleeping bodies are not re-tested).</summary>
+    public void EndStep()
+    {
+        _gone.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.LastSeen == _step) continue;
+            if (PhysicsWorld.IsResting(BodyOf(pair.A)) && PhysicsWorld.IsResting(BodyOf(pair.B))) { pair.LastSeen = _step; continue; }
+            _gone.Add(key);
+        }
+        foreach (var key in _gone)
+        {
+            var pair = _pairs[key];
+            _pairs.Remove(key);
+            if (pair.Trigger) _events.Add(new Event(Kind.TriggerExit, pair.A, pair.B));
+        }
+        foreach (var pair in _pairs.Values)
+            if (pair.Trigger && pair.Since != _step) _events.Add(new Event(Kind.TriggerStay, pair.A, pair.B));
+    }
+
+    private static Jitter2.Dynamics.RigidBody? BodyOf(Collider c) => c._attachedTo is { } rb ? rb.Body : c.StaticBody;
+
+    /// <summary>A collider left the simulation: its pairs end, and the other side hears the exit.</summary>
+    public void Forget(Collider c)
+    {
+        _gone.Clear();
+        foreach (var (key, pair) in _pairs)
+            if (pair.A == c || pair.B == c) _gone.Add(key);
+        foreach (var key in _gone)
+        {
+            var pair = _pairs[key];
+            _pairs.Remove(key);
+            if (pair.Trigger) _events.Add(new Event(Kind.TriggerExit, pair.A, pair.B));
+        }
+    }
+
+    public void Clear()
+    {
+        _pairs.Clear();
+        _events.Clear();
+    }
+
+    public void Dispatch()
+    {
+        if (_events.Count == 0) return;
+        // callbacks may enable, disable or destroy colliders, which queues more events: those go out next step
+        _dispatching.AddRange(_events);
+        _events.Clear();
+        foreach (var e in _dispatching)
+        {
+            switch (e.Kind)
+            {
+                case Kind.ContactEnter:
+                    Deliver(e.A, e.B, e.Kind, new Contact(e.A, e.B, e.PointOnB, -e.Normal, e.RelativeVelocity));
+                    Deliver(e.B, e.A, e.Kind, new Contact(e.B, e.A, e.PointOnA, e.Normal, -e.RelativeVelocity));
+                    break;
+                default:
+                    Deliver(e.A, e.B, e.Kind, default);
+                    Deliver(e.B, e.A, e.Kind, default);
+                    break;
+            }
+        }
+        _dispatching.Clear();
+    }
+
+    /// <summary>To the components on the collider's object and, when different, on its rigid body's object.</summary>
+    private static void Deliver(Collider self, Collider other, Kind kind, in Contact contact)
+    {
+        if (self.IsDestroyed) return;
+        var obj = self.SceneObject;
+        DeliverTo(obj, other, kind, contact);
+        var body = self.AttachedBody;
+        if (body is not null && !body.IsDestroyed && body.SceneObject != obj) DeliverTo(body.SceneObject, other, kind, contact);
+    }
+
+    private static void DeliverTo(SceneObject obj, Collider other, Kind kind, in Contact contact)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case Kind.TriggerStay: c.OnTriggerStay(other); break;
+                    case Kind.TriggerExit: c.OnTriggerExit(other); break;
+                    case Kind.ContactEnter: c.OnContactEnter(contact); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportCallbackError(c, kind.ToString(), ex);
+            }
+        }
+    }
+}

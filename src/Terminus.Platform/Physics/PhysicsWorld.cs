@@ -1,0 +1,253 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Terminus.Platform.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Terminus.Platform.Physics;
+
+/// <summary>
+/// The physics simulation of one scene: its rigid bodies and colliders, stepped once per 0.02 s physics step
+/// (single-threaded, deterministic order, sub-stepped), then trigger and contact callbacks.
+/// </summary>
+public sealed class PhysicsWorld : SceneSystem
+{
+    internal readonly World Jitter;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<RigidBody> _pending = new();
+    private readonly List<IPhysicsStepListener> _listeners = new();
+    private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
+    private readonly PairTracker _pairs;
+    private readonly List<RigidBodyShape> _scratch = new();
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private RaycastFilter _rayFilter;
+    private int _stepIndex;
+
+    public PhysicsWorld()
+    {
+        Jitter = new World
+        {
+            SubstepCount = PhysicsSettings.SubstepsPerStep,
+            SolverIterations = (PhysicsSettings.SolverIterations, PhysicsSettings.RelaxationIterations),
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0, -PhysicsSettings.Gravity, 0),
+        };
+        _pairs = new PairTracker(this);
+        Jitter.NarrowPhaseFilter = _pairs;
+        Jitter.PreSubStep += OnPreSubStep;
+        _rayPre = RayPreFilter;
+    }
+
+    /// <summary>World gravity, m/s².</summary>
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity.ToNumerics();
+        set => Jitter.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Physics steps simulated so far.</summary>
+    public int StepCount => _stepIndex;
+
+    internal int BodyCount => _bodies.Count;
+
+    // ---- stepping ----
+
+    protected internal override void OnPhysicsSimulate(float dt)
+    {
+        // game code moved transforms: bodies follow (kinematic ones by velocity so they push what they meet)
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (rb.IsKinematic)
+            {
+                var t = rb.Transform;
+                var rot = t.Rotation;
+                var target = t.Position + Vector3.Transform(rb.ComOffset, rot);
+                body.Velocity = ((target - body.Position.ToNumerics()) / dt).ToJitter();
+                body.AngularVelocity = JitterMath.AngularVelocityBetween(body.Orientation.ToNumerics(), rot, dt).ToJitter();
+                rb.SyncedVersion = t.Version;
+            }
+            else if (rb.Transform.Version != rb.SyncedVersion)
+            {
+                rb.PushTransformToBody();
+                rb.PreviousPosition = rb.CurrentPosition = rb.Transform.Position;
+                rb.PreviousRotation = rb.CurrentRotation = rb.Transform.Rotation;
+            }
+        }
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            if (c.Transform.Version != c.StaticVersion) PlaceStatic(c);
+        }
+        for (int i = 0; i < _listeners.Count; i++) _listeners[i].BeforeStep(dt);
+
+        _stepIndex++;
+        _pairs.BeginStep(_stepIndex);
+        Jitter.Step(dt, false);
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) rb.PullBodyToTransform();
+            else
+            {
+                rb.PreviousPosition = rb.CurrentPosition;
+                rb.PreviousRotation = rb.CurrentRotation;
+                rb.CurrentPosition = rb.Transform.Position;
+                rb.CurrentRotation = rb.Transform.Rotation;
+            }
+        }
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var rb = _pending[i];
+            rb.PendingForce = rb.PendingTorque = rb.PendingAcceleration = rb.PendingAngularAcceleration = Vector3.Zero;
+            rb.HasPending = false;
+        }
+        _pending.Clear();
+        for (int i = 0; i < _listeners.Count; i++) _listeners[i].AfterStep();
+        _pairs.EndStep();
+    }
+
+    protected internal override void OnAfterPhysics() => _pairs.Dispatch();
+
+    protected internal override void OnSceneUnload()
+    {
+        _pairs.Clear();
+        Jitter.Dispose();
+    }
+
+    private void OnPreSubStep(TimeStep ts)
+    {
+        float h = ts.SubstepDt;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var rb = _pending[i];
+            var body = rb.Body;
+            if (body is null || rb.IsKinematic) continue;
+            ref var data = ref body.Data;
+            data.Velocity += ((rb.PendingForce / rb.Mass + rb.PendingAcceleration) * h).ToJitter();
+            data.AngularVelocity += ((rb.InverseInertiaTimes(rb.PendingTorque) + rb.PendingAngularAcceleration) * h).ToJitter();
+        }
+        for (int i = 0; i < _listeners.Count; i++) _listeners[i].SubStep(h);
+    }
+
+    internal void TrackPending(RigidBody rb)
+    {
+        if (!rb.HasPending || _pending.Contains(rb)) return;
+        _pending.Add(rb);
+        rb.Body?.SetActivationState(true);
+    }
+
+    internal void AddListener(IPhysicsStepListener l) { if (!_listeners.Contains(l)) _listeners.Add(l); }
+    internal void RemoveListener(IPhysicsStepListener l) => _listeners.Remove(l);
+
+    // ---- registration ----
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Body is not null) return;
+        rb.Build(this);
+        _bodies.Add(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.World != this) return;
+        _bodies.Remove(rb);
+        _pending.Remove(rb);
+        rb.Unbuild();
+    }
+
+    internal void AddStaticCollider(Collider c)
+    {
+        if (c.StaticBody is not null) return;
+        var body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        c.StaticBody = body;
+        c.World = this;
+        _scratch.Clear();
+        c.CreateShapes(c.Transform.LossyScale, _scratch);
+        var local = c.Center * c.Transform.LossyScale;
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var s = local.LengthSquared() > 0 ? new TransformedShape(_scratch[i], local.ToJitter()) : _scratch[i];
+            if (_scratch.Count == 1) c.Shapes0 = s;
+            else (c.ShapeList ??= new RigidBodyShape[_scratch.Count])[i] = s;
+            RememberShape(s, c);
+        }
+        if (c.ShapeList is not null) body.AddShapes(c.ShapeList, MassInertiaUpdateMode.Preserve);
+        else if (c.Shapes0 is not null) body.AddShape(c.Shapes0, MassInertiaUpdateMode.Preserve);
+        PlaceStatic(c);
+        _statics.Add(c);
+    }
+
+    internal void RemoveStaticCollider(Collider c)
+    {
+        if (c.StaticBody is null) return;
+        _statics.Remove(c);
+        ForgetShapes(c);
+        Jitter.Remove(c.StaticBody);
+        c.StaticBody = null;
+        c.World = null;
+        c.Shapes0 = null;
+        c.ShapeList = null;
+    }
+
+    private static void PlaceStatic(Collider c)
+    {
+        var body = c.StaticBody!;
+        body.Position = c.Transform.Position.ToJitter();
+        body.Orientation = c.Transform.Rotation.ToJitter();
+        c.StaticVersion = c.Transform.Version;
+    }
+
+    internal void RememberShape(RigidBodyShape s, Collider c) => _colliderOfShape[s.ShapeId] = c;
+
+    internal void ForgetShapes(Collider c)
+    {
+        if (c.Shapes0 is not null) _colliderOfShape.Remove(c.Shapes0.ShapeId);
+        if (c.ShapeList is not null) foreach (var s in c.ShapeList) _colliderOfShape.Remove(s.ShapeId);
+        _pairs.Forget(c);
+    }
+
+    internal Collider? ColliderOf(RigidBodyShape s) => _colliderOfShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    // ---- ray casts ----
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> metres; trigger volumes are skipped.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, RaycastFilter.Default, out hit);
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> metres that passes the filter.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, in RaycastFilter filter, out RaycastHit hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(maxDistance > 0)) return false;
+        var dir = direction / len;
+        _rayFilter = filter;
+        bool found = Jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda);
+        _rayFilter = default;
+        if (!found || proxy is not RigidBodyShape shape) return false;
+        var c = ColliderOf(shape);
+        if (c is null) return false;
+        hit = new RaycastHit(c, origin + dir * lambda, normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return false;
+        if (!_colliderOfShape.TryGetValue(s.ShapeId, out var c)) return false;
+        if (c.IsTrigger && !_rayFilter.IncludeTriggers) return false;
+        if (_rayFilter.IgnoreBody is not null && c._attachedTo == _rayFilter.IgnoreBody) return false;
+        return (_rayFilter.LayerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+    }
+
+    internal static bool IsResting(JBody? body) => body is null || !body.IsActive;
+}

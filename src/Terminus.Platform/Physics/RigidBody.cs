@@ -1,0 +1,442 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Time;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Terminus.Platform.Physics;
+
+/// <summary>
+/// Makes its object move under physics. The colliders on this object and its children (down to the next rigid body)
+/// are its shapes. A kinematic body follows its transform and is not moved by forces or contacts.
+/// The body lives while its object is active and the component enabled.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private bool _freezeRotation;
+    private bool _continuous;
+    private float _linearDamping;
+    private float _angularDamping = 0.05f;
+    private float _friction = 0.6f;
+    private float _restitution;
+    private Vector3? _centerOfMass;
+
+    [NotCopied] internal JBody? Body;
+    [NotCopied] internal PhysicsWorld? World;
+    [NotCopied] internal readonly List<Collider> Colliders = new();
+    [NotCopied] internal int SyncedVersion = -1;
+    [NotCopied] internal Vector3 ComOffset;           // object origin -> centre of mass, world-scaled, in the body frame
+    [NotCopied] internal Vector3 PendingForce, PendingTorque, PendingAcceleration, PendingAngularAcceleration;
+    [NotCopied] internal bool HasPending;
+    [NotCopied] internal Vector3 PreviousPosition, CurrentPosition;
+    [NotCopied] internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+
+    internal bool IsBuilt => Body is not null;
+
+    /// <summary>Kilograms.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive");
+            _mass = value;
+            if (Body is not null) ApplyMass();
+        }
+    }
+
+    /// <summary>Centre of mass in the object's local frame; null (the default) takes the colliders' centroid.</summary>
+    public Vector3? CenterOfMass
+    {
+        get => _centerOfMass;
+        set { _centerOfMass = value; Rebuild(); }
+    }
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            _isKinematic = value;
+            if (Body is null) return;
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (value) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
+            else { SyncedVersion = -1; ApplyMass(); }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; if (Body is not null) Body.AffectedByGravity = value; }
+    }
+
+    /// <summary>Physics never turns the body (a sliding crate, a character).</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set { _freezeRotation = value; if (Body is not null) Body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All; }
+    }
+
+    /// <summary>Sweep the body between steps so it does not pass through thin walls when fast.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set { _continuous = value; if (Body is not null) Body.EnableCcd = value; }
+    }
+
+    /// <summary>Fraction of linear velocity lost per second (1/s).</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set { _linearDamping = Math.Max(0, value); ApplyDamping(); }
+    }
+
+    /// <summary>Fraction of angular velocity lost per second (1/s).</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set { _angularDamping = Math.Max(0, value); ApplyDamping(); }
+    }
+
+    /// <summary>Coulomb friction coefficient of this body's contacts.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = Math.Max(0, value); if (Body is not null) Body.Friction = _friction; }
+    }
+
+    /// <summary>Bounciness of this body's contacts, 0..1.</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set { _restitution = Math.Clamp(value, 0, 1); if (Body is not null) Body.Restitution = _restitution; }
+    }
+
+    /// <summary>World velocity, m/s.</summary>
+    public Vector3 Velocity
+    {
+        get => Body is null ? Vector3.Zero : Body.Velocity.ToNumerics();
+        set { if (Body is not null && Body.MotionType != MotionType.Static) Body.Velocity = value.ToJitter(); }
+    }
+
+    /// <summary>World angular velocity, rad/s.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? Vector3.Zero : Body.AngularVelocity.ToNumerics();
+        set { if (Body is not null && Body.MotionType != MotionType.Static) Body.AngularVelocity = value.ToJitter(); }
+    }
+
+    /// <summary>Centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Body is null ? Transform.Position : Body.Position.ToNumerics();
+
+    /// <summary>Velocity of the body's material at a world point, m/s.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    /// <summary>The pose to draw, between the last two physics poses by the time passed since the last step.</summary>
+    public void GetInterpolatedPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (Body is null || _isKinematic) { position = Transform.Position; rotation = Transform.Rotation; return; }
+        float a = GameTime.InterpolationAlpha;
+        position = Vector3.Lerp(PreviousPosition, CurrentPosition, a);
+        rotation = Quaternion.Slerp(PreviousRotation, CurrentRotation, a);
+    }
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingForce += force; HasPending = true; break;
+            case ForceMode.Acceleration: PendingAcceleration += force; HasPending = true; break;
+            case ForceMode.Impulse: var j = force.ToJitter(); Body.ApplyImpulse(j); break;
+            case ForceMode.VelocityChange: Body.Velocity = (Body.Velocity.ToNumerics() + force).ToJitter(); break;
+        }
+        World?.TrackPending(this);
+    }
+
+    /// <summary>A force in the object's local frame.</summary>
+    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(localForce, Transform.Rotation), mode);
+
+    /// <summary>A force at a world point: it also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic) return;
+        var arm = worldPoint - WorldCenterOfMass;
+        switch (mode)
+        {
+            case ForceMode.Impulse:
+                var j = force.ToJitter(); var p = worldPoint.ToJitter();
+                Body.ApplyImpulse(j, p);
+                return;
+            case ForceMode.VelocityChange:
+                var jv = (force * _mass).ToJitter(); var pv = worldPoint.ToJitter();
+                Body.ApplyImpulse(jv, pv);
+                return;
+            case ForceMode.Acceleration:
+                AddForce(force, mode);
+                AddTorque(Vector3.Cross(arm, force * _mass), ForceMode.Force);
+                return;
+            default:
+                AddForce(force, mode);
+                AddTorque(Vector3.Cross(arm, force), ForceMode.Force);
+                return;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingTorque += torque; HasPending = true; break;
+            case ForceMode.Acceleration: PendingAngularAcceleration += torque; HasPending = true; break;
+            case ForceMode.Impulse:
+                Body.AngularVelocity = (Body.AngularVelocity.ToNumerics() + InverseInertiaTimes(torque)).ToJitter();
+                break;
+            case ForceMode.VelocityChange:
+                Body.AngularVelocity = (Body.AngularVelocity.ToNumerics() + torque).ToJitter();
+                break;
+        }
+        World?.TrackPending(this);
+    }
+
+    internal Vector3 InverseInertiaTimes(Vector3 v)
+    {
+        if (Body is null) return Vector3.Zero;
+        var j = v.ToJitter();
+        return JVector.Transform(j, Body.Data.InverseInertiaWorld).ToNumerics();
+    }
+
+    /// <summary>Moves the body to a pose at once, with no sweep (respawn, rewind). Velocities are kept.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        if (Body is null) return;
+        PushTransformToBody();
+        PreviousPosition = CurrentPosition = position;
+        PreviousRotation = CurrentRotation = rotation;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (Scene is null) return;
+        Scene.GetOrAddSystem<PhysicsWorld>().AddBody(this);
+    }
+
+    protected internal override void OnDisable() => World?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => World?.RemoveBody(this);
+
+    /// <summary>Rebuilds the Jitter body from the colliders (after changing its centre of mass or collider layout).</summary>
+    public void Rebuild()
+    {
+        if (World is null) return;
+        var w = World;
+        w.RemoveBody(this);
+        w.AddBody(this);
+    }
+
+    // ---- internals used by the world ----
+
+    internal void Build(PhysicsWorld world)
+    {
+        World = world;
+        Body = world.Jitter.CreateRigidBody();
+        Body.Tag = this;
+        Colliders.Clear();
+        CollectColliders(SceneObject, Colliders);
+
+        var scale = Transform.LossyScale;
+        var com = _centerOfMass ?? AutomaticCenterOfMass(scale);
+        ComOffset = com * scale;
+        var rot = Transform.Rotation;
+        Body.Orientation = rot.ToJitter();
+        Body.Position = (Transform.Position + Vector3.Transform(ComOffset, rot)).ToJitter();
+        Body.Damping = (0, 0);
+        foreach (var c in Colliders) if (!c.IsTrigger) AddShapes(c, MassInertiaUpdateMode.Preserve);
+        ApplyMass();
+        foreach (var c in Colliders) if (c.IsTrigger) AddShapes(c, MassInertiaUpdateMode.Preserve);
+        Body.AffectedByGravity = _useGravity;
+        Body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        Body.EnableCcd = _continuous;
+        Body.Friction = _friction;
+        Body.Restitution = _restitution;
+        Body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        ApplyDamping();
+        SyncedVersion = Transform.Version;
+        PreviousPosition = CurrentPosition = Transform.Position;
+        PreviousRotation = CurrentRotation = rot;
+    }
+
+    internal void Unbuild()
+    {
+        foreach (var c in Colliders) world_forget(c);
+        Colliders.Clear();
+        if (Body is not null && World is not null) World.Jitter.Remove(Body);
+        Body = null;
+        World = null;
+        PendingForce = PendingTorque = PendingAcceleration = PendingAngularAcceleration = Vector3.Zero;
+        HasPending = false;
+
+        void world_forget(Collider c)
+        {
+            World?.ForgetShapes(c);
+            c._attachedTo = null;
+            c.World = null;
+            c.Shapes0 = null;
+            c.ShapeList = null;
+        }
+    }
+
+    internal void AttachCollider(Collider c)
+    {
+        if (Body is null || Colliders.Contains(c)) return;
+        Colliders.Add(c);
+        AddShapes(c, MassInertiaUpdateMode.Preserve);
+        if (!c.IsTrigger) ApplyMass();
+    }
+
+    internal void DetachCollider(Collider c)
+    {
+        if (!Colliders.Remove(c)) return;
+        if (Body is not null)
+        {
+            if (c.ShapeList is not null) foreach (var s in c.ShapeList) Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            else if (c.Shapes0 is not null) Body.RemoveShape(c.Shapes0, MassInertiaUpdateMode.Preserve);
+        }
+        World?.ForgetShapes(c);
+        c._attachedTo = null;
+        c.World = null;
+        c.Shapes0 = null;
+        c.ShapeList = null;
+        if (Body is not null && !c.IsTrigger) ApplyMass();
+    }
+
+    private static void CollectColliders(SceneObject obj, List<Collider> into)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.IsActiveAndEnabled) into.Add(c);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveInHierarchy || child.GetComponent<RigidBody>() is not null) continue;
+            CollectColliders(child, into);
+        }
+    }
+
+    private Vector3 AutomaticCenterOfMass(Vector3 scale)
+    {
+        float total = 0;
+        var sum = Vector3.Zero;
+        foreach (var c in Colliders)
+        {
+            if (c.IsTrigger) continue;
+            float v = Math.Max(c.Volume(c.Transform.LossyScale), 1e-6f);
+            var local = Transform.InverseTransformPoint(c.Transform.TransformPoint(c.Center));
+            sum += local * v;
+            total += v;
+        }
+        return total > 0 ? sum / total : Vector3.Zero;
+    }
+
+    private readonly List<RigidBodyShape> _scratch = new();
+
+    private void AddShapes(Collider c, MassInertiaUpdateMode mode)
+    {
+        if (Body is null || World is null) return;
+        if (c.StaticOnly && !_isKinematic)
+            throw new InvalidOperationException($"Mesh collider on \"{c.Name}\" can only be static or on a kinematic body");
+        _scratch.Clear();
+        c.CreateShapes(c.Transform.LossyScale, _scratch);
+        // the collider's pose in the body's (centre of mass) frame
+        var bodyRot = Transform.Rotation;
+        var inv = Quaternion.Conjugate(bodyRot);
+        var worldCentre = c.Transform.Position + Vector3.Transform(c.Center * c.Transform.LossyScale, c.Transform.Rotation);
+        var local = Vector3.Transform(worldCentre - Transform.Position, inv) - ComOffset;
+        var localRot = inv * c.Transform.Rotation;
+        bool identity = MathF.Abs(localRot.W) > 0.99999f;
+        c._attachedTo = this;
+        c.World = World;
+        if (_scratch.Count == 1)
+        {
+            var s = Place(_scratch[0], local, localRot, identity);
+            c.Shapes0 = s;
+            Body.AddShape(s, mode);
+            World.RememberShape(s, c);
+        }
+        else
+        {
+            var list = new RigidBodyShape[_scratch.Count];
+            for (int i = 0; i < list.Length; i++)
+            {
+                list[i] = Place(_scratch[i], local, localRot, identity);
+                World.RememberShape(list[i], c);
+            }
+            c.ShapeList = list;
+            Body.AddShapes(list, mode);
+        }
+    }
+
+    private static RigidBodyShape Place(RigidBodyShape s, Vector3 offset, Quaternion rot, bool identity)
+    {
+        if (identity && offset.LengthSquared() < 1e-12f) return s;
+        if (identity) return new TransformedShape(s, offset.ToJitter());
+        var m = JitterMath.ToJitterMatrix(rot);
+        var o = offset.ToJitter();
+        return new TransformedShape(s, o, m);
+    }
+
+    private void ApplyMass()
+    {
+        if (Body is null || _isKinematic) return;
+        bool anySolid = false;
+        foreach (var c in Colliders) if (!c.IsTrigger) { anySolid = true; break; }
+        if (anySolid) Body.SetMassInertia(_mass);
+        else
+        {
+            // no solid shape: a point-like body (a trigger carrier); a unit sphere's inertia keeps it well behaved
+            var inertia = JSymmetricMatrix.Identity * (0.4f * _mass * 0.25f);
+            Body.SetMassInertia(inertia, _mass, false);
+        }
+    }
+
+    private void ApplyDamping()
+    {
+        if (Body is null) return;
+        float dt = GameTime.FixedDeltaTime;
+        Body.Damping = (1 - MathF.Exp(-_linearDamping * dt), 1 - MathF.Exp(-_angularDamping * dt));
+    }
+
+    /// <summary>The transform was moved by game code: take the body there.</summary>
+    internal void PushTransformToBody()
+    {
+        if (Body is null) return;
+        var rot = Transform.Rotation;
+        Body.Orientation = rot.ToJitter();
+        Body.Position = (Transform.Position + Vector3.Transform(ComOffset, rot)).ToJitter();
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>After a step: the transform takes the body's pose.</summary>
+    internal void PullBodyToTransform()
+    {
+        if (Body is null) return;
+        var rot = Body.Orientation.ToNumerics();
+        var pos = Body.Position.ToNumerics() - Vector3.Transform(ComOffset, rot);
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = pos;
+        CurrentRotation = rot;
+        Transform.SetPositionAndRotation(pos, rot);
+        SyncedVersion = Transform.Version;
+    }
+}

@@ -1,0 +1,98 @@
+namespace Terminus.Platform.Vehicles;
+
+/// <summary>
+/// Handling data of one vehicle, in SI units. Positions are in the vehicle object's local frame: origin on the ground
+/// under the middle of the body, forward -Z, up +Y, right +X.
+/// </summary>
+public sealed class VehicleParameters
+{
+    public string Name { get; init; } = "Bus";
+
+    // ---- mass and body ----
+    public float Mass { get; init; } = 12000f;                 // kg
+    public float CenterOfMassHeight { get; init; } = 1.1f;     // m above the ground at rest
+    public float CenterOfMassZ { get; init; } = 0.5f;          // m along local Z (positive = towards the rear)
+    public float Length { get; init; } = 12f;                  // m, body box (for builders and the benchmark)
+    public float Width { get; init; } = 2.55f;                 // m
+    public float Height { get; init; } = 3.0f;                 // m, roof above the ground
+    public float GroundClearance { get; init; } = 0.35f;       // m, floor above the ground
+
+    // ---- wheels ----
+    public float FrontAxleZ { get; init; } = -3.25f;           // m, steered axle
+    public float RearAxleZ { get; init; } = 2.65f;             // m, driven axle
+    public float? TagAxleZ { get; init; }                      // m, a third, trailing axle (six wheels), or none
+    public float TrackWidth { get; init; } = 2.1f;             // m, between wheel centres
+    public float WheelRadius { get; init; } = 0.5f;            // m
+    public float WheelInertia { get; init; } = 30f;            // kg m², wheel with its share of the drive line
+
+    // ---- suspension ----
+    public float SuspensionTravel { get; init; } = 0.3f;       // m
+    public float SuspensionFrequency { get; init; } = 1.4f;    // Hz, bounce frequency of the sprung mass
+    public float SuspensionDampingRatio { get; init; } = 0.55f;
+    public float AntiRollStiffness { get; init; } = 120000f;   // N/m per axle, resists left/right compression difference
+
+    // ---- tyres ----
+    public float Grip { get; init; } = 0.9f;                   // peak friction coefficient
+    public float SlidingGrip { get; init; } = 0.7f;            // friction coefficient of a sliding or spinning tyre
+    public float PeakSlip { get; init; } = 0.12f;              // combined slip at which grip starts to fall
+    public float SlideSlip { get; init; } = 0.5f;              // combined slip at which only sliding grip is left
+    public float CorneringSlipAngle { get; init; } = 7f;       // deg, slip angle that builds most of the side force
+    public float RollingResistance { get; init; } = 0.009f;    // coefficient
+
+    // ---- steering ----
+    public float SteerLock { get; init; } = 32f;               // deg, at walking pace
+    public float SteerLockAtSpeed { get; init; } = 7f;         // deg, at and above SteerLockSpeed
+    public float SteerLockSpeed { get; init; } = 14f;          // m/s
+    public float SteerRate { get; init; } = 80f;               // deg/s, how fast the front wheels turn
+
+    // ---- engine and automatic gearbox ----
+    public float IdleRpm { get; init; } = 700f;
+    public float StallRpm { get; init; } = 1500f;              // engine speed at full throttle while the converter slips
+    public float StallTorqueRatio { get; init; } = 2.6f;       // torque converter multiplication at stall
+    public float MaxRpm { get; init; } = 2300f;
+    public float[] TorqueCurveRpm { get; init; } = [700f, 1100f, 1600f, 2000f, 2300f];
+    public float[] TorqueCurve { get; init; } = [750f, 1000f, 1000f, 880f, 760f]; // N m
+    public float[] GearRatios { get; init; } = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f];
+    public float ReverseRatio { get; init; } = 4.0f;
+    public float FinalDrive { get; init; } = 5.4f;
+    public float DrivelineEfficiency { get; init; } = 0.9f;
+    public float UpshiftRpm { get; init; } = 1900f;
+    public float DownshiftRpm { get; init; } = 1000f;
+    public float ShiftTime { get; init; } = 0.4f;              // s without drive during a shift
+    public float EngineBrakeTorque { get; init; } = 250f;      // N m at the engine with the throttle released
+    public float TopSpeed { get; init; } = 25f;                // m/s
+    public float ReverseTopSpeed { get; init; } = 5f;          // m/s
+
+    // ---- brakes ----
+    public float BrakeTorque { get; init; } = 7000f;           // N m per wheel at full brake
+    public float HandbrakeTorque { get; init; } = 60000f;      // N m per handbraked wheel: enough to lock it
+    public float HoldBrakeTorque { get; init; } = 4000f;       // N m per wheel, holds the bus at a standstill with no pedal
+
+    // ---- air ----
+    public float DragCoefficient { get; init; } = 0.65f;
+    public float FrontalArea { get; init; } = 7.5f;            // m²
+
+    /// <summary>Distance from the steered axle to the driven axle, m.</summary>
+    public float Wheelbase => MathF.Abs(RearAxleZ - FrontAxleZ);
+
+    public int WheelCount => TagAxleZ is null ? 4 : 6;
+
+    /// <summary>Throws with the field named when a value cannot be simulated.</summary>
+    public void Validate()
+    {
+        void Positive(float v, string name) { if (!(v > 0) || float.IsInfinity(v)) throw new ArgumentException($"{Name}: {name} must be positive, is {v}"); }
+        Positive(Mass, nameof(Mass)); Positive(WheelRadius, nameof(WheelRadius)); Positive(WheelInertia, nameof(WheelInertia));
+        Positive(SuspensionTravel, nameof(SuspensionTravel)); Positive(SuspensionFrequency, nameof(SuspensionFrequency));
+        Positive(TrackWidth, nameof(TrackWidth)); Positive(Wheelbase, nameof(Wheelbase)); Positive(Grip, nameof(Grip));
+        Positive(TopSpeed, nameof(TopSpeed)); Positive(FinalDrive, nameof(FinalDrive)); Positive(MaxRpm, nameof(MaxRpm));
+        if (GearRatios.Length == 0) throw new ArgumentException($"{Name}: {nameof(GearRatios)} is empty");
+        if (TorqueCurve.Length == 0 || TorqueCurve.Length != TorqueCurveRpm.Length)
+            throw new ArgumentException($"{Name}: {nameof(TorqueCurve)} and {nameof(TorqueCurveRpm)} must have the same, non-zero length");
+        if (!(FrontAxleZ < RearAxleZ)) throw new ArgumentException($"{Name}: the front axle must be ahead of (more negative Z than) the rear axle");
+        float sag = PhysicsSag;
+        if (sag >= SuspensionTravel) throw new ArgumentException($"{Name}: the suspension sags {sag:F2} m at rest, more than its travel {SuspensionTravel:F2} m");
+    }
+
+    /// <summary>Static compression of the springs, m (the same on every wheel for a given bounce frequency).</summary>
+    internal float PhysicsSag => 9.81f / ((2 * MathF.PI * SuspensionFrequency) * (2 * MathF.PI * SuspensionFrequency));
+}
