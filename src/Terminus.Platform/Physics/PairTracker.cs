@@ -62,8 +62,9 @@ internal sealed class PairTracker : INarrowPhaseFilter
         {
             pair.LastSeen = _step;
         }
-        else if (trigger || penetration >= -0.01f)
+        else
         {
+            // solid pairs count from the first contact the solver acts on, speculative ones included
             pair = new Pair { A = a, B = b, Trigger = trigger, LastSeen = _step, Since = _step };
             _pairs.Add(key, pair);
             if (trigger) _events.Add(new Event(Kind.TriggerEnter, a, b));

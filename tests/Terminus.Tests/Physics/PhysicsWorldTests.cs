@@ -1,0 +1,290 @@
+using System.Numerics;
+using Terminus.Platform.Physics;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Vehicles;
+
+namespace Terminus.Tests.Physics;
+
+/// <summary>Writes down every physics callback its object hears.</summary>
+public sealed class PhysicsRecorder : Component
+{
+    public readonly List<(string Kind, Collider Other)> Events = new();
+    public readonly List<Contact> Contacts = new();
+
+    protected internal override void OnTriggerEnter(Collider other) => Events.Add(("enter", other));
+    protected internal override void OnTriggerStay(Collider other) => Events.Add(("stay", other));
+    protected internal override void OnTriggerExit(Collider other) => Events.Add(("exit", other));
+    protected internal override void OnContactEnter(Contact contact) { Events.Add(("contact", contact.Other)); Contacts.Add(contact); }
+
+    public string Summary(string kindFilter = "") =>
+        string.Join(",", Collapse(Events.Where(e => kindFilter == "" || e.Kind == kindFilter).Select(e => e.Kind)));
+
+    private static IEnumerable<string> Collapse(IEnumerable<string> kinds)
+    {
+        string? last = null;
+        foreach (var k in kinds)
+        {
+            if (k == last && k == "stay") continue;
+            last = k;
+            yield return k == "stay" ? "stay*" : k;
+        }
+    }
+}
+
+public class PhysicsWorldTests : PhysicsTestBase
+{
+    private static SceneObject Box(Scene scene, string name, Vector3 at, Vector3 size, float mass = 100f, bool kinematic = false)
+    {
+        var o = scene.Create(name);
+        o.Transform.Position = at;
+        o.AddComponent(new BoxCollider { Size = size });
+        var rb = o.AddComponent<RigidBody>();
+        rb.Mass = mass;
+        rb.IsKinematic = kinematic;
+        return o;
+    }
+
+    [Fact]
+    public void DrivingThroughTriggerBox_GivesEnterStaysExit_OnceEach_ToBothSides()
+    {
+        VehicleController? bus = null;
+        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.TriggerLaneX, 0, -60)).GetComponent<VehicleController>());
+        var onBus = bus!.SceneObject.AddComponent<PhysicsRecorder>();
+        var onTrigger = Sandbox.TriggerBox.AddComponent<PhysicsRecorder>();
+        StepsFor(1f);
+        bus.ThrottleInput = 0.6f;
+        StepUntil(() => bus.Transform.Position.Z < PhysicsSandbox.ObstacleZ - 15f, 30f);
+
+        Assert.Equal("enter,stay*,exit", onBus.Summary());
+        Assert.Equal("enter,stay*,exit", onTrigger.Summary());
+        var busCollider = bus.SceneObject.GetComponent<BoxCollider>();
+        Assert.All(onBus.Events, e => Assert.Same(Sandbox.TriggerBox.GetComponent<BoxCollider>(), e.Other));
+        Assert.All(onTrigger.Events, e => Assert.Same(busCollider, e.Other));
+        // a 12 m bus at several m/s overlaps a 0.5 m box for a good number of steps
+        Assert.True(onBus.Events.Count(e => e.Kind == "stay") >= 3);
+    }
+
+    [Fact]
+    public void TriggerVolume_NeverPushes()
+    {
+        SceneObject? crate = null;
+        RunSandbox(scene =>
+        {
+            var floor = scene.Create("TriggerFloor");
+            floor.Transform.Position = new Vector3(0, 5, 200);
+            floor.AddComponent(new BoxCollider { Size = new Vector3(10, 1, 10), IsTrigger = true });
+            crate = Box(scene, "Crate", new Vector3(0, 10, 200), Vector3.One);
+        });
+        var heard = crate!.AddComponent<PhysicsRecorder>();
+        StepsFor(1.2f);
+        // free fall all the way through the trigger: v = g t
+        var rb = crate.GetComponent<RigidBody>()!;
+        float t = crate.Scene!.GetSystem<PhysicsWorld>()!.StepCount * Step;
+        // (a new body joins the simulation at the step after it was created)
+        Assert.Equal(-PhysicsSettings.Gravity * t, rb.Velocity.Y, PhysicsSettings.Gravity * Step + 1e-3f);
+        Assert.True(crate.Transform.Position.Y < 4f);
+        Assert.Equal("enter,stay*,exit", heard.Summary());
+    }
+
+    [Fact]
+    public void ContactWithWall_ReportsAPointOnTheWall_ToBothSides()
+    {
+        VehicleController? bus = null;
+        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.WallLaneX, 0, -60)).GetComponent<VehicleController>());
+        var onBus = bus!.SceneObject.AddComponent<PhysicsRecorder>();
+        var onWall = Sandbox.Wall.AddComponent<PhysicsRecorder>();
+        StepsFor(1f);
+        bus.ThrottleInput = 0.5f;
+        StepUntil(() => onBus.Contacts.Count > 0, 20f);
+
+        var wallCollider = Sandbox.Wall.GetComponent<BoxCollider>()!;
+        var contact = onBus.Contacts.Single(c => c.Other == wallCollider);
+        float face = PhysicsSandbox.ObstacleZ + PhysicsSandbox.ObstacleThickness / 2;
+        Assert.Equal(face, contact.Point.Z, 0.05f);
+        Assert.InRange(contact.Point.X, PhysicsSandbox.WallLaneX - 6, PhysicsSandbox.WallLaneX + 6);
+        Assert.InRange(contact.Point.Y, 0, 4);
+        Assert.True(contact.Normal.Z > 0.9f, "the normal points from the wall back towards the bus");
+        Assert.True(contact.RelativeVelocity.Z < -1f, $"the bus was moving into the wall: {contact.RelativeVelocity} at {contact.Point}, bus {bus.ForwardSpeed}");
+        Assert.Contains(onWall.Contacts, c => c.Other == bus.SceneObject.GetComponent<BoxCollider>());
+        // the wall holds the bus
+        StepsFor(3f);
+        Assert.True(bus.Transform.Position.Z - bus.Parameters.Length / 2 > PhysicsSandbox.ObstacleZ);
+    }
+
+    [Fact]
+    public void At50MetresPerSecond_TheBus_NeitherTunnelsThroughTheWall_NorMissesTheTrigger()
+    {
+        VehicleController? wallBus = null, triggerBus = null;
+        RunSandbox(scene =>
+        {
+            wallBus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.WallLaneX, 0, -20), name: "WallBus").GetComponent<VehicleController>();
+            triggerBus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.TriggerLaneX, 0, -20), name: "TriggerBus").GetComponent<VehicleController>();
+        });
+        var heard = triggerBus!.SceneObject.AddComponent<PhysicsRecorder>();
+        StepsFor(1f);
+        foreach (var b in new[] { wallBus!, triggerBus })
+        {
+            b.Body!.Velocity = b.Transform.Forward * 50f;
+            b.ThrottleInput = 1;
+        }
+        StepsFor(2f);
+        Assert.True(wallBus!.Transform.Position.Z > PhysicsSandbox.ObstacleZ, $"the bus went through the wall to z = {wallBus.Transform.Position.Z:F1}");
+        Assert.True(triggerBus.Transform.Position.Z < PhysicsSandbox.ObstacleZ - 20f);
+        Assert.Equal("enter,stay*,exit", heard.Summary());
+    }
+
+    [Fact]
+    public void KinematicBody_IsNotMovedByForces_AndFollowsItsTransform_CarryingWhatStandsOnIt()
+    {
+        SceneObject? platform = null, crate = null;
+        RunSandbox(scene =>
+        {
+            platform = Box(scene, "Platform", new Vector3(0, 2, 300), new Vector3(6, 0.5f, 6), kinematic: true);
+            crate = Box(scene, "Crate", new Vector3(0, 3, 300), Vector3.One, mass: 50);
+        });
+        var rb = platform!.GetComponent<RigidBody>()!;
+        StepsFor(1f);
+        rb.AddForce(new Vector3(1e6f, 1e6f, 0));
+        rb.AddTorque(new Vector3(0, 1e6f, 0), ForceMode.Impulse);
+        StepsFor(1f);
+        Assert.Equal(new Vector3(0, 2, 300), platform.Transform.Position);
+        Assert.Equal(Quaternion.Identity, platform.Transform.Rotation);
+        Assert.Equal(2.75f, crate!.Transform.Position.Y, 0.05f);
+
+        // the game moves it; physics follows, and the crate rides along
+        for (int i = 0; i < 100; i++)
+        {
+            platform.Transform.Position += new Vector3(0, 0.01f, 0);
+            Steps(1);
+        }
+        Assert.Equal(3f, platform.Transform.Position.Y, 1e-4f);
+        Assert.Equal(3.75f, crate.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void Bodies_LeaveAndRejoinTheSimulation_WithTheirObject()
+    {
+        SceneObject? crate = null;
+        RunSandbox(scene => crate = Box(scene, "Crate", new Vector3(0, 20, 400), Vector3.One));
+        StepsFor(0.5f);
+        var world = Sandbox.Ground.Scene!.GetSystem<PhysicsWorld>()!;
+        crate!.SetActive(false);
+        float y = crate.Transform.Position.Y;
+        StepsFor(1f);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.False(world.Raycast(new Vector3(0, 30, 400), -Vector3.UnitY, 30, out var hit) && hit.Collider.SceneObject == crate);
+
+        crate.SetActive(true);
+        Assert.True(world.Raycast(new Vector3(0, 30, 400), -Vector3.UnitY, 30, out hit));
+        Assert.Same(crate, hit.Collider.SceneObject);
+        StepsFor(0.5f);
+        Assert.True(crate.Transform.Position.Y < y - 0.5f, "it falls again from where it was");
+
+        // a disabled collider leaves too
+        crate.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(world.Raycast(new Vector3(0, 30, 400), -Vector3.UnitY, 30, out hit) && hit.Collider.SceneObject == crate);
+    }
+
+    [Fact]
+    public void StaticConvexHullAndMeshColliders_HoldBodiesUp()
+    {
+        SceneObject? onRamp = null, onMesh = null;
+        RunSandbox(scene =>
+        {
+            var terrain = scene.Create("Terrain");
+            terrain.Transform.Position = new Vector3(100, 3, 100);
+            // a 20 m square of two triangles, 3 m above the ground
+            terrain.AddComponent(new MeshCollider
+            {
+                Vertices = [new(-10, 0, -10), new(10, 0, -10), new(10, 0, 10), new(-10, 0, 10)],
+                Indices = [0, 2, 1, 0, 3, 2],
+            });
+            onMesh = Box(scene, "OnMesh", new Vector3(100, 5, 100), Vector3.One);
+            onRamp = Box(scene, "OnRamp", new Vector3(PhysicsSandbox.RampLaneX, 4, PhysicsSandbox.ObstacleZ - 7), Vector3.One);
+            onRamp.GetComponent<RigidBody>()!.Friction = 1f;
+        });
+        StepsFor(3f);
+        Assert.Equal(3.5f, onMesh!.Transform.Position.Y, 0.05f);
+        // the wedge rises from 0 at z = -72 to 2 m at z = -88: 1.125 m high at z = -87 under the crate's centre... roughly
+        float surface = 2f * ((PhysicsSandbox.ObstacleZ + 8) - onRamp!.Transform.Position.Z) / 16f;
+        Assert.InRange(onRamp.Transform.Position.Y - surface, 0.4f, 0.8f);
+        Assert.True(onRamp.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f, "friction holds it on the slope");
+    }
+
+    [Fact]
+    public void Raycast_ReportsPointNormalDistanceCollider_AndHonoursItsFilter()
+    {
+        SceneObject? crate = null;
+        RunSandbox(scene =>
+        {
+            crate = Box(scene, "Crate", new Vector3(PhysicsSandbox.TriggerLaneX, 1, -70), Vector3.One);
+            crate.Layer = 3;
+        });
+        var world = Sandbox.Ground.Scene!.GetSystem<PhysicsWorld>()!;
+        var from = new Vector3(PhysicsSandbox.WallLaneX, 1, -60);
+        Assert.True(world.Raycast(from, -Vector3.UnitZ, 100, out var hit));
+        Assert.Same(Sandbox.Wall.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(19.75f, hit.Distance, 1e-3f);
+        Assert.Equal(new Vector3(from.X, 1, -79.75f), hit.Point);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, hit.Normal) < 1e-4f);
+        Assert.False(world.Raycast(from, -Vector3.UnitZ, 19f, out _), "out of reach");
+
+        var triggerRay = new Vector3(PhysicsSandbox.TriggerLaneX, 3, -60);
+        Assert.False(world.Raycast(triggerRay, -Vector3.UnitZ, 100, out _), "triggers are skipped by default");
+        Assert.True(world.Raycast(triggerRay, -Vector3.UnitZ, 100, new RaycastFilter { IncludeTriggers = true }, out hit));
+        Assert.Same(Sandbox.TriggerBox, hit.Collider.SceneObject);
+
+        var lowRay = new Vector3(PhysicsSandbox.TriggerLaneX, 0.5f, -60);
+        StepsFor(0.5f);
+        Assert.True(world.Raycast(lowRay, -Vector3.UnitZ, 100, out hit));
+        Assert.Same(crate, hit.Collider.SceneObject);
+        Assert.Same(crate!.GetComponent<RigidBody>(), hit.RigidBody);
+        Assert.False(world.Raycast(lowRay, -Vector3.UnitZ, 100, new RaycastFilter { LayerMask = ~(1 << 3) }, out _));
+        Assert.False(world.Raycast(lowRay, -Vector3.UnitZ, 100, new RaycastFilter { IgnoreBody = crate.GetComponent<RigidBody>() }, out _));
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 200f, 2f)]          // 200 N on 100 kg for 1 s
+    [InlineData(ForceMode.Acceleration, 2f, 2f)]     // 2 m/s² for 1 s, whatever the mass
+    [InlineData(ForceMode.Impulse, 200f, 2f)]        // 200 N s once
+    [InlineData(ForceMode.VelocityChange, 2f, 2f)]   // 2 m/s once
+    public void Forces_ChangeVelocityByTheirMode(ForceMode mode, float amount, float expectedSpeed)
+    {
+        SceneObject? crate = null;
+        RunSandbox(scene => crate = Box(scene, "Crate", new Vector3(0, 50, 500), Vector3.One, mass: 100));
+        var rb = crate!.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        bool continuous = mode is ForceMode.Force or ForceMode.Acceleration;
+        for (int i = 0; i < 50; i++)
+        {
+            if (continuous || i == 0) rb.AddForce(new Vector3(amount, 0, 0), mode);
+            Steps(1);
+        }
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 0.01f);
+        Assert.Equal(0f, rb.Velocity.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void CallbacksReachTheColliderObject_AndItsRigidBodyObject()
+    {
+        PhysicsRecorder? onBody = null, onSensor = null, onZone = null;
+        RunSandbox(scene =>
+        {
+            var cart = Box(scene, "Cart", new Vector3(0, 10, 600), Vector3.One);
+            var sensor = scene.Create("Sensor", cart.Transform);
+            sensor.Transform.LocalPosition = new Vector3(0, -1, 0);
+            sensor.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+            onBody = cart.AddComponent<PhysicsRecorder>();
+            onSensor = sensor.AddComponent<PhysicsRecorder>();
+            var zone = scene.Create("Zone");
+            zone.Transform.Position = new Vector3(0, 5, 600);
+            zone.AddComponent(new BoxCollider { Size = new Vector3(4, 1, 4), IsTrigger = true });
+            onZone = zone.AddComponent<PhysicsRecorder>();
+        });
+        StepsFor(1.5f);
+        // the sensor passes through the zone, then dips into the ground when the cart lands
+        Assert.Equal("enter,stay*,exit", string.Join(",", onSensor!.Events.Where(e => e.Other.SceneObject.Name == "Zone").Select(e => e.Kind).Distinct()).Replace("stay", "stay*"));
+        Assert.Contains(onBody!.Events, e => e.Kind == "enter" && e.Other.SceneObject.Name == "Zone");
+        Assert.Contains(onZone!.Events, e => e.Kind == "enter" && e.Other.SceneObject.Name == "Sensor");
+    }
+}
