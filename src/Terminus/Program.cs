@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the physics benchmark needs no window
+        if (args.Length == 1 && args[0] == "--bench-physics") return Terminus.Platform.Physics.PhysicsBenchmark.Run(Console.Out);
         var options = GameOptions.Parse(args, out string? error);
         if (options == null)
         {

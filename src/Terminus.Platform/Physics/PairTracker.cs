@@ -18,6 +18,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
     private readonly List<PairKey> _gone = new();
     private readonly List<Event> _events = new();
     private readonly List<Event> _dispatching = new();
+    private readonly Stack<Pair> _spare = new();
     private int _step;
 
     public PairTracker(PhysicsWorld world) => _world = world;
@@ -65,7 +66,8 @@ internal sealed class PairTracker : INarrowPhaseFilter
         else
         {
             // solid pairs count from the first contact the solver acts on, speculative ones included
-            pair = new Pair { A = a, B = b, Trigger = trigger, LastSeen = _step, Since = _step };
+            pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
+            pair.A = a; pair.B = b; pair.Trigger = trigger; pair.LastSeen = pair.Since = _step;
             _pairs.Add(key, pair);
             if (trigger) _events.Add(new Event(Kind.TriggerEnter, a, b));
             else
@@ -101,6 +103,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
             var pair = _pairs[key];
             _pairs.Remove(key);
             if (pair.Trigger) _events.Add(new Event(Kind.TriggerExit, pair.A, pair.B));
+            Recycle(pair);
         }
         foreach (var pair in _pairs.Values)
             if (pair.Trigger && pair.Since != _step) _events.Add(new Event(Kind.TriggerStay, pair.A, pair.B));
@@ -119,7 +122,14 @@ internal sealed class PairTracker : INarrowPhaseFilter
             var pair = _pairs[key];
             _pairs.Remove(key);
             if (pair.Trigger) _events.Add(new Event(Kind.TriggerExit, pair.A, pair.B));
+            Recycle(pair);
         }
+    }
+
+    private void Recycle(Pair pair)
+    {
+        pair.A = pair.B = null!;
+        _spare.Push(pair);
     }
 
     public void Clear()

@@ -10,6 +10,9 @@ public static class PhysicsSettings
     public const int SolverIterations = 2;
     public const int RelaxationIterations = 1;
 
+    /// <summary>Metres a kinematic body may be moved in one step and still sweep there; further is a teleport.</summary>
+    public const float KinematicJump = 2.5f;
+
     /// <summary>m/s² downwards.</summary>
     public const float Gravity = 9.81f;
 }

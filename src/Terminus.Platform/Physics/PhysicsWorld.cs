@@ -68,7 +68,16 @@ public sealed class PhysicsWorld : SceneSystem
                 var t = rb.Transform;
                 var rot = t.Rotation;
                 var target = t.Position + Vector3.Transform(rb.ComOffset, rot);
-                body.Velocity = ((target - body.Position.ToNumerics()) / dt).ToJitter();
+                var move = target - body.Position.ToNumerics();
+                if (move.LengthSquared() > PhysicsSettings.KinematicJump * PhysicsSettings.KinematicJump)
+                {
+                    // a jump (placed, respawned) is a teleport, not a sweep at hundreds of m/s through what is in between
+                    rb.PushTransformToBody();
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+                body.Velocity = (move / dt).ToJitter();
                 body.AngularVelocity = JitterMath.AngularVelocityBetween(body.Orientation.ToNumerics(), rot, dt).ToJitter();
                 rb.SyncedVersion = t.Version;
             }
