@@ -252,6 +252,8 @@ public sealed class RigidBody : Component
         Body.Tag = this;
         Colliders.Clear();
         CollectColliders(SceneObject, Colliders);
+        // colliders that were static until this body appeared (a body added at run time) join it
+        foreach (var c in Colliders) if (c.StaticBody is not null) world.RemoveStaticCollider(c);
 
         var scale = Transform.LossyScale;
         var com = _centerOfMass ?? AutomaticCenterOfMass(scale);

@@ -245,4 +245,24 @@ public class BusDrivingTests : PhysicsTestBase
         var f = bus.Transform.Forward;
         return MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI;
     }
+
+    [Fact]
+    public void DrivingBus_AllocatesNothingPerStep()
+    {
+        var bus = CityBusAtRest(new Vector3(PhysicsSandbox.TriggerLaneX, 0, -60));
+        var second = bus.Scene!.Create("SecondTrigger");
+        second.Transform.Position = new Vector3(PhysicsSandbox.TriggerLaneX, 2.5f, -140);
+        second.AddComponent(new BoxCollider { Size = new Vector3(12, 5, PhysicsSandbox.ObstacleThickness), IsTrigger = true });
+        var heard = bus.SceneObject.AddComponent<PhysicsRecorder>();
+        heard.Events.Capacity = 1000;
+        bus.SpeedSettingKey = null; // the settings store is not physics
+        bus.ThrottleInput = 0.6f;
+        // the first trigger crossing warms up the pair bookkeeping; the second one is steady play
+        StepUntil(() => bus.Transform.Position.Z < -110f, 20f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        StepsFor(5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains(heard.Events, e => e.Kind == "exit" && e.Other.SceneObject == second);
+        Assert.True(allocated < 250, $"{allocated} bytes allocated over 250 steps");
+    }
 }

@@ -287,4 +287,41 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.Contains(onBody!.Events, e => e.Kind == "enter" && e.Other.SceneObject.Name == "Zone");
         Assert.Contains(onZone!.Events, e => e.Kind == "enter" && e.Other.SceneObject.Name == "Sensor");
     }
+
+    [Fact]
+    public void ARigidBodyAddedAtRunTime_TakesOverItsObjectsStaticCollider()
+    {
+        SceneObject? crate = null;
+        RunSandbox(scene => { });
+        var scene = Sandbox.Ground.Scene!;
+        crate = scene.Create("Crate");
+        crate.Transform.Position = new Vector3(0, 5, 700);
+        crate.AddComponent(new BoxCollider());
+        StepsFor(0.5f);
+        Assert.Equal(5f, crate.Transform.Position.Y);
+        var rb = crate.AddComponent<RigidBody>();
+        StepsFor(2f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.03f);
+        var world = scene.GetSystem<PhysicsWorld>()!;
+        Assert.True(world.Raycast(new Vector3(0, 5, 700), -Vector3.UnitY, 10, out var hit));
+        Assert.Same(rb, hit.RigidBody);
+        Assert.Equal(1f, hit.Point.Y, 0.03f);
+    }
+
+    [Fact]
+    public void InterpolatedPose_LiesBetweenTheLastTwoPhysicsPoses()
+    {
+        SceneObject? crate = null;
+        RunSandbox(scene => crate = Box(scene, "Crate", new Vector3(0, 50, 800), Vector3.One));
+        var rb = crate!.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        Steps(2);
+        rb.Velocity = new Vector3(10, 0, 0);
+        Steps(3);
+        float x = crate.Transform.Position.X;
+        Host!.Frame(Step / 2);  // half a step of game time: no physics step yet
+        rb.GetInterpolatedPose(out var drawn, out _);
+        Assert.Equal(x, crate.Transform.Position.X);
+        Assert.Equal(x - 10 * Step / 2, drawn.X, 1e-3f);
+    }
 }
