@@ -30,7 +30,7 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider is part of, or null for a static collider.</summary>
     public RigidBody? AttachedBody => _attachedTo;
 
-    [NotCopied] internal readonly int Id = System.Threading.Interlocked.Increment(ref s_nextId);
+    [NotCopied] private int _id;
     [NotCopied] internal RigidBody? _attachedTo;
     [NotCopied] internal RigidBodyShape? Shapes0;       // the shape when there is one
     [NotCopied] internal RigidBodyShape[]? ShapeList;   // triangle meshes give one shape per triangle
@@ -39,6 +39,9 @@ public abstract class Collider : Component
     [NotCopied] internal int StaticVersion;
 
     private static int s_nextId;
+
+    /// <summary>Unique per collider, copies included (given on first use, so a copy gets its own).</summary>
+    internal int Id => _id != 0 ? _id : (_id = System.Threading.Interlocked.Increment(ref s_nextId));
 
     protected internal override void OnEnable() => Attach();
 

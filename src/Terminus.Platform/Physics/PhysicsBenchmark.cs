@@ -24,19 +24,16 @@ public static class PhysicsBenchmark
         try
         {
             host.RunFrames(2000, GameTimeStep);  // settle, let the props fall asleep, and let the JIT reach its optimised code
-            var world = host.Engine is not null ? bus!.Scene!.GetSystem<PhysicsWorld>()! : null!;
+            var world = bus!.Scene!.GetSystem<PhysicsWorld>()!;
             var samples = new double[steps];
-            long allocated = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < steps; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame(GameTimeStep);
                 samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                if (Environment.GetEnvironmentVariable("BENCH_TRACE") is not null && i % 250 == 0) output.WriteLine($"    {i}: bus {bus!.Transform.Position} v {bus.ForwardSpeed:F1} up {bus.Transform.Up.Y:F2} alloc {GC.GetAllocatedBytesForCurrentThread() - before}");
             }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (Environment.GetEnvironmentVariable("BENCH_DUMP") is { } dump) File.WriteAllLines(dump, samples.Select(x => x.ToString("F4")));
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(samples);
             double mean = samples.Average();
             output.WriteLine($"physics benchmark: {world.BodyCount} bodies, 300 static boxes, terrain mesh of {TerrainCells * TerrainCells * 2} triangles, {steps} steps of 0.02 s");
@@ -71,8 +68,7 @@ public static class PhysicsBenchmark
             box.AddComponent(new BoxCollider { Size = size });
         }
 
-        int traffic = Environment.GetEnvironmentVariable("BENCH_NOTRAFFIC") is null ? 10 : 0;
-        for (int i = 0; i < traffic; i++)
+        for (int i = 0; i < 10; i++)
         {
             var car = scene.Create("Traffic" + i);
             car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.5f, 4.5f), Center = new Vector3(0, 0.75f, 0) });
@@ -80,8 +76,7 @@ public static class PhysicsBenchmark
             car.AddComponent(new CircleDriver { Radius = 40f + 3f * i, Speed = 8f + i, Phase = i * 0.6f });
         }
 
-        int props = Environment.GetEnvironmentVariable("BENCH_NOPROPS") is null ? 20 : 0;
-        for (int i = 0; i < props; i++)
+        for (int i = 0; i < 20; i++)
         {
             var prop = scene.Create("Prop" + i);
             prop.Transform.Position = new Vector3(-20 + 2 * i, HeightAt(-20 + 2 * i, 15) + 0.6f, 15);
@@ -91,7 +86,6 @@ public static class PhysicsBenchmark
 
         var bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(-20, HeightAt(-20, 0) + 0.1f, 0)).GetComponent<VehicleController>()!;
         bus.SceneObject.AddComponent<BenchmarkDriver>();
-        if (Environment.GetEnvironmentVariable("BENCH_NOSPEEDKEY") is not null) bus.SpeedSettingKey = null;
         return bus;
     }
 

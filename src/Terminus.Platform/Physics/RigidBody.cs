@@ -28,7 +28,7 @@ public sealed class RigidBody : Component
 
     [NotCopied] internal JBody? Body;
     [NotCopied] internal PhysicsWorld? World;
-    [NotCopied] internal readonly List<Collider> Colliders = new();
+    [NotCopied] private List<Collider>? _colliders;
     [NotCopied] internal int SyncedVersion = -1;
     [NotCopied] internal Vector3 ComOffset;           // object origin -> centre of mass, world-scaled, in the body frame
     [NotCopied] internal Vector3 PendingForce, PendingTorque, PendingAcceleration, PendingAngularAcceleration;
@@ -37,6 +37,8 @@ public sealed class RigidBody : Component
     [NotCopied] internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
 
     internal bool IsBuilt => Body is not null;
+
+    internal List<Collider> Colliders => _colliders ??= new();
 
     /// <summary>Kilograms.</summary>
     public float Mass
@@ -350,7 +352,8 @@ public sealed class RigidBody : Component
         return total > 0 ? sum / total : Vector3.Zero;
     }
 
-    private readonly List<RigidBodyShape> _scratch = new();
+    [NotCopied] private List<RigidBodyShape>? _scratchList;
+    private List<RigidBodyShape> _scratch => _scratchList ??= new();
 
     private void AddShapes(Collider c, MassInertiaUpdateMode mode)
     {

@@ -324,4 +324,31 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.Equal(x, crate.Transform.Position.X);
         Assert.Equal(x - 10 * Step / 2, drawn.X, 1e-3f);
     }
+
+    [Fact]
+    public void CopiesOfABody_SimulateOnTheirOwn_AndAreToldApart()
+    {
+        var template = new SceneObject("Crate");
+        template.AddComponent(new BoxCollider());
+        template.AddComponent<RigidBody>().Mass = 20f;
+        PhysicsRecorder? zone = null;
+        RunSandbox(scene =>
+        {
+            var z = scene.Create("Zone");
+            z.Transform.Position = new Vector3(0, 0.5f, 900);
+            z.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20), IsTrigger = true });
+            zone = z.AddComponent<PhysicsRecorder>();
+        });
+        StepsFor(0.2f);
+        var a = SceneObject.Instantiate(template, new Vector3(-3, 4, 900), Quaternion.Identity);
+        var b = SceneObject.Instantiate(template, new Vector3(3, 8, 900), Quaternion.Identity);
+        StepsFor(3f);
+        Assert.Equal(0.5f, a.Transform.Position.Y, 0.03f);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 0.03f);
+        Assert.Equal(-3f, a.Transform.Position.X, 0.01f);
+        var entered = zone!.Events.Where(e => e.Kind == "enter").Select(e => e.Other.SceneObject).ToList();
+        Assert.Equal(2, entered.Count);
+        Assert.Contains(a, entered);
+        Assert.Contains(b, entered);
+    }
 }
