@@ -81,6 +81,17 @@ internal sealed class PairTracker : INarrowPhaseFilter
         return !trigger;
     }
 
+    /// <summary>An overlap found outside the narrow phase (kinematic bodies against static or kinematic triggers).</summary>
+    public void TouchTrigger(Collider a, Collider b)
+    {
+        var key = a.Id < b.Id ? new PairKey(a.Id, b.Id) : new PairKey(b.Id, a.Id);
+        if (_pairs.TryGetValue(key, out var pair)) { pair.LastSeen = _step; return; }
+        pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
+        pair.A = a; pair.B = b; pair.Trigger = true; pair.LastSeen = pair.Since = _step;
+        _pairs.Add(key, pair);
+        _events.Add(new Event(Kind.TriggerEnter, a, b));
+    }
+
     private static Vector3 PointVelocity(Collider c, Vector3 p)
     {
         var body = c._attachedTo?.Body;
@@ -95,7 +106,9 @@ internal sealed class PairTracker : INarrowPhaseFilter
         foreach (var (key, pair) in _pairs)
         {
             if (pair.LastSeen == _step) continue;
-            if (PhysicsWorld.IsResting(BodyOf(pair.A)) && PhysicsWorld.IsResting(BodyOf(pair.B))) { pair.LastSeen = _step; continue; }
+            // kinematic bodies are re-tested every step by the world's own scan
+            bool kinematic = pair.A._attachedTo is { IsKinematic: true } || pair.B._attachedTo is { IsKinematic: true };
+            if (!kinematic && PhysicsWorld.IsResting(BodyOf(pair.A)) && PhysicsWorld.IsResting(BodyOf(pair.B))) { pair.LastSeen = _step; continue; }
             _gone.Add(key);
         }
         foreach (var key in _gone)

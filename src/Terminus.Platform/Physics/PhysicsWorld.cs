@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
     private readonly PairTracker _pairs;
     private readonly List<RigidBodyShape> _scratch = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private RaycastFilter _rayFilter;
     private int _stepIndex;
@@ -119,6 +120,7 @@ public sealed class PhysicsWorld : SceneSystem
         }
         _pending.Clear();
         for (int i = 0; i < _listeners.Count; i++) _listeners[i].AfterStep();
+        ScanKinematicTriggers();
         _pairs.EndStep();
     }
 
@@ -143,6 +145,47 @@ public sealed class PhysicsWorld : SceneSystem
             data.AngularVelocity += ((rb.InverseInertiaTimes(rb.PendingTorque) + rb.PendingAngularAcceleration) * h).ToJitter();
         }
         for (int i = 0; i < _listeners.Count; i++) _listeners[i].SubStep(h);
+    }
+
+    /// <summary>
+    /// The narrow phase never pairs a kinematic body with a static or another kinematic one, nor tests sleeping
+    /// bodies; trigger overlaps of kinematic bodies (traffic driven by code) are found here instead.
+    /// </summary>
+    private void ScanKinematicTriggers()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) continue;
+            var colliders = rb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.Shapes0 is { } one) ScanShape(c, one);
+                else if (c.ShapeList is { } many) foreach (var s in many) ScanShape(c, s);
+            }
+        }
+    }
+
+    private void ScanShape(Collider c, RigidBodyShape shape)
+    {
+        _candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        Jitter.DynamicTree.Query(_candidates, box);
+        var body = shape.RigidBody!;
+        for (int j = 0; j < _candidates.Count; j++)
+        {
+            if (_candidates[j] is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body) continue;
+            if (!_colliderOfShape.TryGetValue(other.ShapeId, out var oc)) continue;
+            if (!c.IsTrigger && !oc.IsTrigger) continue;
+            bool otherKinematic = oc._attachedTo is { IsKinematic: true };
+            // active dynamic bodies meet kinematic ones in the narrow phase; kinematic pairs are scanned once
+            if (otherBody.MotionType == MotionType.Dynamic && otherBody.IsActive) continue;
+            if (otherKinematic && oc.Id < c.Id) continue;
+            var pa = body.Position; var qa = body.Orientation;
+            var pb = otherBody.Position; var qb = otherBody.Orientation;
+            if (NarrowPhase.Overlap(ref shape, ref other, ref qa, ref qb, ref pa, ref pb)) _pairs.TouchTrigger(c, oc);
+        }
     }
 
     internal void TrackPending(RigidBody rb)

@@ -67,8 +67,11 @@ public sealed class RigidBody : Component
             _isKinematic = value;
             if (Body is null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            if (value) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
-            else { SyncedVersion = -1; ApplyMass(); }
+            // either way the body starts still: a frozen bus does not drift, a released one does not fly off
+            // with the speed it was being moved at (a rewind)
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            if (!value) { PushTransformToBody(); ApplyMass(); }
         }
     }
 

@@ -159,6 +159,14 @@ public class PhysicsWorldTests : PhysicsTestBase
         }
         Assert.Equal(3f, platform.Transform.Position.Y, 1e-4f);
         Assert.Equal(3.75f, crate.Transform.Position.Y, 0.05f);
+
+        // released, it starts still where the game left it, then falls
+        rb.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Steps(1);
+        Assert.Equal(3f, platform.Transform.Position.Y, 0.01f);
+        StepsFor(1f);
+        Assert.True(platform.Transform.Position.Y < 1f);
     }
 
     [Fact]
@@ -350,5 +358,33 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.Equal(2, entered.Count);
         Assert.Contains(a, entered);
         Assert.Contains(b, entered);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]   // a traffic car through a static trigger zone
+    [InlineData(true, false, false)]   // a traffic car's trigger reaching a static end wall
+    [InlineData(false, true, true)]    // through a zone that is itself kinematic
+    public void KinematicBodies_MeetTriggers_WithoutPhysicsPairingThem(bool carIsTrigger, bool zoneIsTrigger, bool zoneIsKinematic)
+    {
+        PhysicsRecorder? onCar = null, onZone = null;
+        SceneObject? car = null;
+        RunSandbox(scene =>
+        {
+            car = Box(scene, "TrafficCar", new Vector3(0, 1, 1000), new Vector3(2, 1, 4), kinematic: true);
+            car.GetComponent<BoxCollider>()!.IsTrigger = carIsTrigger;
+            onCar = car.AddComponent<PhysicsRecorder>();
+            var zone = scene.Create("Zone");
+            zone.Transform.Position = new Vector3(0, 1.5f, 980); // clear of the ground
+            zone.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 1), IsTrigger = zoneIsTrigger });
+            if (zoneIsKinematic) zone.AddComponent<RigidBody>().IsKinematic = true;
+            onZone = zone.AddComponent<PhysicsRecorder>();
+        });
+        for (int i = 0; i < 200; i++)
+        {
+            car!.Transform.Position += new Vector3(0, 0, -0.2f);
+            Steps(1);
+        }
+        Assert.Equal("enter,stay*,exit", onCar!.Summary());
+        Assert.Equal("enter,stay*,exit", onZone!.Summary());
     }
 }
