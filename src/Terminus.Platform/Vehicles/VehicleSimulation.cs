@@ -166,7 +166,7 @@ internal sealed class VehicleSimulation
                 w.Compression = p.SuspensionTravel - w.SuspensionLength;
                 w.ContactPoint = hit.Point;
                 w.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
-                w.GroundBody = hit.RigidBody is { IsKinematic: false } gb ? gb : null;
+                w.GroundBody = hit.RigidBody;
             }
             else
             {
@@ -289,7 +289,7 @@ internal sealed class VehicleSimulation
             var impulse = (_forces[i] * h).ToJitter();
             var at = w.ContactPoint.ToJitter();
             body.ApplyImpulse(impulse, at);
-            if (w.GroundBody is { Body: { } other })
+            if (w.GroundBody is { IsKinematic: false, Body: { } other })
             {
                 var back = -impulse;
                 other.ApplyImpulse(back, at);

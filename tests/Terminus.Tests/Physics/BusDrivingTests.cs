@@ -1,5 +1,6 @@
 using System.Numerics;
 using Terminus.Platform.Physics;
+using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.Vehicles;
 
@@ -264,5 +265,47 @@ public class BusDrivingTests : PhysicsTestBase
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Contains(heard.Events, e => e.Kind == "exit" && e.Other.SceneObject == second);
         Assert.True(allocated < 250, $"{allocated} bytes allocated over 250 steps");
+    }
+
+    [Fact]
+    public void Bus_JumpsOffTheRamp_AndLandsOnItsWheels()
+    {
+        var bus = CityBusAtRest(new Vector3(PhysicsSandbox.RampLaneX, 0, -40));
+        bus.ThrottleInput = 1;
+        StepUntil(() => bus.ForwardSpeed > 9f, 20f);
+        bus.ThrottleInput = 0.3f;
+        float top = 0;
+        StepUntil(() => { top = MathF.Max(top, bus.Transform.Position.Y); return bus.Transform.Position.Z < PhysicsSandbox.ObstacleZ - 30f; }, 20f);
+        Assert.True(top > 1.5f, $"the ramp lifted the bus only {top:F2} m");
+        bus.ThrottleInput = 0;
+        bus.BrakeInput = 1;
+        StepsFor(4f);
+        Assert.True(bus.Transform.Up.Y > 0.99f);
+        Assert.All(bus.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.True(bus.Body!.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Bus_OnAMovingPlatform_IsCarriedAlong()
+    {
+        VehicleController? bus = null;
+        SceneObject? platform = null;
+        RunSandbox(scene =>
+        {
+            platform = scene.Create("Platform");
+            platform.Transform.Position = new Vector3(200, 0.5f, 0);
+            platform.AddComponent(new BoxCollider { Size = new Vector3(8, 1, 16) });
+            platform.AddComponent<RigidBody>().IsKinematic = true;
+            bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(200, 1.05f, 0)).GetComponent<VehicleController>();
+        });
+        StepsFor(2f);
+        float startX = bus!.Transform.Position.X;
+        for (int i = 0; i < 150; i++)
+        {
+            platform!.Transform.Position += new Vector3(0.02f, 0, 0); // 1 m/s sideways
+            Steps(1);
+        }
+        Assert.Equal(startX + 3f, bus.Transform.Position.X, 0.1f);
+        Assert.Equal(1f, bus.Transform.Position.Y, 0.05f);
     }
 }
