@@ -22,6 +22,9 @@ public sealed class PhysicsSandbox
     public SceneObject Wall { get; private init; } = null!;
     public SceneObject TriggerBox { get; private init; } = null!;
 
+    /// <summary>Adds the sandbox to a catalogue (for looking at it in the window).</summary>
+    public static void AddTo(SceneCatalogue catalogue) => catalogue.Add(SceneName, scene => Build(scene));
+
     public static PhysicsSandbox Build(Scene scene)
     {
         var ground = scene.Create("Ground");

@@ -91,8 +91,9 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         var com = jb.Position.ToNumerics();
         var comOffset = Vector3.Transform(_sim.CenterOfMassLocal, upright);
         var filter = new RaycastFilter { IgnoreBody = _body };
+        // from just above the centre of mass, so a bridge or roof overhead is not mistaken for the ground
         float groundY = Transform.Position.Y;
-        float above = _parameters.Height + 2f;
+        const float above = 1.5f;
         if (_world.Raycast(new Vector3(com.X, com.Y + above, com.Z), -Vector3.UnitY, above + 20f, filter, out var hit)) groundY = hit.Point.Y;
         var origin = new Vector3(com.X - comOffset.X, groundY + ResetLift, com.Z - comOffset.Z);
 

@@ -189,6 +189,19 @@ public class BusDrivingTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Reset_UnderARoof_StaysOnTheGround()
+    {
+        var bus = CityBusAtRest();
+        var roof = bus.Scene!.Create("Roof");
+        roof.Transform.Position = new Vector3(0, 4.5f, 0);
+        roof.AddComponent(new BoxCollider { Size = new Vector3(20, 0.5f, 20) });
+        bus.Body!.Teleport(new Vector3(0, 1.3f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+        StepsFor(2f);
+        bus.ResetVehicle();
+        Assert.InRange(bus.Transform.Position.Y, 0.1f, 0.5f);
+    }
+
+    [Fact]
     public void SameInputs_GiveTheSamePose_OnTwoRuns()
     {
         (Vector3, Quaternion) Drive()
