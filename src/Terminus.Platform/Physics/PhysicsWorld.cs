@@ -184,7 +184,7 @@ public sealed class PhysicsWorld : SceneSystem
             if (otherKinematic && oc.Id < c.Id) continue;
             var pa = body.Position; var qa = body.Orientation;
             var pb = otherBody.Position; var qb = otherBody.Orientation;
-            if (NarrowPhase.Overlap(ref shape, ref other, ref qa, ref qb, ref pa, ref pb)) _pairs.TouchTrigger(c, oc);
+            if (NarrowPhase.Overlap(in shape, in other, in qa, in qb, in pa, in pb)) _pairs.TouchTrigger(c, oc);
         }
     }
 
