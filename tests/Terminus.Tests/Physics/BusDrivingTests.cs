@@ -34,6 +34,37 @@ public class BusDrivingTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Wheels_SitOnTheGround_SteerAndRollForDrawing()
+    {
+        var bus = CityBusAtRest();
+        float r = bus.Parameters.WheelRadius;
+        for (int i = 0; i < bus.Wheels.Count; i++)
+        {
+            bus.GetWheelPose(i, out var pos, out _);
+            Assert.Equal(r, pos.Y, 0.02f);
+            Assert.Equal(bus.Wheels[i].IsLeft ? -1 : 1, MathF.Sign(pos.X));
+        }
+        bus.SteerInput = 1;
+        bus.ThrottleInput = 0.5f;
+        StepsFor(1f);
+        var front = bus.Wheels.Where(w => w.IsSteered).ToList();
+        Assert.All(front, w => Assert.True(w.SteerAngle > 20f));
+        // the inner (right) wheel turns further than the outer one
+        Assert.True(front.Single(w => !w.IsLeft).SteerAngle > front.Single(w => w.IsLeft).SteerAngle);
+        Assert.All(bus.Wheels.Where(w => !w.IsSteered), w => Assert.Equal(0f, w.SteerAngle));
+        Assert.All(bus.Wheels, w => Assert.True(w.AngularVelocity > 0));
+        // rolling forwards turns the wheel's top towards the front of the bus
+        bus.GetWheelPose(0, out _, out var rot);
+        float a0 = bus.Wheels[0].SpinAngle;
+        Steps(1);
+        Assert.NotEqual(a0, bus.Wheels[0].SpinAngle);
+        bus.GetWheelPose(0, out _, out var rot2);
+        var turn = rot2 * Quaternion.Conjugate(rot);
+        var movedTop = Vector3.Transform(Vector3.UnitY, turn);
+        Assert.True(Vector3.Dot(movedTop - Vector3.UnitY, bus.Transform.Forward) > 0);
+    }
+
+    [Fact]
     public void Bus_FullThrottle_Reaches50InEightToTwentySeconds_AndNeverExceedsTopSpeed()
     {
         var bus = CityBusAtRest();
@@ -320,5 +351,22 @@ public class BusDrivingTests : PhysicsTestBase
         }
         Assert.Equal(startX + 3f, bus.Transform.Position.X, 0.1f);
         Assert.Equal(1f, bus.Transform.Position.Y, 0.05f);
+    }
+
+    public static TheoryData<VehicleParameters, string> BadParameters => new()
+    {
+        { new VehicleParameters { Mass = 0 }, nameof(VehicleParameters.Mass) },
+        { new VehicleParameters { GearRatios = [] }, nameof(VehicleParameters.GearRatios) },
+        { new VehicleParameters { TorqueCurve = [1000f] }, nameof(VehicleParameters.TorqueCurve) },
+        { new VehicleParameters { FrontAxleZ = 3f, RearAxleZ = -3f }, "front axle" },
+        { new VehicleParameters { SuspensionFrequency = 0.5f }, "sags" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadParameters))]
+    public void BadHandlingData_FailsLoudly_NamingTheField(VehicleParameters bad, string named)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new VehicleController { Parameters = bad });
+        Assert.Contains(named, error.Message);
     }
 }
