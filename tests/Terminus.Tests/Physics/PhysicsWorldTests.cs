@@ -114,15 +114,16 @@ public class PhysicsWorldTests : PhysicsTestBase
     [Fact]
     public void At50MetresPerSecond_TheBus_NeitherTunnelsThroughTheWall_NorMissesTheTrigger()
     {
-        VehicleController? wallBus = null, triggerBus = null;
+        VehicleController? wallBus = null, triggerBus = null, controlBus = null;
         RunSandbox(scene =>
         {
             wallBus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.WallLaneX, 0, -20), name: "WallBus").GetComponent<VehicleController>();
             triggerBus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.TriggerLaneX, 0, -20), name: "TriggerBus").GetComponent<VehicleController>();
+            controlBus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(0, 0, -20), name: "ControlBus").GetComponent<VehicleController>();
         });
         var heard = triggerBus!.SceneObject.AddComponent<PhysicsRecorder>();
         StepsFor(1f);
-        foreach (var b in new[] { wallBus!, triggerBus })
+        foreach (var b in new[] { wallBus!, triggerBus, controlBus! })
         {
             b.Body!.Velocity = b.Transform.Forward * 50f;
             b.ThrottleInput = 1;
@@ -131,6 +132,8 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.True(wallBus!.Transform.Position.Z > PhysicsSandbox.ObstacleZ, $"the bus went through the wall to z = {wallBus.Transform.Position.Z:F1}");
         Assert.True(triggerBus.Transform.Position.Z < PhysicsSandbox.ObstacleZ - 20f);
         Assert.Equal("enter,stay*,exit", heard.Summary());
+        // the trigger takes nothing: the bus keeps the speed of one on the open straight
+        Assert.Equal(controlBus!.ForwardSpeed, triggerBus.ForwardSpeed, 0.02f);
     }
 
     [Fact]
