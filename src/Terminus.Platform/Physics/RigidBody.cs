@@ -403,17 +403,29 @@ public sealed class RigidBody : Component
         return new TransformedShape(s, o, m);
     }
 
+    /// <summary>Inertia from the solid shapes only (trigger volumes weigh nothing), scaled to <see cref="Mass"/>.</summary>
     private void ApplyMass()
     {
         if (Body is null || _isKinematic) return;
-        bool anySolid = false;
-        foreach (var c in Colliders) if (!c.IsTrigger) { anySolid = true; break; }
-        if (anySolid) Body.SetMassInertia(_mass);
-        else
+        var inertia = default(JSymmetricMatrix);
+        float shapeMass = 0;
+        foreach (var c in Colliders)
         {
-            // no solid shape: a point-like body (a trigger carrier); a unit sphere's inertia keeps it well behaved
-            var inertia = JSymmetricMatrix.Identity * (0.4f * _mass * 0.25f);
-            Body.SetMassInertia(inertia, _mass, false);
+            if (c.IsTrigger) continue;
+            if (c.Shapes0 is { } one) Accumulate(one, ref inertia, ref shapeMass);
+            else if (c.ShapeList is { } many) foreach (var s in many) Accumulate(s, ref inertia, ref shapeMass);
+        }
+        // no solid shape (a trigger carrier): a 0.5 m sphere's inertia keeps it well behaved
+        if (!(shapeMass > 1e-9f)) inertia = JSymmetricMatrix.Identity * (0.4f * _mass * 0.25f);
+        else inertia = inertia * (_mass / shapeMass);
+        Body.SetMassInertia(inertia, _mass, false);
+
+        static void Accumulate(RigidBodyShape s, ref JSymmetricMatrix inertia, ref float mass)
+        {
+            // about the body's origin (its centre of mass), offsets included
+            s.CalculateMassInertia(out var i, out _, out var m);
+            inertia = inertia + i;
+            mass += m;
         }
     }
 

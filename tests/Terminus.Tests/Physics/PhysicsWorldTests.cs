@@ -390,4 +390,31 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.Equal("enter,stay*,exit", onCar!.Summary());
         Assert.Equal("enter,stay*,exit", onZone!.Summary());
     }
+
+    [Fact]
+    public void TriggerVolumes_AddNoMassOrInertia()
+    {
+        RigidBody? plain = null, withSensor = null;
+        RunSandbox(scene =>
+        {
+            plain = Box(scene, "Plain", new Vector3(0, 50, 1100), new Vector3(1, 1, 4)).GetComponent<RigidBody>();
+            var s = Box(scene, "WithSensor", new Vector3(10, 50, 1100), new Vector3(1, 1, 4));
+            var sensor = scene.Create("Sensor", s.Transform);
+            sensor.Transform.LocalPosition = new Vector3(0, 0, 6);
+            sensor.AddComponent(new BoxCollider { Size = new Vector3(5, 5, 5), IsTrigger = true });
+            withSensor = s.GetComponent<RigidBody>();
+        });
+        foreach (var rb in new[] { plain!, withSensor! })
+        {
+            // a solid part added later makes the body weigh its shapes again
+            var bumper = rb.Scene!.Create("Bumper", rb.Transform);
+            bumper.Transform.LocalPosition = new Vector3(0, 0, -2.2f);
+            bumper.AddComponent(new BoxCollider { Size = new Vector3(1, 0.4f, 0.4f) });
+            rb.UseGravity = false;
+            rb.AddTorque(new Vector3(100, 0, 0), ForceMode.Impulse);
+        }
+        Steps(1);
+        Assert.Equal(plain!.AngularVelocity.X, withSensor!.AngularVelocity.X, 1e-4f);
+        Assert.Equal(plain.WorldCenterOfMass.Z, withSensor.WorldCenterOfMass.Z, 1e-4f);
+    }
 }
