@@ -31,6 +31,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
         public bool Trigger;
         public int LastSeen;
         public int Since;
+        public ulong Shape1, Shape2;   // the latest touching shape pair, lower id first (how Jitter keys its arbiters)
     }
 
     private enum Kind : byte { TriggerEnter, TriggerStay, TriggerExit, ContactEnter }
@@ -62,12 +63,14 @@ internal sealed class PairTracker : INarrowPhaseFilter
         if (_pairs.TryGetValue(key, out var pair))
         {
             pair.LastSeen = _step;
+            if (!trigger) SetShapes(pair, shapeA, shapeB);
         }
         else
         {
             // solid pairs count from the first contact the solver acts on, speculative ones included
             pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
             pair.A = a; pair.B = b; pair.Trigger = trigger; pair.LastSeen = pair.Since = _step;
+            SetShapes(pair, shapeA, shapeB);
             _pairs.Add(key, pair);
             if (trigger) _events.Add(new Event(Kind.TriggerEnter, a, b));
             else
@@ -79,6 +82,12 @@ internal sealed class PairTracker : INarrowPhaseFilter
             }
         }
         return !trigger;
+    }
+
+    private static void SetShapes(Pair pair, RigidBodyShape a, RigidBodyShape b)
+    {
+        pair.Shape1 = Math.Min(a.ShapeId, b.ShapeId);
+        pair.Shape2 = Math.Max(a.ShapeId, b.ShapeId);
     }
 
     /// <summary>An overlap found outside the narrow phase (kinematic bodies against static or kinematic triggers).</summary>
@@ -106,6 +115,8 @@ internal sealed class PairTracker : INarrowPhaseFilter
         foreach (var (key, pair) in _pairs)
         {
             if (pair.LastSeen == _step) continue;
+            // bodies pressed together are not re-detected every step; their contact lasts while the solver keeps it
+            if (!pair.Trigger && _world.Jitter.GetArbiter(pair.Shape1, pair.Shape2, out _)) { pair.LastSeen = _step; continue; }
             // kinematic bodies are re-tested every step by the world's own scan
             bool kinematic = pair.A._attachedTo is { IsKinematic: true } || pair.B._attachedTo is { IsKinematic: true };
             if (!kinematic && PhysicsWorld.IsResting(BodyOf(pair.A)) && PhysicsWorld.IsResting(BodyOf(pair.B))) { pair.LastSeen = _step; continue; }

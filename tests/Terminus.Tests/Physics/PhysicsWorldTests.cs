@@ -106,9 +106,14 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.True(contact.Normal.Z > 0.9f, "the normal points from the wall back towards the bus");
         Assert.True(contact.RelativeVelocity.Z < -1f, $"the bus was moving into the wall: {contact.RelativeVelocity} at {contact.Point}, bus {bus.ForwardSpeed}");
         Assert.Contains(onWall.Contacts, c => c.Other == bus.SceneObject.GetComponent<BoxCollider>());
-        // the wall holds the bus
-        StepsFor(3f);
+        // the wall holds the bus; once it has rocked to rest against it, pushing on under throttle is one
+        // lasting contact, not a new one every few steps
+        StepsFor(1.5f);
         Assert.True(bus.Transform.Position.Z - bus.Parameters.Length / 2 > PhysicsSandbox.ObstacleZ);
+        int settled = onBus.Contacts.Count;
+        StepsFor(3f);
+        Assert.Equal(settled, onBus.Contacts.Count);
+        Assert.True(MathF.Abs(bus.ForwardSpeed) < 0.01f);
     }
 
     [Fact]
@@ -449,5 +454,23 @@ public class PhysicsWorldTests : PhysicsTestBase
         {
             Terminus.Platform.Diagnostics.Log.MessageLogged -= Listen;
         }
+    }
+
+    [Fact]
+    public void BusParkedInATrigger_StaysInside_WithoutFalseExits()
+    {
+        VehicleController? bus = null;
+        PhysicsRecorder? zone = null;
+        RunSandbox(scene =>
+        {
+            var bay = scene.Create("ParkingBay");
+            bay.Transform.Position = new Vector3(300, 1.5f, 0);
+            bay.AddComponent(new BoxCollider { Size = new Vector3(6, 3, 16), IsTrigger = true });
+            zone = bay.AddComponent<PhysicsRecorder>();
+            bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(300, 0, 0)).GetComponent<VehicleController>();
+        });
+        StepsFor(10f);
+        Assert.Equal("enter,stay*", zone!.Summary());
+        Assert.True(zone.Events.Count(e => e.Kind == "stay") > 400);
     }
 }
