@@ -32,7 +32,7 @@ public abstract class Collider : Component
 
     [NotCopied] private int _id;
     [NotCopied] internal RigidBody? _attachedTo;
-    [NotCopied] internal RigidBodyShape? Shapes0;       // the shape when there is one
+    [NotCopied] internal RigidBodyShape? SingleShape;   // the shape, when there is just one
     [NotCopied] internal RigidBodyShape[]? ShapeList;   // triangle meshes give one shape per triangle
     [NotCopied] internal JBody? StaticBody;         // Jitter body of a static collider
     [NotCopied] internal PhysicsWorld? World;

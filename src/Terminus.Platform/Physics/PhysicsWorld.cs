@@ -161,7 +161,7 @@ public sealed class PhysicsWorld : SceneSystem
             for (int k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                if (c.Shapes0 is { } one) ScanShape(c, one);
+                if (c.SingleShape is { } one) ScanShape(c, one);
                 else if (c.ShapeList is { } many) foreach (var s in many) ScanShape(c, s);
             }
         }
@@ -228,12 +228,12 @@ public sealed class PhysicsWorld : SceneSystem
         for (int i = 0; i < _scratch.Count; i++)
         {
             var s = local.LengthSquared() > 0 ? new TransformedShape(_scratch[i], local.ToJitter()) : _scratch[i];
-            if (_scratch.Count == 1) c.Shapes0 = s;
+            if (_scratch.Count == 1) c.SingleShape = s;
             else (c.ShapeList ??= new RigidBodyShape[_scratch.Count])[i] = s;
             RememberShape(s, c);
         }
         if (c.ShapeList is not null) body.AddShapes(c.ShapeList, MassInertiaUpdateMode.Preserve);
-        else if (c.Shapes0 is not null) body.AddShape(c.Shapes0, MassInertiaUpdateMode.Preserve);
+        else if (c.SingleShape is not null) body.AddShape(c.SingleShape, MassInertiaUpdateMode.Preserve);
         PlaceStatic(c);
         _statics.Add(c);
     }
@@ -246,7 +246,7 @@ public sealed class PhysicsWorld : SceneSystem
         Jitter.Remove(c.StaticBody);
         c.StaticBody = null;
         c.World = null;
-        c.Shapes0 = null;
+        c.SingleShape = null;
         c.ShapeList = null;
     }
 
@@ -262,7 +262,7 @@ public sealed class PhysicsWorld : SceneSystem
 
     internal void ForgetShapes(Collider c)
     {
-        if (c.Shapes0 is not null) _colliderOfShape.Remove(c.Shapes0.ShapeId);
+        if (c.SingleShape is not null) _colliderOfShape.Remove(c.SingleShape.ShapeId);
         if (c.ShapeList is not null) foreach (var s in c.ShapeList) _colliderOfShape.Remove(s.ShapeId);
         _pairs.Forget(c);
     }

@@ -284,22 +284,23 @@ public sealed class RigidBody : Component
 
     internal void Unbuild()
     {
-        foreach (var c in Colliders) world_forget(c);
+        foreach (var c in Colliders) Release(c);
         Colliders.Clear();
         if (Body is not null && World is not null) World.Jitter.Remove(Body);
         Body = null;
         World = null;
         PendingForce = PendingTorque = PendingAcceleration = PendingAngularAcceleration = Vector3.Zero;
         HasPending = false;
+    }
 
-        void world_forget(Collider c)
-        {
-            World?.ForgetShapes(c);
-            c._attachedTo = null;
-            c.World = null;
-            c.Shapes0 = null;
-            c.ShapeList = null;
-        }
+    /// <summary>The collider's shapes leave this body (they are removed from it, or the body is going).</summary>
+    private void Release(Collider c)
+    {
+        World?.ForgetShapes(c);
+        c._attachedTo = null;
+        c.World = null;
+        c.SingleShape = null;
+        c.ShapeList = null;
     }
 
     internal void AttachCollider(Collider c)
@@ -316,13 +317,9 @@ public sealed class RigidBody : Component
         if (Body is not null)
         {
             if (c.ShapeList is not null) foreach (var s in c.ShapeList) Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            else if (c.Shapes0 is not null) Body.RemoveShape(c.Shapes0, MassInertiaUpdateMode.Preserve);
+            else if (c.SingleShape is not null) Body.RemoveShape(c.SingleShape, MassInertiaUpdateMode.Preserve);
         }
-        World?.ForgetShapes(c);
-        c._attachedTo = null;
-        c.World = null;
-        c.Shapes0 = null;
-        c.ShapeList = null;
+        Release(c);
         if (Body is not null && !c.IsTrigger) ApplyMass();
     }
 
@@ -377,7 +374,7 @@ public sealed class RigidBody : Component
         if (_scratch.Count == 1)
         {
             var s = Place(_scratch[0], local, localRot, identity);
-            c.Shapes0 = s;
+            c.SingleShape = s;
             Body.AddShape(s, mode);
             World.RememberShape(s, c);
         }
@@ -412,7 +409,7 @@ public sealed class RigidBody : Component
         foreach (var c in Colliders)
         {
             if (c.IsTrigger) continue;
-            if (c.Shapes0 is { } one) Accumulate(one, ref inertia, ref shapeMass);
+            if (c.SingleShape is { } one) Accumulate(one, ref inertia, ref shapeMass);
             else if (c.ShapeList is { } many) foreach (var s in many) Accumulate(s, ref inertia, ref shapeMass);
         }
         // no solid shape (a trigger carrier): a 0.5 m sphere's inertia keeps it well behaved
