@@ -447,6 +447,13 @@ public sealed class RigidBody : Component
     internal void PullBodyToTransform()
     {
         if (Body is null) return;
+        if (!Body.IsActive && SyncedVersion == Transform.Version)
+        {
+            // asleep: nothing moved, and the transform keeps its version (caches keyed on it stay valid)
+            PreviousPosition = CurrentPosition;
+            PreviousRotation = CurrentRotation;
+            return;
+        }
         var rot = Body.Orientation.ToNumerics();
         var pos = Body.Position.ToNumerics() - Vector3.Transform(ComOffset, rot);
         PreviousPosition = CurrentPosition;

@@ -473,4 +473,21 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.Equal("enter,stay*", zone!.Summary());
         Assert.True(zone.Events.Count(e => e.Kind == "stay") > 400);
     }
+
+    [Fact]
+    public void ASleepingBody_LeavesItsTransformAlone()
+    {
+        SceneObject? crate = null;
+        RunSandbox(scene => crate = Box(scene, "Crate", new Vector3(0, 0.6f, 1200), Vector3.One));
+        StepsFor(4f); // lands and falls asleep
+        int version = crate!.Transform.Version;
+        var pose = crate.Transform.Position;
+        StepsFor(1f);
+        Assert.Equal(version, crate.Transform.Version);
+        Assert.Equal(pose, crate.Transform.Position);
+        // and wakes when pushed
+        crate.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 2), ForceMode.VelocityChange);
+        StepsFor(0.2f);
+        Assert.True(crate.Transform.Position.Z > pose.Z + 0.1f);
+    }
 }
