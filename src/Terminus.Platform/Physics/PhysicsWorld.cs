@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly PairTracker _pairs;
     private readonly List<RigidBodyShape> _scratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Collider> _triggers = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private RaycastFilter _rayFilter;
     private int _stepIndex;
@@ -149,7 +150,8 @@ public sealed class PhysicsWorld : SceneSystem
 
     /// <summary>
     /// The narrow phase never pairs a kinematic body with a static or another kinematic one, nor tests sleeping
-    /// bodies; trigger overlaps of kinematic bodies (traffic driven by code) are found here instead.
+    /// bodies; trigger overlaps of kinematic bodies (traffic driven by code) are found here instead. Kinematic
+    /// shapes are tested against the world's trigger volumes, and kinematic trigger volumes against solid shapes.
     /// </summary>
     private void ScanKinematicTriggers()
     {
@@ -169,23 +171,38 @@ public sealed class PhysicsWorld : SceneSystem
 
     private void ScanShape(Collider c, RigidBodyShape shape)
     {
-        _candidates.Clear();
-        var box = shape.WorldBoundingBox;
-        Jitter.DynamicTree.Query(_candidates, box);
         var body = shape.RigidBody!;
+        var box = shape.WorldBoundingBox;
+        // against trigger volumes (few in a level: a straight list beats a tree query); a pair met from both
+        // sides is touched twice in a step, which is harmless
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var tc = _triggers[t];
+            if (tc == c || tc._attachedTo == c._attachedTo) continue;
+            if (tc.SingleShape is { } one) TestPair(c, shape, body, box, tc, one);
+            else if (tc.ShapeList is { } many) foreach (var s in many) TestPair(c, shape, body, box, tc, s);
+        }
+        if (!c.IsTrigger) return;
+        // a kinematic trigger against solid shapes
+        _candidates.Clear();
+        Jitter.DynamicTree.Query(_candidates, box);
         for (int j = 0; j < _candidates.Count; j++)
         {
-            if (_candidates[j] is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body) continue;
-            if (!_colliderOfShape.TryGetValue(other.ShapeId, out var oc)) continue;
-            if (!c.IsTrigger && !oc.IsTrigger) continue;
-            bool otherKinematic = oc._attachedTo is { IsKinematic: true };
-            // active dynamic bodies meet kinematic ones in the narrow phase; kinematic pairs are scanned once
-            if (otherBody.MotionType == MotionType.Dynamic && otherBody.IsActive) continue;
-            if (otherKinematic && oc.Id < c.Id) continue;
-            var pa = body.Position; var qa = body.Orientation;
-            var pb = otherBody.Position; var qb = otherBody.Orientation;
-            if (NarrowPhase.Overlap(in shape, in other, in qa, in qb, in pa, in pb)) _pairs.TouchTrigger(c, oc);
+            if (_candidates[j] is not RigidBodyShape other || !_colliderOfShape.TryGetValue(other.ShapeId, out var oc) || oc.IsTrigger) continue;
+            TestPair(c, shape, body, box, oc, other);
         }
+    }
+
+    private void TestPair(Collider c, RigidBodyShape shape, JBody body, in JBoundingBox box, Collider oc, RigidBodyShape other)
+    {
+        if (other.RigidBody is not { } otherBody || otherBody == body) return;
+        // active dynamic bodies meet kinematic ones in the narrow phase
+        if (otherBody.MotionType == MotionType.Dynamic && otherBody.IsActive) return;
+        var otherBox = other.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(box, otherBox)) return;
+        var pa = body.Position; var qa = body.Orientation;
+        var pb = otherBody.Position; var qb = otherBody.Orientation;
+        if (NarrowPhase.Overlap(in shape, in other, in qa, in qb, in pa, in pb)) _pairs.TouchTrigger(c, oc);
     }
 
     internal void TrackPending(RigidBody rb)
@@ -258,12 +275,17 @@ public sealed class PhysicsWorld : SceneSystem
         c.StaticVersion = c.Transform.Version;
     }
 
-    internal void RememberShape(RigidBodyShape s, Collider c) => _colliderOfShape[s.ShapeId] = c;
+    internal void RememberShape(RigidBodyShape s, Collider c)
+    {
+        _colliderOfShape[s.ShapeId] = c;
+        if (c.IsTrigger && !_triggers.Contains(c)) _triggers.Add(c);
+    }
 
     internal void ForgetShapes(Collider c)
     {
         if (c.SingleShape is not null) _colliderOfShape.Remove(c.SingleShape.ShapeId);
         if (c.ShapeList is not null) foreach (var s in c.ShapeList) _colliderOfShape.Remove(s.ShapeId);
+        if (c.IsTrigger) _triggers.Remove(c);
         _pairs.Forget(c);
     }
 
