@@ -8,7 +8,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Terminus.Platform.Physics;
 
-/// <summary>How a rigid body becomes a Jitter body: its colliders' shapes, placed about its centre of mass, and its mass.</summary>
+// How a rigid body becomes a Jitter body: its colliders' shapes, placed about its centre of mass, and its mass.
 public sealed partial class RigidBody
 {
     internal void Build(PhysicsWorld world)
