@@ -7,7 +7,7 @@ namespace Terminus.Platform.Store;
 
 /// <summary>
 /// The saved settings store: integer and float values by key, held in memory and written out atomically
-/// (temporary file, flush, rename) when asked to flush or a little while after the last change.
+/// (temporary file, flush, rename) when asked to flush, or in the background a little while after the last change.
 /// Sets happen every frame, so a set never touches the disk.
 /// </summary>
 public class SettingsStore
@@ -26,6 +26,10 @@ public class SettingsStore
     private double _lastChangeAt;
     private double _now;
     private bool _writeFailureLogged;
+    private int _writeCount;
+    private readonly object _fileGate = new();
+    private Task _backgroundWrite = Task.CompletedTask;
+    private volatile bool _backgroundFailed;
 
     /// <summary>An in-memory store that is never written (tests, or when no data folder is usable).</summary>
     public SettingsStore() { }
@@ -42,7 +46,7 @@ public class SettingsStore
     public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
 
     /// <summary>Number of successful writes to disk.</summary>
-    public int WriteCount { get; private set; }
+    public int WriteCount => Volatile.Read(ref _writeCount);
 
     public bool HasUnsavedChanges => _dirty;
 
@@ -72,39 +76,74 @@ public class SettingsStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         key is not null && _values.TryGetValue(key, out var e) && e.IsFloat ? e.Float : defaultValue;
 
-    /// <summary>Advances the write-behind clock (real seconds) and writes when the changes have settled.</summary>
+    /// <summary>
+    /// Advances the write-behind clock (real seconds). When the changes have settled, or have waited the longest
+    /// allowed, a snapshot is written on a background thread so that the disk never stalls a frame.
+    /// </summary>
     public void Tick(double nowSeconds)
     {
         _now = nowSeconds;
-        if (!_dirty) return;
-        if (_now - _lastChangeAt >= QuietSeconds || _now - _firstChangeAt >= MaxDelaySeconds) Flush();
+        TakeBackBackgroundFailure();
+        if (!_dirty || Folder is null || !_backgroundWrite.IsCompleted) return;
+        if (_now - _lastChangeAt < QuietSeconds && _now - _firstChangeAt < MaxDelaySeconds) return;
+        _dirty = false;
+        StartBackgroundWrite(Serialize());
     }
 
-    /// <summary>Writes pending changes now. A failed write is logged and retried at the next flush.</summary>
+    // Its own method: a lambda capturing a local of Tick would allocate its closure on every call.
+    private void StartBackgroundWrite(byte[] snapshot) => _backgroundWrite = Task.Run(() =>
+    {
+        if (!TryWrite(snapshot)) _backgroundFailed = true;
+    });
+
+    /// <summary>Writes pending changes now, after any write already under way. A failed write is logged and retried later.</summary>
     public void Flush()
     {
+        WaitForWrites();
+        TakeBackBackgroundFailure();
         if (!_dirty || Folder is null) return;
-        try
+        if (TryWrite(Serialize())) _dirty = false;
+        else _firstChangeAt = _lastChangeAt = _now;
+    }
+
+    /// <summary>Blocks until a background write under way has finished.</summary>
+    public void WaitForWrites() => _backgroundWrite.Wait();
+
+    // A background write that failed leaves its changes unsaved: mark them again so they are retried.
+    private void TakeBackBackgroundFailure()
+    {
+        if (!_backgroundFailed || !_backgroundWrite.IsCompleted) return;
+        _backgroundFailed = false;
+        _dirty = true;
+        _firstChangeAt = _lastChangeAt = _now;
+    }
+
+    private bool TryWrite(byte[] content)
+    {
+        lock (_fileGate)
         {
-            Directory.CreateDirectory(Folder);
-            string target = FilePath!;
-            string temporary = target + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
+                Directory.CreateDirectory(Folder!);
+                string target = FilePath!;
+                string temporary = target + ".tmp";
+                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(content);
+                    stream.Flush(flushToDisk: true);
+                }
+                ReplaceFile(temporary, target);
+                _writeFailureLogged = false;
+                Interlocked.Increment(ref _writeCount);
+                return true;
             }
-            ReplaceFile(temporary, target);
-            _dirty = false;
-            _writeFailureLogged = false;
-            WriteCount++;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep the changes in memory and try again later; the previous file is untouched.
-            _firstChangeAt = _lastChangeAt = _now;
-            if (!_writeFailureLogged) Log.Warning($"Could not write the saved settings to {FilePath}: {e.Message}");
-            _writeFailureLogged = true;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The previous file is untouched; the changes stay in memory.
+                if (!_writeFailureLogged) Log.Warning($"Could not write the saved settings to {FilePath}: {e.Message}");
+                _writeFailureLogged = true;
+                return false;
+            }
         }
     }
 

@@ -108,9 +108,12 @@ public class SettingsStoreTests : SceneTestBase
         store.Tick(0);
         store.SetInt("UserCash", 500);
         store.Tick(SettingsStore.QuietSeconds - 0.1);
+        store.WaitForWrites();
         Assert.Equal(0, store.WriteCount);
         store.Tick(SettingsStore.QuietSeconds + 0.1);
+        store.WaitForWrites();
         Assert.Equal(1, store.WriteCount);
+        Assert.False(store.HasUnsavedChanges);
 
         // A value that changes every step still gets written within the maximum delay.
         double t = 10;
@@ -118,8 +121,40 @@ public class SettingsStoreTests : SceneTestBase
         {
             store.Tick(t);
             store.SetFloat("BusSpeed", i);
+            store.WaitForWrites();
         }
         Assert.Equal(2, store.WriteCount);
+        Assert.Equal(500f, new SettingsStore(store.Folder!).GetFloat("BusSpeed")); // the snapshot taken 10 s after the first change
+    }
+
+    [Fact]
+    public void FailedBackgroundWrite_IsRetried_AndNothingIsLost()
+    {
+        string folder = NewDataFolder();
+        var store = new FailsTwice(folder);
+        store.Tick(0);
+        store.SetInt("UserCash", 500);
+        store.Tick(3);
+        store.WaitForWrites();
+        Assert.Equal(0, store.WriteCount);
+        store.Tick(3.1);
+        Assert.True(store.HasUnsavedChanges);
+        store.Flush(); // fails again: still kept
+        Assert.True(store.HasUnsavedChanges);
+        store.Tick(10);
+        store.WaitForWrites();
+        Assert.Equal(1, store.WriteCount);
+        Assert.Equal(500, new SettingsStore(folder).GetInt("UserCash"));
+    }
+
+    private sealed class FailsTwice(string folder) : SettingsStore(folder)
+    {
+        private int _failures;
+        protected override void ReplaceFile(string temporary, string target)
+        {
+            if (_failures++ < 2) throw new IOException("disk full");
+            base.ReplaceFile(temporary, target);
+        }
     }
 
     [Fact]

@@ -93,14 +93,14 @@ public class TimeTests : SceneTestBase
         SchedulesOnLoad? splash = null;
         var host = Run(scene => splash = scene.Create("Splash").AddComponent<SchedulesOnLoad>());
         host.RunSeconds(3.6f, 0.02f);
-        Assert.True(splash!.Loaded);
+        Assert.True(splash!.Fired);
     }
 
     private sealed class SchedulesOnLoad : Component
     {
-        public bool Loaded;
+        public bool Fired;
         protected internal override void OnLoad() => Invoke(nameof(LoadSplash), 3.5f);
-        private void LoadSplash() => Loaded = true;
+        private void LoadSplash() => Fired = true;
     }
 
     [Fact]
