@@ -110,26 +110,17 @@ public class LifecycleTests : SceneTestBase
     [Fact]
     public void FailingCallback_IsLoggedOnce_AndTheFrameGoesOn()
     {
-        var lines = new List<string>();
-        void Listen(Terminus.Platform.Diagnostics.LogLevel level, string message) { if (level == Terminus.Platform.Diagnostics.LogLevel.Error) lines.Add(message); }
-        Terminus.Platform.Diagnostics.Log.MessageLogged += Listen;
-        try
+        using var log = new LogCapture(Terminus.Platform.Diagnostics.LogLevel.Error);
+        Probe? after = null;
+        var host = Run(scene =>
         {
-            Probe? after = null;
-            var host = Run(scene =>
-            {
-                scene.Create("Bad").AddComponent<Throws>();
-                after = scene.Create("Good").AddComponent<Probe>();
-            });
-            host.RunFrames(5);
-            Assert.Equal(5, after!.Frames);
-            Assert.Single(lines);
-            Assert.Contains("Throws on \"Bad\"", lines[0]);
-        }
-        finally
-        {
-            Terminus.Platform.Diagnostics.Log.MessageLogged -= Listen;
-        }
+            scene.Create("Bad").AddComponent<Throws>();
+            after = scene.Create("Good").AddComponent<Probe>();
+        });
+        host.RunFrames(5);
+        Assert.Equal(5, after!.Frames);
+        Assert.Single(log.Lines);
+        Assert.Contains("Throws on \"Bad\"", log.Lines[0]);
     }
 
     private static System.Collections.IEnumerator Ticker(Action tick)

@@ -63,20 +63,13 @@ public class SettingsStoreTests : SceneTestBase
     {
         string folder = NewDataFolder();
         File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), content);
-        var lines = new List<string>();
-        void Listen(LogLevel level, string message) { if (message.Contains("saved settings")) lines.Add(message); }
-        Log.MessageLogged += Listen;
-        try
+        using (var log = new LogCapture())
         {
             var store = new SettingsStore(folder);
             Assert.Equal(0, store.GetInt("UserCash"));
             Assert.Equal(0, store.Count);
+            Assert.True(log.Lines.Count(l => l.Contains("saved settings")) == 1, what);
         }
-        finally
-        {
-            Log.MessageLogged -= Listen;
-        }
-        Assert.True(lines.Count == 1, what);
         var aside = Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*");
         Assert.Single(aside);
         Assert.Equal(content, File.ReadAllText(aside[0]));

@@ -426,34 +426,25 @@ public class PhysicsWorldTests : PhysicsTestBase
     [Fact]
     public void ReloadingAScene_FreesItsWorld_AndTheNewOneSimulates()
     {
-        var errors = new List<string>();
-        void Listen(Terminus.Platform.Diagnostics.LogLevel level, string message) { if (level == Terminus.Platform.Diagnostics.LogLevel.Error) errors.Add(message); }
-        Terminus.Platform.Diagnostics.Log.MessageLogged += Listen;
-        try
-        {
-            VehicleController? bus = null;
-            RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.TriggerLaneX, 0, -70)).GetComponent<VehicleController>());
-            bus!.ThrottleInput = 1;
-            StepsFor(2f); // inside the trigger box when the scene goes
-            var oldWorld = bus.Scene!.GetSystem<PhysicsWorld>()!;
-            var oldBus = bus;
-            Terminus.Platform.Scenes.Scenes.Load(0);
-            Steps(1);
-            var scene = Terminus.Platform.Scenes.Scenes.Active;
-            var world = scene.GetSystem<PhysicsWorld>()!;
-            Assert.NotSame(oldWorld, world);
-            var fresh = scene.FindComponent<VehicleController>()!;
-            Assert.NotSame(oldBus, fresh);
-            Assert.Same(bus, fresh); // the build ran again
-            Assert.Null(oldBus.Body!.Body); // its simulation body left with the old world
-            StepsFor(2f);
-            Assert.True(fresh.Body!.Velocity.Length() < 0.005f);
-            Assert.Empty(errors);
-        }
-        finally
-        {
-            Terminus.Platform.Diagnostics.Log.MessageLogged -= Listen;
-        }
+        using var log = new LogCapture(Terminus.Platform.Diagnostics.LogLevel.Error);
+        VehicleController? bus = null;
+        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.TriggerLaneX, 0, -70)).GetComponent<VehicleController>());
+        bus!.ThrottleInput = 1;
+        StepsFor(2f); // inside the trigger box when the scene goes
+        var oldWorld = bus.Scene!.GetSystem<PhysicsWorld>()!;
+        var oldBus = bus;
+        Terminus.Platform.Scenes.Scenes.Load(0);
+        Steps(1);
+        var scene = Terminus.Platform.Scenes.Scenes.Active;
+        var world = scene.GetSystem<PhysicsWorld>()!;
+        Assert.NotSame(oldWorld, world);
+        var fresh = scene.FindComponent<VehicleController>()!;
+        Assert.NotSame(oldBus, fresh);
+        Assert.Same(bus, fresh); // the build ran again
+        Assert.Null(oldBus.Body!.Body); // its simulation body left with the old world
+        StepsFor(2f);
+        Assert.True(fresh.Body!.Velocity.Length() < 0.005f);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
