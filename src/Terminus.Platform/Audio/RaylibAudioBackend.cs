@@ -18,7 +18,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public Sound Main;
         public readonly Sound[] Aliases = new Sound[OneShotAliases];
         public int Next;
-        public byte[]? WavBytes;
     }
 
     private sealed class Voice

@@ -70,7 +70,7 @@ public class WidgetTests : PresentationTestBase
         Pointer.PointerUp();
         Host.RunFrames(1);
         Assert.Equal(1, panel.Clicks);
-        Assert.Equal(1, panel.ClickFrames.Count);
+        Assert.Single(panel.ClickFrames);
 
         Click(Host, new Vector2(600, 100));
         Assert.Equal(1, panel.Clicks);
