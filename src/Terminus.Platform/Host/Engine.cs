@@ -26,7 +26,7 @@ public sealed class Engine
     private SceneLoad? _backgroundLoad;
     private bool _started;
 
-    private static readonly HashSet<(Component, string)> ReportedFailures = new();
+    private static readonly HashSet<(object, string)> ReportedFailures = new();
 
     public Engine(SceneCatalogue catalogue, EngineOptions? options = null)
     {
@@ -139,13 +139,13 @@ public sealed class Engine
         foreach (var scene in _running)
         {
             var systems = scene.SystemList;
-            for (int i = 0; i < systems.Count; i++) systems[i].OnBeforeRender();
+            for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.BeforeRender, 0f);
         }
 
         if (renderer is not null)
         {
             try { renderer.Render(this); }
-            catch (Exception e) { ReportOnce(null, "drawing", e); }
+            catch (Exception e) { ReportOnce(renderer, "drawing", e); }
         }
 
         Scheduler.RunEndOfFrame();
@@ -165,12 +165,12 @@ public sealed class Engine
             foreach (var scene in _running)
             {
                 var systems = scene.SystemList;
-                for (int i = 0; i < systems.Count; i++) systems[i].OnPhysicsSimulate(dt);
+                for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.Simulate, dt);
             }
             foreach (var scene in _running)
             {
                 var systems = scene.SystemList;
-                for (int i = 0; i < systems.Count; i++) systems[i].OnAfterPhysics();
+                for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.AfterPhysics, 0f);
             }
         }
         finally
@@ -274,14 +274,34 @@ public sealed class Engine
     /// <summary>A failing callback is logged once, with the component and its object, and the game goes on.</summary>
     internal static void ReportCallbackError(Component c, string callback, Exception e) => ReportOnce(c, callback, e);
 
-    private static void ReportOnce(Component? c, string what, Exception e)
+    private static void ReportOnce(object source, string what, Exception e)
     {
         lock (ReportedFailures)
         {
-            if (c is not null && !ReportedFailures.Add((c, what))) return;
+            if (!ReportedFailures.Add((source, what))) return;
         }
-        string who = c is null ? what : $"{c.GetType().Name} on \"{c.Name}\" failed in {what}";
+        string who = source is Component c ? $"{c.GetType().Name} on \"{c.Name}\" failed in {what}" : $"{source.GetType().Name} failed in {what}";
         Log.Error($"{who}: {e}");
+    }
+
+    private enum SystemPhase { Simulate, AfterPhysics, BeforeRender }
+
+    // A scene system that throws (a physics fault, say) is logged once and the frame goes on.
+    private static void RunSystem(SceneSystem system, SystemPhase phase, float dt)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case SystemPhase.Simulate: system.OnPhysicsSimulate(dt); break;
+                case SystemPhase.AfterPhysics: system.OnAfterPhysics(); break;
+                default: system.OnBeforeRender(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportOnce(system, phase.ToString(), e);
+        }
     }
 
     // ---- destroys ----

@@ -123,6 +123,28 @@ public class LifecycleTests : SceneTestBase
         Assert.Contains("Throws on \"Bad\"", log.Lines[0]);
     }
 
+    [Fact]
+    public void FailingSceneSystem_IsLoggedOnce_AndStepsGoOn()
+    {
+        using var log = new LogCapture(Terminus.Platform.Diagnostics.LogLevel.Error);
+        Probe? probe = null;
+        var host = Run(scene =>
+        {
+            scene.GetOrAddSystem<BrokenSystem>();
+            probe = scene.Create("P").AddComponent<Probe>();
+        });
+        host.RunFrames(10, 0.02f);
+        Assert.Equal(10, probe!.PhysicsSteps);
+        Assert.Equal(10, probe.Frames);
+        Assert.Single(log.Lines);
+        Assert.Contains("BrokenSystem failed in Simulate", log.Lines[0]);
+    }
+
+    private sealed class BrokenSystem : SceneSystem
+    {
+        protected internal override void OnPhysicsSimulate(float dt) => throw new InvalidOperationException("solver blew up");
+    }
+
     private static System.Collections.IEnumerator Ticker(Action tick)
     {
         while (true)
