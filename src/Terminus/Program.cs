@@ -1,3 +1,4 @@
+using Terminus.Platform.Physics;
 using Terminus.Platform.Rendering.TestScene;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Window;
@@ -8,8 +9,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // the physics benchmark needs no window
-        if (args.Length == 1 && args[0] == "--bench-physics") return Terminus.Platform.Physics.PhysicsBenchmark.Run(Console.Out);
         var options = GameOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -21,12 +20,17 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (options.BenchPhysics) return PhysicsBenchmark.Run(Console.Out);
         if (options.SelfTest != null) return SelfTest.Run(options);
         if (options.Benchmark) return Benchmark.Run(options);
         return WindowHost.Run(Catalogue(options), options);
     }
 
-    // The game's scenes join here as they are built; until then the renderer's test scene opens.
-    private static SceneCatalogue Catalogue(GameOptions options) =>
-        new SceneCatalogue().Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
+    // The game's scenes join here as they are built; until then the test drive opens (the first scene is the start).
+    private static SceneCatalogue Catalogue(GameOptions options)
+    {
+        var catalogue = new SceneCatalogue();
+        if (options.TestScene) return catalogue.Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
+        return catalogue.Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
+    }
 }

@@ -23,7 +23,12 @@ public sealed class GameOptions
     public int? ScreenshotEvery { get; private set; }
     public string? ScreenshotFolder { get; private set; }
     public bool Benchmark { get; private set; }
+    /// <summary>Open the renderer's lit test scene.</summary>
     public bool TestScene { get; private set; }
+    /// <summary>Open the drivable test scene (the start scene until the game's own scenes exist).</summary>
+    public bool TestDrive { get; private set; }
+    /// <summary>Time the physics of a level-sized world without a window, print the figures and exit.</summary>
+    public bool BenchPhysics { get; private set; }
     /// <summary>Folder for the window self-test's output (used by the test suite).</summary>
     public string? SelfTest { get; private set; }
     public bool Help { get; private set; }
@@ -43,8 +48,10 @@ public sealed class GameOptions
           --screenshot <file.png>   with --frames: save the last frame before closing
           --screenshots <folder>    save a numbered screenshot every --screenshot-every frames (default 60)
           --screenshot-every <n>    frames between numbered screenshots
+          --test-drive              open the test drive: the platform's drivable test scene
           --test-scene              open the renderer's test scene
           --benchmark               print the frame rate of the test scene, plain and with 500 extra boxes
+          --bench-physics           time the physics of a level-sized world (no window) and print the figures
           --help                    show this text
         """;
 
@@ -75,6 +82,8 @@ public sealed class GameOptions
                 case "--mute": o.Mute = true; break;
                 case "--benchmark": o.Benchmark = true; break;
                 case "--test-scene": o.TestScene = true; break;
+                case "--test-drive": o.TestDrive = true; break;
+                case "--bench-physics": o.BenchPhysics = true; break;
                 case "--width": if ((o.Width = Int(320, 16384) ?? -1) < 0) return Fail(out error, "--width needs a number of pixels from 320 to 16384."); break;
                 case "--height": if ((o.Height = Int(240, 16384) ?? -1) < 0) return Fail(out error, "--height needs a number of pixels from 240 to 16384."); break;
                 case "--level": if ((o.Level = Int(1, 15)) == null) return Fail(out error, "--level needs a level number from 1 to 15."); break;
@@ -88,6 +97,7 @@ public sealed class GameOptions
                 default: return Fail(out error, $"Unknown option \"{a}\".");
             }
         }
+        if (o.TestScene && o.TestDrive) return Fail(out error, "--test-scene and --test-drive each open a scene: choose one.");
         if (o.ScreenshotFolder != null) o.ScreenshotEvery ??= 60;
         return o;
     }

@@ -41,5 +41,16 @@ internal static class Textures
         return new Colour(1, 1, 1, a);
     });
 
+    /// <summary>Wooden planks in a darker frame, for the crates.</summary>
+    public static readonly Texture Crate = Texture.Generate(64, 64, (u, v) =>
+    {
+        float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
+        float grain = Noise(u * 4, v * 40) * 0.6f + Noise(u * 16, v * 90) * 0.4f;
+        var wood = Colour.Lerp(Colour.FromHex("#A9793F"), Colour.FromHex("#C99A5B"), grain);
+        if (edge < 0.09f) return Colour.Lerp(Colour.FromHex("#6E4A24"), Colour.FromHex("#86592C"), grain);
+        float plank = v * 4f - MathF.Floor(v * 4f);
+        return plank < 0.06f ? Colour.FromHex("#5A3B1C") : wood;
+    });
+
     private static float Noise(float x, float y) => PerlinNoise.Sample(x, y);
 }
