@@ -49,7 +49,7 @@ public static class TestDriveScene
 
         var cam = scene.Create(CameraName);
         cam.Tag = Camera.MainCameraTag;
-        cam.AddComponent<Camera>().FieldOfView = 55f;
+        cam.AddComponent<Camera>().FieldOfView = 60f;
         var chase = cam.AddComponent<TestDriveCamera>();
         chase.Target = vehicle.SceneObject.GetComponent<RigidBody>();
 
@@ -190,8 +190,8 @@ public static class TestDriveScene
             .Shadow = new Colour(0, 0, 0, 0.6f);
         UIBuild.Label(title.SceneObject, "Bus Name", vehicle.Parameters.Name, UIBuild.TopLeft, new Vector2(22, -50), new Vector2(270, 28), 20, TextAlignment.MiddleLeft, soft);
 
-        var hint = UIBuild.Panel(canvas, "Hint Panel", UIBuild.Top, new Vector2(0, -24), new Vector2(760, 40), dark, 12);
-        UIBuild.Label(hint.SceneObject, "Hint", HintText, UIBuild.Centre, Vector2.Zero, new Vector2(740, 36), 17, TextAlignment.MiddleCenter, soft);
+        var hint = UIBuild.Panel(canvas, "Hint Panel", UIBuild.Top, new Vector2(0, -24), new Vector2(610, 40), dark, 12);
+        UIBuild.Label(hint.SceneObject, "Hint", HintText, UIBuild.Centre, Vector2.Zero, new Vector2(600, 36), 16, TextAlignment.MiddleCenter, soft);
         controls.ViewLabel = UIBuild.Label(canvas, "View", TestDriveControls.FollowViewText, UIBuild.Top, new Vector2(0, -70), new Vector2(760, 28), 16, TextAlignment.MiddleCenter, Colour.White);
         controls.ViewLabel.Shadow = new Colour(0, 0, 0, 0.7f);
 
