@@ -6,6 +6,7 @@ using Terminus.Platform.Rendering.TestScene;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
 using Terminus.Platform.Vehicles;
+using Terminus.Platform.Window;
 
 namespace Terminus.Tests.Presentation;
 
@@ -61,12 +62,15 @@ public class TestDriveTests : PresentationTestBase
     {
         var bus = Open();
         var start = bus.Transform.Position;
+        var hum = bus.Transform.Find("Engine Sound")!.SceneObject.GetComponent<Terminus.Platform.Audio.SoundSource>()!;
+        float idlePitch = hum.Pitch;
         Hold(control, forward: true);
         var readings = new List<int>();
         for (int s = 0; s < 5; s++) { Host!.RunSeconds(1f); readings.Add(int.Parse(SpeedText)); }
         for (int i = 1; i < readings.Count; i++) Assert.True(readings[i] > readings[i - 1], "km/h shown: " + string.Join(", ", readings));
         Assert.Equal((int)MathF.Round(bus.ForwardSpeed * 3.6f), readings[^1]);
         Assert.StartsWith("D", GearText);
+        Assert.True(hum.IsPlaying && hum.Pitch > idlePitch + 0.2f, $"engine note {idlePitch:F2} at rest, {hum.Pitch:F2} at {readings[^1]} km/h");
         float travelled = Vector3.Dot(bus.Transform.Position - start, bus.Transform.Forward);
         Assert.True(travelled > 10f, $"travelled {travelled:F1} m");
         var spin = bus.Wheels.Select(w => w.SpinAngle).ToArray();
@@ -142,6 +146,20 @@ public class TestDriveTests : PresentationTestBase
         Assert.Equal(0f, bus.SteerInput);
     }
 
+    [Fact]
+    public void CommandLine_OpensTheTestDriveOrTheTestScene_NotBoth_AndListsThePhysicsBenchmark()
+    {
+        var o = GameOptions.Parse(["--test-drive", "--mute"], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.TestDrive);
+        Assert.False(o.TestScene);
+        Assert.True(GameOptions.Parse(["--bench-physics"], out _)!.BenchPhysics);
+        Assert.Null(GameOptions.Parse(["--test-scene", "--test-drive"], out error));
+        Assert.Contains("--test-drive", error);
+        foreach (var option in new[] { "--test-drive", "--test-scene", "--bench-physics" })
+            Assert.Contains(option, GameOptions.Usage);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 1f, 0f)]     // pull away
     [InlineData(1f, 10f, 1f, 0f)]    // keep going
@@ -201,6 +219,10 @@ public class TestDriveTests : PresentationTestBase
         Assert.True(Vector3.Dot(toBus, bus.Transform.Forward) > 0, "the camera is not behind the bus");
         Assert.True(CameraTransform.Position.Y > bus.Transform.Position.Y + 2f);
         Pointer.Release(Key.W);
+        // back to the open road for the orbit (the curve may have ended against a building)
+        bus.Body!.Teleport(TestDriveScene.Start, Quaternion.Identity);
+        bus.Body.Velocity = Vector3.Zero;
+        Host!.RunSeconds(1f);
 
         var camera = SceneObject.Find(TestDriveScene.CameraName)!.GetComponent<TestDriveCamera>()!;
         Pointer.Press(Key.C);

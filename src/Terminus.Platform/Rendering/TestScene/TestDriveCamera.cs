@@ -65,12 +65,29 @@ public sealed class TestDriveCamera : Component
         {
             float scroll = GameInput.GetAxis(GameInput.MouseScrollWheel);
             if (scroll != 0) _orbit.Zoom(Orbit, scroll);
-            _orbit.Update(Orbit, position + new Vector3(0, OrbitHeight, 0), rotation, dt, out eye, out look);
+            var centre = position + new Vector3(0, OrbitHeight, 0);
+            _orbit.Update(Orbit, centre, rotation, dt, out eye, out look);
+            eye = InFrontOfWalls(centre, eye);
         }
         else
         {
             _follow.Update(Follow, position, rotation, Target.Velocity, dt, out eye, out look);
         }
         Transform.SetPositionAndRotation(eye, look);
+    }
+
+    // Swung behind a building or a tree, the orbit comes in front of it rather than showing its inside.
+    private Vector3 InFrontOfWalls(Vector3 centre, Vector3 eye)
+    {
+        if (Scene?.GetSystem<PhysicsWorld>() is not { } world) return eye;
+        var offset = eye - centre;
+        float distance = offset.Length();
+        if (distance < 1e-3f) return eye;
+        var direction = offset / distance;
+        var filter = new RaycastFilter { IgnoreBody = Target };
+        // loose props are pushed aside by the bus, not worth a jumping camera
+        if (world.Raycast(centre, direction, distance, filter, out var hit) && hit.RigidBody is null)
+            return centre + direction * Math.Max(1f, hit.Distance - 0.4f);
+        return eye;
     }
 }
