@@ -29,8 +29,6 @@ public sealed class TestStreet
 
     public bool Solid { get; }
 
-    public SceneObject World => _world;
-
     /// <summary>A renderer on a new child object; static ones are merged later by <see cref="StaticGeometry"/>.</summary>
     public static MeshRenderer Add(SceneObject parent, string name, Mesh mesh, Material mat, Vector3 pos, Vector3? scale = null, bool isStatic = false, Quaternion? rot = null)
     {
