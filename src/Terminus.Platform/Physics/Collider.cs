@@ -22,8 +22,11 @@ public abstract class Collider : Component
         set
         {
             if (_isTrigger == value) return;
+            // leave the simulation as what it was (a trigger list entry, a share of the body's inertia), come back as the new kind
+            bool live = IsLive;
+            if (live) Detach();
             _isTrigger = value;
-            Rebuild();
+            if (live) Attach();
         }
     }
 

@@ -423,6 +423,52 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.Equal(plain.WorldCenterOfMass.Z, withSensor.WorldCenterOfMass.Z, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(true, false, "")]                   // a zone made solid no longer reports overlaps
+    [InlineData(false, true, "enter,stay*,exit")]   // a wall made a zone starts reporting them
+    public void SwitchingIsTriggerOnALiveCollider_ChangesWhatKinematicBodiesMeet(bool before, bool after, string expected)
+    {
+        SceneObject? car = null, zone = null;
+        RunSandbox(scene =>
+        {
+            car = Box(scene, "TrafficCar", new Vector3(0, 1, 1000), new Vector3(2, 1, 4), kinematic: true);
+            zone = scene.Create("Zone");
+            zone.Transform.Position = new Vector3(0, 1.5f, 980);
+            zone.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 1), IsTrigger = before });
+        });
+        var onZone = zone!.AddComponent<PhysicsRecorder>();
+        Steps(1);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = after;
+        for (int i = 0; i < 200; i++)
+        {
+            car!.Transform.Position += new Vector3(0, 0, -0.2f);
+            Steps(1);
+        }
+        Assert.Equal(expected, onZone.Summary());
+    }
+
+    [Fact]
+    public void APartTurnedIntoATrigger_StopsWeighingInTheBodysInertia()
+    {
+        RigidBody? plain = null, withPart = null;
+        RunSandbox(scene =>
+        {
+            plain = Box(scene, "Plain", new Vector3(0, 50, 1200), new Vector3(1, 1, 4)).GetComponent<RigidBody>();
+            withPart = Box(scene, "WithPart", new Vector3(10, 50, 1200), new Vector3(1, 1, 4)).GetComponent<RigidBody>();
+        });
+        var bumper = withPart!.Scene!.Create("Bumper", withPart.Transform);
+        bumper.Transform.LocalPosition = new Vector3(0, 0, -2.2f);
+        var part = bumper.AddComponent(new BoxCollider { Size = new Vector3(1, 0.4f, 0.4f) });
+        part.IsTrigger = true;
+        foreach (var rb in new[] { plain!, withPart })
+        {
+            rb.UseGravity = false;
+            rb.AddTorque(new Vector3(100, 0, 0), ForceMode.Impulse);
+        }
+        Steps(1);
+        Assert.Equal(plain!.AngularVelocity.X, withPart.AngularVelocity.X, 1e-4f);
+    }
+
     [Fact]
     public void ReloadingAScene_FreesItsWorld_AndTheNewOneSimulates()
     {
