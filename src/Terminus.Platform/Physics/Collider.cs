@@ -35,8 +35,7 @@ public abstract class Collider : Component
 
     [NotCopied] private int _id;
     [NotCopied] internal RigidBody? _attachedTo;
-    [NotCopied] internal RigidBodyShape? SingleShape;   // the shape, when there is just one
-    [NotCopied] internal RigidBodyShape[]? ShapeList;   // triangle meshes give one shape per triangle
+    [NotCopied] internal RigidBodyShape[]? Shapes;      // while in the simulation; a triangle mesh gives one per triangle
     [NotCopied] internal JBody? StaticBody;         // Jitter body of a static collider
     [NotCopied] internal PhysicsWorld? World;
     [NotCopied] internal int StaticVersion;

@@ -163,8 +163,7 @@ public sealed class PhysicsWorld : SceneSystem
             for (int k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                if (c.SingleShape is { } one) ScanShape(c, one);
-                else if (c.ShapeList is { } many) foreach (var s in many) ScanShape(c, s);
+                if (c.Shapes is { } shapes) foreach (var s in shapes) ScanShape(c, s);
             }
         }
     }
@@ -179,8 +178,7 @@ public sealed class PhysicsWorld : SceneSystem
         {
             var tc = _triggers[t];
             if (tc == c || tc._attachedTo == c._attachedTo) continue;
-            if (tc.SingleShape is { } one) TestPair(c, shape, body, box, tc, one);
-            else if (tc.ShapeList is { } many) foreach (var s in many) TestPair(c, shape, body, box, tc, s);
+            if (tc.Shapes is { } shapes) foreach (var s in shapes) TestPair(c, shape, body, box, tc, s);
         }
         if (!c.IsTrigger) return;
         // a kinematic trigger against solid shapes
@@ -238,19 +236,14 @@ public sealed class PhysicsWorld : SceneSystem
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         c.StaticBody = body;
-        c.World = this;
         _scratch.Clear();
         c.CreateShapes(c.Transform.LossyScale, _scratch);
         var local = c.Center * c.Transform.LossyScale;
-        for (int i = 0; i < _scratch.Count; i++)
-        {
-            var s = local.LengthSquared() > 0 ? new TransformedShape(_scratch[i], local.ToJitter()) : _scratch[i];
-            if (_scratch.Count == 1) c.SingleShape = s;
-            else (c.ShapeList ??= new RigidBodyShape[_scratch.Count])[i] = s;
-            RememberShape(s, c);
-        }
-        if (c.ShapeList is not null) body.AddShapes(c.ShapeList, MassInertiaUpdateMode.Preserve);
-        else if (c.SingleShape is not null) body.AddShape(c.SingleShape, MassInertiaUpdateMode.Preserve);
+        var shapes = new RigidBodyShape[_scratch.Count];
+        for (int i = 0; i < shapes.Length; i++)
+            shapes[i] = local.LengthSquared() > 0 ? new TransformedShape(_scratch[i], local.ToJitter()) : _scratch[i];
+        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        RememberShapes(c, shapes);
         PlaceStatic(c);
         _statics.Add(c);
     }
@@ -262,9 +255,6 @@ public sealed class PhysicsWorld : SceneSystem
         ForgetShapes(c);
         Jitter.Remove(c.StaticBody);
         c.StaticBody = null;
-        c.World = null;
-        c.SingleShape = null;
-        c.ShapeList = null;
     }
 
     private static void PlaceStatic(Collider c)
@@ -275,18 +265,23 @@ public sealed class PhysicsWorld : SceneSystem
         c.StaticVersion = c.Transform.Version;
     }
 
-    internal void RememberShape(RigidBodyShape s, Collider c)
+    /// <summary>The collider's shapes have joined a Jitter body of this world.</summary>
+    internal void RememberShapes(Collider c, RigidBodyShape[] shapes)
     {
-        _colliderOfShape[s.ShapeId] = c;
+        c.World = this;
+        c.Shapes = shapes;
+        foreach (var s in shapes) _colliderOfShape[s.ShapeId] = c;
         if (c.IsTrigger && !_triggers.Contains(c)) _triggers.Add(c);
     }
 
+    /// <summary>The collider's shapes leave the simulation: its pairs end.</summary>
     internal void ForgetShapes(Collider c)
     {
-        if (c.SingleShape is not null) _colliderOfShape.Remove(c.SingleShape.ShapeId);
-        if (c.ShapeList is not null) foreach (var s in c.ShapeList) _colliderOfShape.Remove(s.ShapeId);
+        if (c.Shapes is not null) foreach (var s in c.Shapes) _colliderOfShape.Remove(s.ShapeId);
         if (c.IsTrigger) _triggers.Remove(c);
         _pairs.Forget(c);
+        c.World = null;
+        c.Shapes = null;
     }
 
     internal Collider? ColliderOf(RigidBodyShape s) => _colliderOfShape.TryGetValue(s.ShapeId, out var c) ? c : null;

@@ -59,9 +59,6 @@ public sealed partial class RigidBody
     {
         World?.ForgetShapes(c);
         c._attachedTo = null;
-        c.World = null;
-        c.SingleShape = null;
-        c.ShapeList = null;
     }
 
     internal void AttachCollider(Collider c)
@@ -75,11 +72,8 @@ public sealed partial class RigidBody
     internal void DetachCollider(Collider c)
     {
         if (!Colliders.Remove(c)) return;
-        if (Body is not null)
-        {
-            if (c.ShapeList is not null) foreach (var s in c.ShapeList) Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            else if (c.SingleShape is not null) Body.RemoveShape(c.SingleShape, MassInertiaUpdateMode.Preserve);
-        }
+        if (Body is not null && c.Shapes is not null)
+            foreach (var s in c.Shapes) Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         Release(c);
         if (Body is not null && !c.IsTrigger) ApplyMass();
     }
@@ -130,26 +124,11 @@ public sealed partial class RigidBody
         var local = Vector3.Transform(worldCentre - Transform.Position, inv) - ComOffset;
         var localRot = inv * c.Transform.Rotation;
         bool identity = MathF.Abs(localRot.W) > 0.99999f;
+        var shapes = new RigidBodyShape[_scratch.Count];
+        for (int i = 0; i < shapes.Length; i++) shapes[i] = Place(_scratch[i], local, localRot, identity);
         c._attachedTo = this;
-        c.World = World;
-        if (_scratch.Count == 1)
-        {
-            var s = Place(_scratch[0], local, localRot, identity);
-            c.SingleShape = s;
-            Body.AddShape(s, mode);
-            World.RememberShape(s, c);
-        }
-        else
-        {
-            var list = new RigidBodyShape[_scratch.Count];
-            for (int i = 0; i < list.Length; i++)
-            {
-                list[i] = Place(_scratch[i], local, localRot, identity);
-                World.RememberShape(list[i], c);
-            }
-            c.ShapeList = list;
-            Body.AddShapes(list, mode);
-        }
+        Body.AddShapes(shapes, mode);
+        World.RememberShapes(c, shapes);
     }
 
     private static RigidBodyShape Place(RigidBodyShape s, Vector3 offset, Quaternion rot, bool identity)
@@ -170,8 +149,7 @@ public sealed partial class RigidBody
         foreach (var c in Colliders)
         {
             if (c.IsTrigger) continue;
-            if (c.SingleShape is { } one) Accumulate(one, ref inertia, ref shapeMass);
-            else if (c.ShapeList is { } many) foreach (var s in many) Accumulate(s, ref inertia, ref shapeMass);
+            if (c.Shapes is { } shapes) foreach (var s in shapes) Accumulate(s, ref inertia, ref shapeMass);
         }
         // no solid shape (a trigger carrier): a 0.5 m sphere's inertia keeps it well behaved
         if (!(shapeMass > 1e-9f)) inertia = JSymmetricMatrix.Identity * (0.4f * _mass * 0.25f);
