@@ -59,29 +59,32 @@ internal sealed class PairTracker : INarrowPhaseFilter
         // speculative contacts that do not touch yet are not an overlap
         if (trigger && penetration < 0) return false;
         if (a == b) return !trigger;
+        // solid pairs count from the first contact the solver acts on, speculative ones included
+        if (!Touch(a, b, trigger, out var pair) && !trigger)
+        {
+            var pa = pointA.ToNumerics();
+            var pb = pointB.ToNumerics();
+            var rv = PointVelocity(a, pa) - PointVelocity(b, pb);
+            _events.Add(new Event(Kind.ContactEnter, a, b, pa, pb, normal.ToNumerics(), rv));
+        }
+        if (!trigger) SetShapes(pair, shapeA, shapeB);
+        return !trigger;
+    }
+
+    /// <summary>Marks the pair seen this step; a new pair is recorded (a trigger pair with its enter). False when the pair is new.</summary>
+    private bool Touch(Collider a, Collider b, bool trigger, out Pair pair)
+    {
         var key = a.Id < b.Id ? new PairKey(a.Id, b.Id) : new PairKey(b.Id, a.Id);
-        if (_pairs.TryGetValue(key, out var pair))
+        if (_pairs.TryGetValue(key, out pair!))
         {
             pair.LastSeen = _step;
-            if (!trigger) SetShapes(pair, shapeA, shapeB);
+            return true;
         }
-        else
-        {
-            // solid pairs count from the first contact the solver acts on, speculative ones included
-            pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
-            pair.A = a; pair.B = b; pair.Trigger = trigger; pair.LastSeen = pair.Since = _step;
-            SetShapes(pair, shapeA, shapeB);
-            _pairs.Add(key, pair);
-            if (trigger) _events.Add(new Event(Kind.TriggerEnter, a, b));
-            else
-            {
-                var pa = pointA.ToNumerics();
-                var pb = pointB.ToNumerics();
-                var rv = PointVelocity(a, pa) - PointVelocity(b, pb);
-                _events.Add(new Event(Kind.ContactEnter, a, b, pa, pb, normal.ToNumerics(), rv));
-            }
-        }
-        return !trigger;
+        pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
+        pair.A = a; pair.B = b; pair.Trigger = trigger; pair.LastSeen = pair.Since = _step;
+        _pairs.Add(key, pair);
+        if (trigger) _events.Add(new Event(Kind.TriggerEnter, a, b));
+        return false;
     }
 
     private static void SetShapes(Pair pair, RigidBodyShape a, RigidBodyShape b)
@@ -91,15 +94,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
     }
 
     /// <summary>An overlap found outside the narrow phase (kinematic bodies against static or kinematic triggers).</summary>
-    public void TouchTrigger(Collider a, Collider b)
-    {
-        var key = a.Id < b.Id ? new PairKey(a.Id, b.Id) : new PairKey(b.Id, a.Id);
-        if (_pairs.TryGetValue(key, out var pair)) { pair.LastSeen = _step; return; }
-        pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
-        pair.A = a; pair.B = b; pair.Trigger = true; pair.LastSeen = pair.Since = _step;
-        _pairs.Add(key, pair);
-        _events.Add(new Event(Kind.TriggerEnter, a, b));
-    }
+    public void TouchTrigger(Collider a, Collider b) => Touch(a, b, trigger: true, out _);
 
     private static Vector3 PointVelocity(Collider c, Vector3 p)
     {
@@ -122,13 +117,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
             if (!kinematic && PhysicsWorld.IsResting(BodyOf(pair.A)) && PhysicsWorld.IsResting(BodyOf(pair.B))) { pair.LastSeen = _step; continue; }
             _gone.Add(key);
         }
-        foreach (var key in _gone)
-        {
-            var pair = _pairs[key];
-            _pairs.Remove(key);
-            if (pair.Trigger) _events.Add(new Event(Kind.TriggerExit, pair.A, pair.B));
-            Recycle(pair);
-        }
+        EndGonePairs();
         foreach (var pair in _pairs.Values)
             if (pair.Trigger && pair.Since != _step) _events.Add(new Event(Kind.TriggerStay, pair.A, pair.B));
     }
@@ -141,19 +130,19 @@ internal sealed class PairTracker : INarrowPhaseFilter
         _gone.Clear();
         foreach (var (key, pair) in _pairs)
             if (pair.A == c || pair.B == c) _gone.Add(key);
-        foreach (var key in _gone)
-        {
-            var pair = _pairs[key];
-            _pairs.Remove(key);
-            if (pair.Trigger) _events.Add(new Event(Kind.TriggerExit, pair.A, pair.B));
-            Recycle(pair);
-        }
+        EndGonePairs();
     }
 
-    private void Recycle(Pair pair)
+    // The pairs listed in _gone end: trigger pairs say exit, and every pair goes back to the spares.
+    private void EndGonePairs()
     {
-        pair.A = pair.B = null!;
-        _spare.Push(pair);
+        foreach (var key in _gone)
+        {
+            _pairs.Remove(key, out var pair);
+            if (pair!.Trigger) _events.Add(new Event(Kind.TriggerExit, pair.A, pair.B));
+            pair.A = pair.B = null!;
+            _spare.Push(pair);
+        }
     }
 
     public void Clear()
