@@ -135,12 +135,7 @@ public sealed class Engine
         _frame.Run(CallbackKind.Frame);
         Scheduler.RunAfterFrame();
         _late.Run(CallbackKind.LateFrame);
-        UpdateRunning();
-        foreach (var scene in _running)
-        {
-            var systems = scene.SystemList;
-            for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.BeforeRender, 0f);
-        }
+        RunSystems(SystemPhase.BeforeRender, 0f);
 
         if (renderer is not null)
         {
@@ -161,17 +156,8 @@ public sealed class Engine
         {
             RunStarts();
             _physics.Run(CallbackKind.PhysicsStep);
-            UpdateRunning();
-            foreach (var scene in _running)
-            {
-                var systems = scene.SystemList;
-                for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.Simulate, dt);
-            }
-            foreach (var scene in _running)
-            {
-                var systems = scene.SystemList;
-                for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.AfterPhysics, 0f);
-            }
+            RunSystems(SystemPhase.Simulate, dt);
+            RunSystems(SystemPhase.AfterPhysics, 0f);
         }
         finally
         {
@@ -285,6 +271,16 @@ public sealed class Engine
     }
 
     private enum SystemPhase { Simulate, AfterPhysics, BeforeRender }
+
+    private void RunSystems(SystemPhase phase, float dt)
+    {
+        UpdateRunning();
+        foreach (var scene in _running)
+        {
+            var systems = scene.SystemList;
+            for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], phase, dt);
+        }
+    }
 
     // A scene system that throws (a physics fault, say) is logged once and the frame goes on.
     private static void RunSystem(SceneSystem system, SystemPhase phase, float dt)
