@@ -42,21 +42,7 @@ public sealed class Scene
         ArgumentNullException.ThrowIfNull(root);
         if (root.IsDestroyed) throw new InvalidOperationException($"{root} was destroyed");
         if (root.Scene == this && root.Transform.Parent is null) return;
-        if (root.Transform.Parent is not null)
-        {
-            var position = root.Transform.Position;
-            var rotation = root.Transform.Rotation;
-            root.Transform.Detach();
-            root.Transform.LocalPosition = position;
-            root.Transform.LocalRotation = rotation;
-        }
-        else
-        {
-            root.Transform.Detach();
-        }
-        root.SetSceneRecursive(this);
-        RootList.Add(root);
-        Lifecycle.RefreshSubtree(root);
+        root.Transform.MoveTo(null, this, keepWorldPose: true);
     }
 
     /// <summary>The first active and enabled component of the type in this scene.</summary>

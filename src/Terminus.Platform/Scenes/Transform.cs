@@ -203,13 +203,22 @@ public sealed class Transform
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"\"{SceneObject.Name}\" cannot become a child of itself or of its own child");
+        MoveTo(parent, SceneObject.Scene, keepWorldPose);
+    }
 
+    /// <summary>
+    /// Puts this object under <paramref name="parent"/>, or at the top of <paramref name="topScene"/> when the parent is null,
+    /// and brings its components' callbacks in line with where it now is.
+    /// </summary>
+    internal void MoveTo(Transform? parent, Scene? topScene, bool keepWorldPose)
+    {
+        bool parentChanges = parent != Parent;
         Vector3 position = Position;
         Quaternion rotation = Rotation;
         Vector3 scale = LossyScale;
 
         Scene? oldScene = SceneObject.Scene;
-        Scene? newScene = parent is null ? oldScene : parent.SceneObject.Scene;
+        Scene? newScene = parent is null ? topScene : parent.SceneObject.Scene;
         Detach();
         if (parent is not null)
         {
@@ -218,10 +227,10 @@ public sealed class Transform
         }
         else
         {
-            oldScene?.RootList.Add(SceneObject);
+            newScene?.RootList.Add(SceneObject);
         }
 
-        if (keepWorldPose)
+        if (keepWorldPose && parentChanges)
         {
             Position = position;
             Rotation = rotation;

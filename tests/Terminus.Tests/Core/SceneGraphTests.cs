@@ -46,6 +46,30 @@ public class SceneGraphTests : SceneTestBase
     }
 
     [Fact]
+    public void AddingAChildToTheTopOfAScene_KeepsItsWorldPoseWithItsScale()
+    {
+        SceneObject? child = null;
+        Run(scene =>
+        {
+            var parent = scene.Create("Parent");
+            parent.Transform.Position = new Vector3(1, 2, 3);
+            parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+            parent.Transform.LocalScale = new Vector3(2, 2, 2);
+            child = scene.Create("Child", parent.Transform);
+            child.Transform.LocalPosition = new Vector3(0, 0, -1);
+        });
+        var (position, rotation, scale) = (child!.Transform.Position, child.Transform.Rotation, child.Transform.LossyScale);
+
+        Scenes.Active.Add(child);
+
+        Assert.Null(child.Transform.Parent);
+        Assert.Equal(2, Scenes.Active.Roots.Count);
+        AssertNear(position, child.Transform.Position);
+        AssertNear(scale, child.Transform.LossyScale);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, child.Transform.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
     public void SetParent_KeepsTheWorldPoseOrTheLocalPose()
     {
         SceneObject? a = null, b = null;
