@@ -84,14 +84,18 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = ToLocalPosition(value);
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = ToLocalRotation(value);
     }
+
+    private Vector3 ToLocalPosition(Vector3 world) => Parent is null ? world : Parent.InverseTransformPoint(world);
+
+    private Quaternion ToLocalRotation(Quaternion world) => Parent is null ? world : Quaternion.Inverse(Parent.Rotation) * world;
 
     public Vector3 EulerAngles
     {
@@ -112,10 +116,12 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Rotations.Up, Rotation);
 
+    // Both at once: the subtree is marked moved once (rigid bodies call this after every physics step).
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        _localPosition = ToLocalPosition(position);
+        _localRotation = Quaternion.Normalize(ToLocalRotation(rotation));
+        MarkDirty();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
