@@ -203,7 +203,7 @@ public sealed partial class SceneObject
         if (parts.Length == 0) return null;
         foreach (var scene in engine.RunningScenes)
         {
-            var found = parts.Length == 1 ? FindActive(scene.RootList, parts[0]) : FindPath(scene.RootList, parts);
+            var found = parts.Length == 1 ? FindActive(scene.RootList, o => o.Name == parts[0]) : FindPath(scene.RootList, parts);
             if (found is not null) return found;
         }
         return null;
@@ -215,7 +215,7 @@ public sealed partial class SceneObject
         if (engine is null) return null;
         foreach (var scene in engine.RunningScenes)
         {
-            var found = FindActiveWhere(scene.RootList, o => o.Tag == tag);
+            var found = FindActive(scene.RootList, o => o.Tag == tag);
             if (found is not null) return found;
         }
         return null;
@@ -226,21 +226,34 @@ public sealed partial class SceneObject
         var result = new List<SceneObject>();
         var engine = Engine.Current;
         if (engine is null) return result;
-        foreach (var scene in engine.RunningScenes)
-            foreach (var root in scene.RootList) CollectActive(root, tag, result);
+        foreach (var scene in engine.RunningScenes) FindActive(scene.RootList, o => o.Tag == tag, result);
         return result;
     }
 
-    private static SceneObject? FindActive(List<SceneObject> roots, string name) => FindActiveWhere(roots, o => o.Name == name);
-
-    private static SceneObject? FindActiveWhere(IEnumerable<SceneObject> objects, Func<SceneObject, bool> match)
+    /// <summary>Depth first through the active objects: the first match, or with <paramref name="all"/> every match collected there.</summary>
+    private static SceneObject? FindActive(List<SceneObject> roots, Func<SceneObject, bool> match, List<SceneObject>? all = null)
     {
-        foreach (var o in objects)
+        foreach (var root in roots)
         {
-            if (!o._activeSelf || o.IsDestroyed) continue;
-            if (match(o)) return o;
-            var below = FindActiveWhere(o.Transform.Children.Select(t => t.SceneObject), match);
-            if (below is not null) return below;
+            var found = FindActiveBelow(root, match, all);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActiveBelow(SceneObject o, Func<SceneObject, bool> match, List<SceneObject>? all)
+    {
+        if (!o._activeSelf || o.IsDestroyed) return null;
+        if (match(o))
+        {
+            if (all is null) return o;
+            all.Add(o);
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindActiveBelow(children[i].SceneObject, match, all);
+            if (found is not null) return found;
         }
         return null;
     }
@@ -255,13 +268,6 @@ public sealed partial class SceneObject
             if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
         }
         return null;
-    }
-
-    private static void CollectActive(SceneObject o, string tag, List<SceneObject> result)
-    {
-        if (!o._activeSelf || o.IsDestroyed) return;
-        if (o.Tag == tag) result.Add(o);
-        foreach (var child in o.Transform.Children) CollectActive(child.SceneObject, tag, result);
     }
 
     // ---- copies and destruction ----
