@@ -9,7 +9,7 @@ namespace Terminus.Platform.Scenes;
 /// </summary>
 internal static class ObjectCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, (FieldInfo Field, bool NotCopied)[]> FieldCache = new();
 
     public static SceneObject Copy(SceneObject original)
     {
@@ -47,9 +47,9 @@ internal static class ObjectCopier
 
     private static void FixFields(Component c, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(c.GetType()))
+        foreach (var (field, notCopied) in FieldsOf(c.GetType()))
         {
-            if (field.IsDefined(typeof(NotCopiedAttribute)))
+            if (notCopied)
             {
                 field.SetValue(c, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
                 continue;
@@ -88,14 +88,16 @@ internal static class ObjectCopier
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    // Per type, once: its fields and whether each is marked [NotCopied].
+    private static (FieldInfo Field, bool NotCopied)[] FieldsOf(Type type)
     {
         lock (FieldCache)
         {
             if (FieldCache.TryGetValue(type, out var known)) return known;
-            var fields = new List<FieldInfo>();
+            var fields = new List<(FieldInfo, bool)>();
             for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    fields.Add((f, f.IsDefined(typeof(NotCopiedAttribute))));
             var result = fields.ToArray();
             FieldCache[type] = result;
             return result;
