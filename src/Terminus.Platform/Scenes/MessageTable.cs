@@ -39,9 +39,7 @@ internal static class MessageTable
         var without = Find(type, name, 0);
         MethodInfo? method = argument is not null ? withArgument ?? without : without ?? withArgument;
         if (method is null) return false;
-        object?[]? args = null;
-        if (method.GetParameters().Length == 1)
-            args = new[] { Convert(argument, method.GetParameters()[0].ParameterType) };
+        object?[]? args = method == withArgument ? new[] { Convert(argument, method.GetParameters()[0].ParameterType) } : null;
         try
         {
             method.Invoke(target, args);
