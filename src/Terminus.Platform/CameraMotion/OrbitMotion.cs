@@ -39,9 +39,7 @@ public sealed class OrbitMotion
     {
         if (!_initialised)
         {
-            var f = Vector3.Transform(Rotations.Forward, targetRotation);
-            var flat = new Vector3(f.X, 0, f.Z);
-            _yaw = flat.LengthSquared() > 1e-8f ? SmoothFollowMotion.YawOf(Vector3.Normalize(flat)) : 0;
+            _yaw = SmoothFollowMotion.YawOf(Rotations.Heading(targetRotation));
             _pitch = Math.Clamp(15f, s.minVerticalAngle, Math.Max(s.minVerticalAngle, s.maxVerticalAngle));
             _distance = s.distance;
             _shownYaw = _yaw;

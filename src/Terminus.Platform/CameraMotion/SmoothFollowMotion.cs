@@ -22,9 +22,7 @@ public sealed class SmoothFollowMotion
     public void Update(SmoothFollowSettings s, Vector3 targetPosition, Quaternion targetRotation, Vector3 targetVelocity, float dt,
         out Vector3 cameraPosition, out Quaternion cameraRotation)
     {
-        var facing = Flat(Vector3.Transform(Rotations.Forward, targetRotation));
-        if (facing == Vector3.Zero) facing = Flat(Vector3.Transform(Rotations.Up, targetRotation) * -1f);
-        if (facing == Vector3.Zero) facing = Rotations.Forward;
+        var facing = Rotations.Heading(targetRotation);
 
         var direction = facing;
         if (s.followVelocity)
@@ -74,11 +72,5 @@ public sealed class SmoothFollowMotion
         if (d > 180f) d -= 360f;
         if (d < -180f) d += 360f;
         return d;
-    }
-
-    private static Vector3 Flat(Vector3 v)
-    {
-        var f = new Vector3(v.X, 0, v.Z);
-        return f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : Vector3.Zero;
     }
 }

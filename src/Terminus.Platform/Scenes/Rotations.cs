@@ -76,6 +76,22 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>
+    /// The unit direction across the ground (Y = 0) a rotation heads in: its forward, flattened; with the nose straight
+    /// up or down, the way its floor (nose up) or roof (nose down) faces.
+    /// </summary>
+    public static Vector3 Heading(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Forward, rotation);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            var up = Vector3.Transform(Up, rotation);
+            flat = forward.Y > 0 ? new Vector3(-up.X, 0, -up.Z) : new Vector3(up.X, 0, up.Z);
+        }
+        return flat.LengthSquared() > 1e-12f ? Vector3.Normalize(flat) : Forward;
+    }
+
     private static float Wrap(float degrees)
     {
         degrees %= 360f;

@@ -75,16 +75,7 @@ public sealed class VehicleController : Component, IPhysicsStepListener
     public void ResetVehicle()
     {
         if (_body?.Body is not { } jb || _world is null || _sim is null) return;
-        var rot = Transform.Rotation;
-        var fwd = Vector3.Transform(-Vector3.UnitZ, rot);
-        var flat = new Vector3(fwd.X, 0, fwd.Z);
-        if (flat.LengthSquared() < 1e-4f)
-        {
-            // nose straight up or down: the roof or floor tells the heading
-            var up = Vector3.Transform(Vector3.UnitY, rot);
-            flat = fwd.Y > 0 ? new Vector3(-up.X, 0, -up.Z) : new Vector3(up.X, 0, up.Z);
-        }
-        flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
+        var flat = Rotations.Heading(Transform.Rotation);
         var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-flat.X, -flat.Z));
 
         // keep the centre of mass where it is across the ground; find the ground below it

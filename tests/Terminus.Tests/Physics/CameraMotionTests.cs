@@ -31,6 +31,21 @@ public class CameraMotionTests
         Assert.True(Vector3.Dot(facing, Vector3.Normalize(lookAt - pos)) > 0.9999f);
     }
 
+    [Theory]
+    [InlineData(-90f)]  // nose straight down: the roof faces the way it was going
+    [InlineData(90f)]   // nose straight up: the floor does
+    public void SmoothFollow_StaysBehind_ATargetStandingOnItsNoseOrTail(float pitch)
+    {
+        var s = new SmoothFollowSettings { followVelocity = false };
+        var heading = Yaw(30);
+        var upended = heading * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
+        var (pos, _) = Follow(new SmoothFollowMotion(), s, Vector3.Zero, upended, Vector3.Zero, 1, 60);
+
+        var behind = -Vector3.Transform(Rotations.Forward, heading);
+        var expected = behind * s.distance + new Vector3(0, s.height, 0);
+        Assert.True(Vector3.Distance(expected, pos) < 1e-3f, $"camera at {pos}, expected {expected}");
+    }
+
     [Fact]
     public void SmoothFollow_SwingsRoundWithDamping_TheSameAtAnyFrameRate()
     {
