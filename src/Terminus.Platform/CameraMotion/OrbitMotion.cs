@@ -25,7 +25,7 @@ public sealed class OrbitMotion
     public void Drag(OrbitSettings s, Vector2 pixels)
     {
         _yaw -= pixels.X * s.horizontalSpeed;
-        _pitch = Math.Clamp(_pitch - pixels.Y * s.verticalSpeed, s.minVerticalAngle, Math.Max(s.minVerticalAngle, s.maxVerticalAngle));
+        _pitch = ClampPitch(s, _pitch - pixels.Y * s.verticalSpeed);
     }
 
     /// <summary>Scroll or pinch: positive moves closer.</summary>
@@ -34,13 +34,17 @@ public sealed class OrbitMotion
         _distance = Math.Max(s.minDistance, _distance - amount * s.distanceSpeed);
     }
 
+    // Within the settings' vertical limits (a maximum below the minimum counts as the minimum).
+    private static float ClampPitch(OrbitSettings s, float pitch) =>
+        Math.Clamp(pitch, s.minVerticalAngle, Math.Max(s.minVerticalAngle, s.maxVerticalAngle));
+
     public void Update(OrbitSettings s, Vector3 targetPosition, Quaternion targetRotation, float dt,
         out Vector3 cameraPosition, out Quaternion cameraRotation)
     {
         if (!_initialised)
         {
             _yaw = SmoothFollowMotion.YawOf(Rotations.Heading(targetRotation));
-            _pitch = Math.Clamp(15f, s.minVerticalAngle, Math.Max(s.minVerticalAngle, s.maxVerticalAngle));
+            _pitch = ClampPitch(s, 15f);
             _distance = s.distance;
             _shownYaw = _yaw;
             _shownPitch = _pitch;
@@ -48,7 +52,7 @@ public sealed class OrbitMotion
         }
         // settings changed by the game (another bus) take effect at once
         _distance = Math.Max(s.minDistance, _distance);
-        _pitch = Math.Clamp(_pitch, s.minVerticalAngle, Math.Max(s.minVerticalAngle, s.maxVerticalAngle));
+        _pitch = ClampPitch(s, _pitch);
 
         float k = SmoothFollowMotion.Blend(s.orbitDamping, dt);
         _shownYaw += SmoothFollowMotion.DeltaAngle(_shownYaw, _yaw) * k;
