@@ -225,17 +225,18 @@ public class SettingsStore
 
     private byte[] Serialize()
     {
+        var sorted = _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("format", 1);
             writer.WriteStartObject("ints");
-            foreach (var (key, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (key, e) in sorted)
                 if (!e.IsFloat) writer.WriteNumber(key, e.Int);
             writer.WriteEndObject();
             writer.WriteStartObject("floats");
-            foreach (var (key, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (key, e) in sorted)
             {
                 if (!e.IsFloat) continue;
                 // JSON has no NaN or infinities; keep them as text so a bad physics value cannot break the save.
