@@ -7,10 +7,10 @@ public static class RandomSource
 
     public static void Seed(int seed) => _random = new Random(seed);
 
-    /// <summary>A value in [0, 1].</summary>
+    /// <summary>A value in [0, 1).</summary>
     public static float Value => (float)_random.NextDouble();
 
-    /// <summary>A float in [min, max].</summary>
+    /// <summary>A float in [min, max).</summary>
     public static float Range(float min, float max) => min + (max - min) * (float)_random.NextDouble();
 
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
