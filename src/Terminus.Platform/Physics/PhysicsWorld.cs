@@ -86,8 +86,7 @@ public sealed class PhysicsWorld : SceneSystem
             else if (rb.Transform.Version != rb.SyncedVersion)
             {
                 rb.PushTransformToBody();
-                rb.PreviousPosition = rb.CurrentPosition = rb.Transform.Position;
-                rb.PreviousRotation = rb.CurrentRotation = rb.Transform.Rotation;
+                rb.ResetInterpolation();
             }
         }
         for (int i = 0; i < _statics.Count; i++)
@@ -101,18 +100,9 @@ public sealed class PhysicsWorld : SceneSystem
         _pairs.BeginStep(_stepIndex);
         Jitter.Step(dt, false);
 
+        // kinematic bodies are drawn at their transform and need no poses to draw between
         for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (!rb.IsKinematic) rb.PullBodyToTransform();
-            else
-            {
-                rb.PreviousPosition = rb.CurrentPosition;
-                rb.PreviousRotation = rb.CurrentRotation;
-                rb.CurrentPosition = rb.Transform.Position;
-                rb.CurrentRotation = rb.Transform.Rotation;
-            }
-        }
+            if (!_bodies[i].IsKinematic) _bodies[i].PullBodyToTransform();
         for (int i = 0; i < _pending.Count; i++)
         {
             var rb = _pending[i];

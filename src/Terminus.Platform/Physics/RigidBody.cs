@@ -71,7 +71,8 @@ public sealed partial class RigidBody : Component
             // with the speed it was being moved at (a rewind)
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
-            if (!value) { PushTransformToBody(); ApplyMass(); }
+            // (while kinematic it is drawn at its transform, so released it starts from there)
+            if (!value) { PushTransformToBody(); ApplyMass(); ResetInterpolation(); }
         }
     }
 
@@ -225,8 +226,7 @@ public sealed partial class RigidBody : Component
         Transform.SetPositionAndRotation(position, rotation);
         if (Body is null) return;
         PushTransformToBody();
-        PreviousPosition = CurrentPosition = position;
-        PreviousRotation = CurrentRotation = rotation;
+        ResetInterpolation();
     }
 
     protected internal override void OnEnable()

@@ -39,8 +39,14 @@ public sealed partial class RigidBody
         Body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         ApplyDamping();
         SyncedVersion = Transform.Version;
+        ResetInterpolation();
+    }
+
+    /// <summary>The body is where its transform is, with nothing to draw between (built, placed, released by the game).</summary>
+    internal void ResetInterpolation()
+    {
         PreviousPosition = CurrentPosition = Transform.Position;
-        PreviousRotation = CurrentRotation = rot;
+        PreviousRotation = CurrentRotation = Transform.Rotation;
     }
 
     internal void Unbuild()

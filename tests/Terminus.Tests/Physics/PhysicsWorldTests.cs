@@ -342,6 +342,24 @@ public class PhysicsWorldTests : PhysicsTestBase
     }
 
     [Fact]
+    public void AReleasedKinematicBody_IsDrawnWhereTheGameLeftIt()
+    {
+        SceneObject? lift = null;
+        RunSandbox(scene => lift = Box(scene, "Lift", new Vector3(0, 2, 850), Vector3.One, kinematic: true));
+        var rb = lift!.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        for (int i = 0; i < 50; i++)
+        {
+            lift.Transform.Position += new Vector3(0, 0.1f, 0);
+            Steps(1);
+        }
+        rb.IsKinematic = false;
+        Host!.Frame(Step / 2);  // no physics step yet
+        rb.GetInterpolatedPose(out var drawn, out _);
+        Assert.Equal(7f, drawn.Y, 1e-3f);
+    }
+
+    [Fact]
     public void CopiesOfABody_SimulateOnTheirOwn_AndAreToldApart()
     {
         var template = new SceneObject("Crate");
