@@ -49,22 +49,41 @@ public sealed class Scene
     public T? FindComponent<T>() where T : class
     {
         foreach (var root in RootList)
-            foreach (var c in root.GetComponentsInChildren<T>(includeInactive: false))
-                if (Counts(c)) return c;
+        {
+            var found = FindBelow<T>(root, IsRunning, null);
+            if (found is not null) return found;
+        }
         return null;
     }
 
     public List<T> FindComponents<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var root in RootList)
-            foreach (var c in root.GetComponentsInChildren<T>(includeInactive: false))
-                if (Counts(c)) result.Add(c);
+        foreach (var root in RootList) FindBelow(root, IsRunning, result);
         return result;
     }
 
+    // Depth first through active objects: the first component that counts, or with a list every one collected there.
     // In a scene still being built nothing is enabled yet, so every component on an active object counts.
-    private bool Counts(object c) => c is not Component component || !IsRunning || component.IsActiveAndEnabled;
+    private static T? FindBelow<T>(SceneObject o, bool running, List<T>? all) where T : class
+    {
+        if (!o.ActiveSelf) return null;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is not T match || c.IsDestroyed || (running && !c.IsActiveAndEnabled)) continue;
+            if (all is null) return match;
+            all.Add(match);
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindBelow(children[i].SceneObject, running, all);
+            if (found is not null) return found;
+        }
+        return null;
+    }
 
     // ---- scene systems ----
 

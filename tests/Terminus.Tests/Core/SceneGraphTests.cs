@@ -30,6 +30,34 @@ public class SceneGraphTests : SceneTestBase
     }
 
     [Fact]
+    public void FindComponents_SeeOnlyRunningComponents_InHierarchyOrder()
+    {
+        Probe? first = null, nested = null, disabled = null;
+        Run(scene =>
+        {
+            var a = scene.Create("A");
+            first = a.AddComponent(new Probe { Label = "first" });
+            nested = scene.Create("A1", a.Transform).AddComponent(new Probe { Label = "nested" });
+            var hidden = scene.Create("Hidden", a.Transform);
+            hidden.AddComponent<Probe>();
+            hidden.SetActive(false);
+            disabled = scene.Create("B").AddComponent<Probe>();
+            disabled.Enabled = false;
+            // while the scene is being built, components on active objects already count
+            Assert.Same(first, scene.FindComponent<Probe>());
+            Assert.Equal(3, scene.FindComponents<Probe>().Count);
+        });
+        var scene = Scenes.Active;
+        Assert.Equal(new[] { first, nested }, scene.FindComponents<Probe>());
+        first!.Enabled = false;
+        Assert.Same(nested, scene.FindComponent<Probe>());
+        Assert.Same(nested, Scenes.FindComponent<Probe>());
+        nested!.SceneObject.SetActive(false);
+        Assert.Null(scene.FindComponent<Probe>());
+        Assert.Empty(scene.FindComponents<Probe>());
+    }
+
+    [Fact]
     public void Children_AreOrdered_AndDetachingShiftsSiblingIndices()
     {
         SceneObject? locks = null;
