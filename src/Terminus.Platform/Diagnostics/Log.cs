@@ -26,7 +26,7 @@ public static class Log
         {
             if (WriteToConsole) Console.Error.WriteLine(line);
             try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
-            catch (IOException) { _file = null; }
+            catch (IOException) { DropFileLocked(); } // a full or vanished disk: go on with standard error only
         }
         MessageLogged?.Invoke(level, message);
     }
@@ -60,6 +60,14 @@ public static class Log
     private static void CloseFileLocked()
     {
         _file?.Dispose();
+        _file = null;
+    }
+
+    // The file failed: release its handle; flushing what is left may fail the same way.
+    private static void DropFileLocked()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
         _file = null;
     }
 }
