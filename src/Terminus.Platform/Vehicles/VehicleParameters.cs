@@ -94,5 +94,5 @@ public sealed class VehicleParameters
     }
 
     /// <summary>Static compression of the springs, m (the same on every wheel for a given bounce frequency).</summary>
-    internal float PhysicsSag => 9.81f / ((2 * MathF.PI * SuspensionFrequency) * (2 * MathF.PI * SuspensionFrequency));
+    internal float PhysicsSag => Physics.PhysicsSettings.Gravity / ((2 * MathF.PI * SuspensionFrequency) * (2 * MathF.PI * SuspensionFrequency));
 }
