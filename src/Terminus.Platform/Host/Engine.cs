@@ -413,7 +413,7 @@ public sealed class Engine
         Store.Flush();
         ActiveScene = next;
         next.IsRunning = true;
-        foreach (var root in next.RootList.ToArray()) Lifecycle.RefreshSubtree(root);
+        Lifecycle.StartScene(next);
         Log.Info($"Scene \"{next.Name}\" is running");
         SceneActivated?.Invoke(next);
     }

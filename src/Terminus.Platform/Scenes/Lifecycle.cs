@@ -14,6 +14,15 @@ internal static class Lifecycle
         EnablePass(root);
     }
 
+    /// <summary>A scene has started running: every top-level tree gets its load callbacks before any gets its enables.</summary>
+    public static void StartScene(Scene scene)
+    {
+        var roots = scene.RootList.ToArray();
+        foreach (var root in roots)
+            if (IsLive(root)) LoadPass(root);
+        foreach (var root in roots) RefreshSubtree(root);
+    }
+
     public static void Refresh(Component c)
     {
         var o = c.SceneObject;

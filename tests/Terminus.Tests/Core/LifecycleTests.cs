@@ -22,6 +22,18 @@ public class LifecycleTests : SceneTestBase
     }
 
     [Fact]
+    public void SceneLoad_CallsEveryLoadBeforeAnyEnable_AcrossTopLevelObjects()
+    {
+        var journal = new List<string>();
+        Run(scene =>
+        {
+            scene.Create("A").AddComponent(new Probe { Journal = journal, Label = "a" });
+            scene.Create("B").AddComponent(new Probe { Journal = journal, Label = "b" });
+        });
+        Assert.Equal(new[] { "a:load", "b:load", "a:enable", "b:enable" }, journal);
+    }
+
+    [Fact]
     public void ObjectInactiveAtLoad_GetsLoadEnableStartWhenFirstActivated()
     {
         var journal = new List<string>();
