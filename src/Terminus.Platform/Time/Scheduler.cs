@@ -10,9 +10,6 @@ internal sealed class Scheduler
     private readonly List<Sequence> _sequences = new();
     private readonly List<ScheduledCall> _calls = new();
 
-    public int ActiveSequenceCount => _sequences.Count;
-    public int PendingCallCount => _calls.Count;
-
     public void Start(Sequence sequence)
     {
         if (Resume(sequence)) _sequences.Add(sequence);
