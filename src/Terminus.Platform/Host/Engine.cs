@@ -19,7 +19,7 @@ public sealed class Engine
     private readonly CallbackList _late = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<(object Target, double DueAt)> _destroyQueue = new();
-    private readonly Scene[] _running = new Scene[2];
+    private readonly Scene[] _running = new Scene[2]; // the active scene, then the objects kept across scenes
     private readonly EngineOptions _options;
     private double _accumulator;
     private int _pendingLoad = -1;
@@ -68,28 +68,23 @@ public sealed class Engine
 
     public SettingsStore Store { get; }
 
-    public Scene ActiveScene { get; private set; }
+    public Scene ActiveScene
+    {
+        get => _running[0];
+        private set => _running[0] = value;
+    }
 
-    public Scene PersistentScene { get; }
+    public Scene PersistentScene
+    {
+        get => _running[1];
+        private init => _running[1] = value;
+    }
 
     /// <summary>The scene a builder is filling right now (copies made without a parent go there).</summary>
     public Scene? BuildingScene { get; private set; }
 
     /// <summary>The running scene first, then the objects kept across scenes.</summary>
-    public IReadOnlyList<Scene> RunningScenes
-    {
-        get
-        {
-            UpdateRunning();
-            return _running;
-        }
-    }
-
-    private void UpdateRunning()
-    {
-        _running[0] = ActiveScene;
-        _running[1] = PersistentScene;
-    }
+    public IReadOnlyList<Scene> RunningScenes => _running;
 
     public bool QuitRequested { get; private set; }
 
@@ -274,7 +269,6 @@ public sealed class Engine
 
     private void RunSystems(SystemPhase phase, float dt)
     {
-        UpdateRunning();
         foreach (var scene in _running)
         {
             var systems = scene.SystemList;
