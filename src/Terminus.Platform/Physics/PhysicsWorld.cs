@@ -226,6 +226,7 @@ public sealed class PhysicsWorld : SceneSystem
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         c.StaticBody = body;
+        c.World = this; // live even if its shape fails to build, so a Rebuild after fixing it takes it out and back in
         _scratch.Clear();
         c.CreateShapes(c.Transform.LossyScale, _scratch);
         var local = c.Center * c.Transform.LossyScale;

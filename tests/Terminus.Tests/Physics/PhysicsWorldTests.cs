@@ -228,6 +228,26 @@ public class PhysicsWorldTests : PhysicsTestBase
     }
 
     [Fact]
+    public void AStaticColliderThatFailedToBuild_JoinsOnceFixedAndRebuilt()
+    {
+        using var log = new LogCapture(Terminus.Platform.Diagnostics.LogLevel.Error);
+        ConvexHullCollider? hull = null;
+        RunSandbox(scene =>
+        {
+            var rock = scene.Create("Rock");
+            rock.Transform.Position = new Vector3(0, 10, 1300);
+            hull = rock.AddComponent(new ConvexHullCollider()); // no points yet
+        });
+        Assert.Single(log.Lines, l => l.Contains("needs at least 4 points"));
+        var world = Sandbox.Ground.Scene!.GetSystem<PhysicsWorld>()!;
+
+        hull!.Points = ConvexHullCollider.Wedge(new Vector3(2, 2, 2));
+        hull.Rebuild();
+        Assert.True(world.Raycast(new Vector3(0, 20, 1300), -Vector3.UnitY, 15, out var hit));
+        Assert.Same(hull, hit.Collider);
+    }
+
+    [Fact]
     public void Raycast_ReportsPointNormalDistanceCollider_AndHonoursItsFilter()
     {
         SceneObject? crate = null;
