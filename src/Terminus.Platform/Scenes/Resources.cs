@@ -31,10 +31,4 @@ public static class Resources
         Built[name] = template;
         return template;
     }
-
-    internal static void Clear()
-    {
-        Builders.Clear();
-        Built.Clear();
-    }
 }
