@@ -20,8 +20,7 @@ public static class Benchmark
         var results = new List<string>();
         var clock = new Stopwatch();
         int stage = 0, stageStart = 0, measured = 0;
-        var run = GameOptions.Parse(new[] { "--no-vsync", "--mute", "--width", options.Width.ToString(), "--height", options.Height.ToString() }, out _)!;
-        int code = WindowHost.Run(catalogue, run, (engine, frame) =>
+        int code = WindowHost.Run(catalogue, options.ForBenchmark(), (engine, frame) =>
         {
             int local = frame - stageStart;
             if (local == WarmUpFrames) { clock.Restart(); measured = 0; }

@@ -102,6 +102,9 @@ public sealed class GameOptions
         return o;
     }
 
+    /// <summary>The window for a timed run: these size and data folder, no sound and no waiting for the display.</summary>
+    internal GameOptions ForBenchmark() => new() { Width = Width, Height = Height, DataFolder = DataFolder, VSync = false, Mute = true };
+
     private static GameOptions? Fail(out string? error, string message)
     {
         error = message + " Run with --help to see the options.";

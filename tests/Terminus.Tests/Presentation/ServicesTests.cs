@@ -86,4 +86,11 @@ public class ServicesTests : PresentationTestBase
         foreach (var option in new[] { "--width", "--fullscreen", "--data-folder", "--mute", "--level", "--autoplay", "--frames", "--screenshot", "--benchmark" })
             Assert.Contains(option, GameOptions.Usage);
     }
+
+    [Fact]
+    public void Benchmark_KeepsTheWindowSizeAndDataFolder_WithoutSoundOrVSync()
+    {
+        var o = GameOptions.Parse(new[] { "--benchmark", "--width", "1600", "--height", "900", "--data-folder", "/tmp/bench" }, out _)!.ForBenchmark();
+        Assert.Equal((1600, 900, "/tmp/bench", false, true), (o.Width, o.Height, o.DataFolder, o.VSync, o.Mute));
+    }
 }
