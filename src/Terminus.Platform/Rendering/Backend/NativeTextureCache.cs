@@ -44,6 +44,8 @@ internal sealed class NativeTextureCache : IDisposable
         else if (e.Revision != texture.Revision && texture.Pixels is { } px)
         {
             RL.UpdateTexture(e.Native, px);
+            // The smaller copies still hold the old picture, and a texture drawn shrunk shows them.
+            if (e.Native.Mipmaps > 1) RL.GenTextureMipmaps(ref e.Native);
             e.Revision = texture.Revision;
         }
         e.LastUsed = _frame;
