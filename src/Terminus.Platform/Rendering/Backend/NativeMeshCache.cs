@@ -1,51 +1,13 @@
-using System.Runtime.CompilerServices;
 using RL = Raylib_cs.Raylib;
 
 namespace Terminus.Platform.Rendering.Backend;
 
-/// <summary>Owns the GPU copy of every mesh drawn. A mesh unused for a while (its scene has gone) is freed.</summary>
-internal sealed class NativeMeshCache : IDisposable
+/// <summary>Owns the GPU copy of every mesh drawn.</summary>
+internal sealed class NativeMeshCache : NativeCache<Mesh, Raylib_cs.Mesh>
 {
-    private const int EvictAfterFrames = 240;
+    public Raylib_cs.Mesh Get(Mesh mesh) => Use(mesh, out _).Native;
 
-    private sealed class Entry
-    {
-        public Raylib_cs.Mesh Native;
-        public int LastUsed;
-    }
-
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _stale = new();
-    private int _frame;
-
-    public int Count => _entries.Count;
-
-    public Raylib_cs.Mesh Get(Mesh mesh)
-    {
-        if (!_entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry { Native = Upload(mesh) };
-            _entries[mesh] = e;
-        }
-        e.LastUsed = _frame;
-        return e.Native;
-    }
-
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 60 != 0) return;
-        _stale.Clear();
-        foreach (var (mesh, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) _stale.Add(mesh);
-        foreach (var mesh in _stale)
-        {
-            RL.UnloadMesh(_entries[mesh].Native);
-            _entries.Remove(mesh);
-        }
-    }
-
-    private static unsafe Raylib_cs.Mesh Upload(Mesh mesh)
+    protected override unsafe Raylib_cs.Mesh Upload(Mesh mesh)
     {
         var n = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.TriangleCount);
         n.AllocVertices();
@@ -64,9 +26,5 @@ internal sealed class NativeMeshCache : IDisposable
         return n;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values) RL.UnloadMesh(e.Native);
-        _entries.Clear();
-    }
+    protected override void Unload(Raylib_cs.Mesh native) => RL.UnloadMesh(native);
 }

@@ -4,22 +4,10 @@ using RL = Raylib_cs.Raylib;
 
 namespace Terminus.Platform.Rendering.Backend;
 
-/// <summary>Owns the GPU copy of every texture drawn; re-uploads changed pixels and frees textures no longer used.</summary>
-internal sealed class NativeTextureCache : IDisposable
+/// <summary>Owns the GPU copy of every texture drawn and re-uploads changed pixels.</summary>
+internal sealed class NativeTextureCache : NativeCache<Texture, Texture2D>
 {
-    private const int EvictAfterFrames = 240;
-
-    private sealed class Entry
-    {
-        public Texture2D Native;
-        public int Revision;
-        public int LastUsed;
-    }
-
-    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> _stale = new();
     private readonly string _assetRoot;
-    private int _frame;
     private Texture2D _white;
 
     public NativeTextureCache(string assetRoot)
@@ -36,23 +24,21 @@ internal sealed class NativeTextureCache : IDisposable
     public Texture2D Get(Texture? texture)
     {
         if (texture == null) return _white;
-        if (!_entries.TryGetValue(texture, out var e))
+        var e = Use(texture, out bool created);
+        if (e.Revision != texture.Revision)
         {
-            e = new Entry { Native = Upload(texture), Revision = texture.Revision };
-            _entries[texture] = e;
-        }
-        else if (e.Revision != texture.Revision && texture.Pixels is { } px)
-        {
-            RL.UpdateTexture(e.Native, px);
-            // The smaller copies still hold the old picture, and a texture drawn shrunk shows them.
-            if (e.Native.Mipmaps > 1) RL.GenTextureMipmaps(ref e.Native);
+            if (!created && texture.Pixels is { } px)
+            {
+                RL.UpdateTexture(e.Native, px);
+                // The smaller copies still hold the old picture, and a texture drawn shrunk shows them.
+                if (e.Native.Mipmaps > 1) RL.GenTextureMipmaps(ref e.Native);
+            }
             e.Revision = texture.Revision;
         }
-        e.LastUsed = _frame;
         return e.Native;
     }
 
-    private unsafe Texture2D Upload(Texture t)
+    protected override unsafe Texture2D Upload(Texture t)
     {
         Texture2D native;
         if (t.AssetPath != null)
@@ -86,26 +72,14 @@ internal sealed class NativeTextureCache : IDisposable
         return native;
     }
 
-    public void EndFrame()
+    protected override void Unload(Texture2D native)
     {
-        _frame++;
-        if (_frame % 60 != 0) return;
-        _stale.Clear();
-        foreach (var (tex, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) _stale.Add(tex);
-        foreach (var tex in _stale)
-        {
-            var native = _entries[tex].Native;
-            if (native.Id != _white.Id) RL.UnloadTexture(native);
-            _entries.Remove(tex);
-        }
+        if (native.Id != _white.Id) RL.UnloadTexture(native);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        foreach (var e in _entries.Values)
-            if (e.Native.Id != _white.Id) RL.UnloadTexture(e.Native);
-        _entries.Clear();
+        base.Dispose();
         RL.UnloadTexture(_white);
     }
 }
