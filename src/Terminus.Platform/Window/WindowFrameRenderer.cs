@@ -47,6 +47,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
         finally
         {
             RL.EndDrawing();
+            _scene.EndFrame();
             _textures.EndFrame();
         }
     }

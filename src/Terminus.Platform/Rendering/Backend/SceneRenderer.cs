@@ -99,8 +99,10 @@ internal sealed class SceneRenderer : IDisposable
         RL.EndMode3D();
 
         DrawWorldTexts(camera, settings);
-        _meshes.EndFrame();
     }
+
+    /// <summary>Once per drawn frame, with or without a 3D view, so a scene's meshes are freed after it has gone.</summary>
+    public void EndFrame() => _meshes.EndFrame();
 
     private static readonly Comparison<(MeshRenderer R, Matrix4x4 M, float D)> NearestFirst = (a, b) => a.D.CompareTo(b.D);
 
