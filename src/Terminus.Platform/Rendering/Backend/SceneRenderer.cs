@@ -147,7 +147,14 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case MeshRenderer r when r.Mesh != null && r.Material != null:
                     var (centre, radius) = r.WorldBoundingSphere;
-                    if (!InFrustum(centre, radius) || Vector3.Distance(centre, eye) - radius > far) { culled++; break; }
+                    if (!InFrustum(centre, radius) || Vector3.Distance(centre, eye) - radius > far)
+                    {
+                        // Out of view is not gone: keep its GPU copies rather than upload them again when the camera turns.
+                        _meshes.Touch(r.Mesh);
+                        _textures.Touch(r.Material.Texture);
+                        culled++;
+                        break;
+                    }
                     var m = r.Transform.LocalToWorld;
                     if (r.Material.IsTransparent) _transparent.Add((r, m, Vector3.DistanceSquared(centre, eye)));
                     else
