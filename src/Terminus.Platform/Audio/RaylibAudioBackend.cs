@@ -128,7 +128,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         unsafe
         {
             var samples = new short[clip.Samples.Length];
-            for (int i = 0; i < samples.Length; i++) samples[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * 32767f);
+            for (int i = 0; i < samples.Length; i++) samples[i] = WavEncoder.Pcm16(clip.Samples[i]);
             fixed (short* p = samples)
             {
                 var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
@@ -201,7 +201,10 @@ internal static class WavEncoder
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
         w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2); w.Write((short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(n * 2);
-        foreach (var s in clip.Samples) w.Write((short)(Math.Clamp(s, -1f, 1f) * 32767f));
+        foreach (var s in clip.Samples) w.Write(Pcm16(s));
         return bytes;
     }
+
+    /// <summary>A sample in -1..1 as a 16-bit one (out-of-range samples are clipped).</summary>
+    public static short Pcm16(float sample) => (short)(Math.Clamp(sample, -1f, 1f) * 32767f);
 }
