@@ -149,12 +149,13 @@ public static class SoundLibrary
 
     private static void SynthHorn(float[] s)
     {
+        float[] tones = { 370f, 466f };
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / SampleRate;
             float env = Math.Min(1f, t / 0.02f) * Math.Min(1f, (0.7f - t) / 0.06f);
             float v = 0;
-            foreach (float f in new[] { 370f, 466f })
+            foreach (float f in tones)
                 for (int h = 1; h <= 5; h += 2) v += MathF.Sin(Tau * f * h * t) / h;
             s[i] = MathF.Tanh(v * 1.5f) * Math.Max(0f, env);
         }
