@@ -53,17 +53,7 @@ public static class LitTestScene
         bus.Transform.Position = at;
         bus.Transform.LocalEulerAngles = new Vector3(0, 192, 0);
         TestBusModel.Build(bus, BusHandling.Metro12);
-
-        var horn = bus.AddComponent<SoundSource>();
-        horn.Clip = SoundLibrary.Horn;
-
-        var engine = new SceneObject("Engine Sound");
-        engine.Transform.SetParent(bus.Transform, keepWorldPose: false);
-        var hum = engine.AddComponent<SoundSource>();
-        hum.Clip = SoundLibrary.EngineHum;
-        hum.Loop = true;
-        hum.Volume = 0.5f;
-        hum.PlayOnEnable = true;
+        TestBusModel.AddSounds(bus, humVolume: 0.5f);
 
         var music = scene.Create("GPSound").AddComponent<SoundSource>();
         music.Clip = SoundLibrary.GameplayLoop;
@@ -155,7 +145,7 @@ public sealed class TestHudDriver : Component
         if (Slider != null) Slider.Value = t * 18f % 100f;
         if (Fuel != null) Fuel.FillAmount = 0.35f + 0.4f * (0.5f + 0.5f * MathF.Cos(t * 0.4f));
         // The engine note rises and falls as if the bus were revving.
-        _hum ??= SceneObject.Find("Engine Sound")?.GetComponent<SoundSource>();
+        _hum ??= SceneObject.Find(TestBusModel.EngineSoundName)?.GetComponent<SoundSource>();
         if (_hum != null) _hum.Pitch = 0.8f + 0.5f * (0.5f + 0.5f * MathF.Sin(t * 0.9f));
         float left = 80f - t % 80f;
         if (Ring != null) Ring.FillAmount = left / 80f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Terminus.Platform.Audio;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Vehicles;
 
@@ -96,5 +97,23 @@ public sealed class TestBusModel
         shadow.Length = l + 0.1f;
 
         return new TestBusModel { Root = root, Wheels = wheels, TailLights = tail };
+    }
+
+    public const string EngineSoundName = "Engine Sound";
+
+    /// <summary>The horn on the bus's own object and a looping engine hum on a child named <see cref="EngineSoundName"/>.</summary>
+    public static (SoundSource Horn, SoundSource Engine) AddSounds(SceneObject bus, float humVolume, float humPitch = 1f)
+    {
+        var horn = bus.AddComponent<SoundSource>();
+        horn.Clip = SoundLibrary.Horn;
+        var engine = new SceneObject(EngineSoundName);
+        engine.Transform.SetParent(bus.Transform, keepWorldPose: false);
+        var hum = engine.AddComponent<SoundSource>();
+        hum.Clip = SoundLibrary.EngineHum;
+        hum.Loop = true;
+        hum.Volume = humVolume;
+        hum.Pitch = humPitch;
+        hum.PlayOnEnable = true;
+        return (horn, hum);
     }
 }

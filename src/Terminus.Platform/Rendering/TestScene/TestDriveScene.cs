@@ -70,16 +70,7 @@ public static class TestDriveScene
         follower.Vehicle = vehicle;
         follower.Wheels = model.Wheels;
 
-        var horn = bus.AddComponent<SoundSource>();
-        horn.Clip = SoundLibrary.Horn;
-        var engine = new SceneObject("Engine Sound");
-        engine.Transform.SetParent(bus.Transform, keepWorldPose: false);
-        var hum = engine.AddComponent<SoundSource>();
-        hum.Clip = SoundLibrary.EngineHum;
-        hum.Loop = true;
-        hum.Volume = 0.35f;
-        hum.Pitch = 0.7f;
-        hum.PlayOnEnable = true;
+        TestBusModel.AddSounds(bus, humVolume: 0.35f, humPitch: 0.7f);
         return vehicle;
     }
 
@@ -179,7 +170,7 @@ public static class TestDriveScene
         controls.TailLights = model.TailLights;
         var bus = vehicle.SceneObject;
         controls.Horn = bus.GetComponent<SoundSource>();
-        controls.Engine = bus.Transform.Find("Engine Sound")?.SceneObject.GetComponent<SoundSource>();
+        controls.Engine = bus.Transform.Find(TestBusModel.EngineSoundName)?.SceneObject.GetComponent<SoundSource>();
 
         // Behind everything: drags over the open view turn the orbit camera.
         var pad = UIBuild.Backdrop(canvas, "Orbit Pad", new Colour(0, 0, 0, 0));
