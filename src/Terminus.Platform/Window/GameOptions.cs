@@ -98,6 +98,8 @@ public sealed class GameOptions
             }
         }
         if (o.TestScene && o.TestDrive) return Fail(out error, "--test-scene and --test-drive each open a scene: choose one.");
+        // The file is written from the last of the frames: without a count it would never be written.
+        if (o.Screenshot != null && o.Frames == null) return Fail(out error, "--screenshot saves the last frame of --frames: give --frames too.");
         if (o.ScreenshotFolder != null) o.ScreenshotEvery ??= 60;
         return o;
     }

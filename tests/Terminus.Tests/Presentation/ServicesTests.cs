@@ -62,6 +62,7 @@ public class ServicesTests : PresentationTestBase
         { new[] { "--frames", "0" }, "--frames" },
         { new[] { "--data-folder", "--mute" }, "--data-folder" },
         { new[] { "--fly" }, "--fly" },
+        { new[] { "--screenshot", "/tmp/a.png" }, "--frames" },
     };
 
     [Theory]
