@@ -25,11 +25,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public Sound Sound;
         public Music Music;
         public bool IsMusic;
-        public byte[]? Pinned;
-        public GCHandle Handle;
     }
 
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
+    // Streams read their WAV bytes as they play: each looping clip is encoded and pinned once, while the device is open.
+    private readonly Dictionary<AudioClip, GCHandle> _wavs = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
     private int _nextVoice = 1;
@@ -55,13 +55,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         var voice = new Voice();
         if (loop)
         {
-            // Streams read the file from memory as they play: keep the bytes pinned until the voice ends.
-            voice.Pinned = WavEncoder.Encode(clip);
-            voice.Handle = GCHandle.Alloc(voice.Pinned, GCHandleType.Pinned);
+            if (!_wavs.TryGetValue(clip, out var wav))
+                _wavs[clip] = wav = GCHandle.Alloc(WavEncoder.Encode(clip), GCHandleType.Pinned);
             unsafe
             {
                 fixed (byte* ext = ".wav\0"u8)
-                    voice.Music = RL.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)voice.Handle.AddrOfPinnedObject(), voice.Pinned.Length);
+                    voice.Music = RL.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)wav.AddrOfPinnedObject(), ((byte[])wav.Target!).Length);
             }
             voice.Music.Looping = true;
             voice.IsMusic = true;
@@ -146,7 +145,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         {
             RL.StopMusicStream(v.Music);
             RL.UnloadMusicStream(v.Music);
-            if (v.Handle.IsAllocated) v.Handle.Free();
         }
         else
         {
@@ -165,6 +163,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             RL.UnloadSound(s.Main);
         }
         _clips.Clear();
+        foreach (var wav in _wavs.Values) wav.Free();
+        _wavs.Clear();
         RL.CloseAudioDevice();
     }
 
