@@ -143,7 +143,7 @@ public sealed class UIEventSystem : SceneSystem
     // Children are drawn over their parents and later siblings over earlier ones, so search the other way round.
     private static Graphic? Hit(SceneObject node, in UIPlacement placement, Vector2 pointer)
     {
-        if (!node.ActiveInHierarchy) return null;
+        // Canvases come active from the collection and children are skipped unless active themselves.
         if (node.GetComponent<CanvasGroup>() is { Enabled: true } g && (!g.BlocksRaycasts || g.Alpha <= 0.001f)) return null;
         var t = node.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
@@ -198,9 +198,10 @@ public sealed class UIEventSystem : SceneSystem
         }
     }
 
+    // Reached from the roots through active parents only, so an object's own flag says whether it is active.
     private void Collect(SceneObject o)
     {
-        if (!o.ActiveInHierarchy) return;
+        if (!o.ActiveSelf) return;
         if (o.GetComponent<Canvas>() is { Enabled: true } canvas) { _canvases.Add(canvas); return; }
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
