@@ -229,4 +229,35 @@ public class RenderingLogicTests : PresentationTestBase
         Assert.True(GroundProbe.Cast(receivers, bus, new Vector3(20, 5, 0), 50, out p, out _));
         Assert.Equal(0f, p.Y, 3);
     }
+
+    [Fact]
+    public void GpuCopies_StayWhileDrawnOrTouched_AndAreFreedSomeSecondsAfterTheirLastUse()
+    {
+        var cache = new CountingCache();
+        string drawn = "drawn", outOfView = "out of view", gone = "gone";
+        foreach (var key in new[] { drawn, outOfView, gone }) cache.Get(key);
+        for (int frame = 0; frame < 600; frame++)
+        {
+            cache.Get(drawn);
+            cache.Touch(outOfView);
+            cache.Touch("never drawn"); // touching does not upload
+            cache.EndFrame();
+        }
+        Assert.Equal(new[] { gone }, cache.Unloaded);
+        Assert.Equal(2, cache.Count);
+
+        cache.Get(gone); // back in a scene: uploaded again
+        Assert.Equal(4, cache.Uploads);
+    }
+
+    private sealed class CountingCache : Terminus.Platform.Rendering.Backend.NativeCache<string, int>
+    {
+        public int Uploads;
+        public readonly List<string> Unloaded = new();
+        private readonly Dictionary<int, string> _names = new();
+
+        public void Get(string key) => Use(key, out _);
+        protected override int Upload(string key) { _names[++Uploads] = key; return Uploads; }
+        protected override void Unload(int native) => Unloaded.Add(_names[native]);
+    }
 }
