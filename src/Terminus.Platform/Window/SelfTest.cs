@@ -1,5 +1,6 @@
 using System.Numerics;
 using Terminus.Platform.Input;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Rendering.TestScene;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Services;
@@ -25,7 +26,7 @@ public static class SelfTest
         bool handlerRan = false;
         TestHudDriver.Honked += _ => { handlerRan = true; Console.WriteLine(HandlerRanLine); };
 
-        var catalogue = new SceneCatalogue().Add(LitTestScene.Name, s => LitTestScene.Build(s));
+        var catalogue = new SceneCatalogue().Add(LitTestScene.Name, s => { LitTestScene.Build(s); AddMirrorPair(s); });
         var pointer = new SimulatedInput();
         int code = WindowHost.Run(catalogue, options, (engine, frame) =>
         {
@@ -42,6 +43,8 @@ public static class SelfTest
                     ScreenCapture.CaptureToPath(png);
                     Report("text-region", SceneObject.Find(LitTestScene.TitleName)?.GetComponent<UIRect>()?.ScreenRect);
                     Report("scene-region", new ScreenRect(Screen.Width * 0.36f, Screen.Height * 0.25f, Screen.Width * 0.4f, Screen.Height * 0.45f));
+                    Report("plain-box", FaceOf(PlainBoxName));
+                    Report("mirrored-box", FaceOf(MirroredBoxName));
                     break;
                 case 63: return false;
             }
@@ -52,6 +55,31 @@ public static class SelfTest
         if (code != 0) return code;
         if (!handlerRan) { Console.Error.WriteLine("selftest: the button's handler did not run."); return 4; }
         return File.Exists(png) ? 0 : 5;
+    }
+
+    private const string PlainBoxName = "Self-test Box", MirroredBoxName = "Self-test Mirrored Box";
+
+    // Two white boxes floating in the lower left of the view, the second mirrored: both must be lit alike.
+    private static void AddMirrorPair(Scene scene)
+    {
+        var eye = scene.Roots.First(o => o.GetComponent<Camera>() != null).Transform;
+        var material = new Material(Colour.White, "self-test box") { Gloss = 0f };
+        foreach (var (name, across, mirror) in new[] { (PlainBoxName, -3.8f, 1f), (MirroredBoxName, -2.6f, -1f) })
+        {
+            var box = scene.Create(name);
+            box.Transform.Position = eye.Position + eye.Forward * 7f + eye.Right * across - eye.Up * 1.5f;
+            box.Transform.Rotation = eye.Rotation;
+            box.Transform.LocalScale = new Vector3(mirror, 1, 1) * 0.8f;
+            MeshRenderer.Add(box, Mesh.Box(), material);
+        }
+    }
+
+    // A small square round the middle of a box's face towards the camera.
+    private static ScreenRect? FaceOf(string name)
+    {
+        if (SceneObject.Find(name) is not { } box || Camera.Main is not { } camera) return null;
+        var p = camera.WorldToScreenPoint(box.Transform.Position);
+        return new ScreenRect(p.X - 12, p.Y - 12, 24, 24);
     }
 
     // In picture pixels from the top-left, as image tools count them.

@@ -36,6 +36,11 @@ public class WindowTests
             var text = Region(stdout, "text-region");
             var background = picture.MostCommon(text);
             Assert.True(picture.CountUnlike(text, background, 60) > 300, "no text drawn where the title should be");
+
+            // A mirrored copy of a box is lit like the box, not as if seen from inside.
+            double plain = picture.MeanLuminance(Region(stdout, "plain-box"));
+            double mirrored = picture.MeanLuminance(Region(stdout, "mirrored-box"));
+            Assert.True(Math.Abs(plain - mirrored) < 10, $"the mirrored box is lit {mirrored:0} against the plain box's {plain:0}");
         }
         finally
         {
@@ -167,6 +172,8 @@ public class WindowTests
             var lum = Pixels(r).Select(p => (p.R * 3 + p.G * 6 + p.B) / 10).ToList();
             return lum.Max() - lum.Min();
         }
+
+        public double MeanLuminance((int, int, int, int) r) => Pixels(r).Average(p => (p.R * 3 + p.G * 6 + p.B) / 10.0);
 
         public (byte R, byte G, byte B) MostCommon((int, int, int, int) r) =>
             Pixels(r).GroupBy(p => p).OrderByDescending(g => g.Count()).First().Key;

@@ -53,7 +53,8 @@ internal sealed class LitShader : IDisposable
         {
             vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // Seen from behind, a face is lit from its other side; a mirrored object's outside is wound the other way round.
+            if (gl_FrontFacing == (surface.z > 0.5)) n = -n;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
@@ -106,11 +107,12 @@ internal sealed class LitShader : IDisposable
         Set(Shader.Locs[(int)ShaderLocationIndex.VectorView], eye);
     }
 
-    public void SetSurface(Material m)
+    /// <summary>The material's look; <paramref name="mirrored"/> for an object whose transform turns it inside out.</summary>
+    public void SetSurface(Material m, bool mirrored)
     {
         var uv = new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
         if (uv != _lastUv) { _lastUv = uv; RL.SetShaderValue(Shader, _uv, uv, ShaderUniformDataType.Vec4); }
-        var surface = new Vector4(m.Unlit ? 1f : 0f, m.Gloss, 0, 0);
+        var surface = new Vector4(m.Unlit ? 1f : 0f, m.Gloss, mirrored ? 1f : 0f, 0);
         if (surface != _lastSurface) { _lastSurface = surface; RL.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4); }
         var e = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
         if (e != _lastEmission) { _lastEmission = e; RL.SetShaderValue(Shader, _emission, e, ShaderUniformDataType.Vec3); }

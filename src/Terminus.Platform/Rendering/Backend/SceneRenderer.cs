@@ -112,9 +112,10 @@ internal sealed class SceneRenderer : IDisposable
         var (cr, cg, cb, ca) = mat.Colour.ToBytes();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(cr, cg, cb, ca);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(mat.Texture);
-        _shader.SetSurface(mat);
         // A mirrored object turns its triangles inside out on screen: draw both faces rather than lose it.
-        bool bothFaces = mat.DoubleSided || world.GetDeterminant() < 0;
+        bool mirrored = world.GetDeterminant() < 0;
+        _shader.SetSurface(mat, mirrored);
+        bool bothFaces = mat.DoubleSided || mirrored;
         if (bothFaces) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
         RL.DrawMesh(_meshes.Get(r.Mesh!), _material, Matrix4x4.Transpose(world));
         if (bothFaces) Rlgl.EnableBackfaceCulling();
