@@ -3,67 +3,59 @@ using Terminus.Platform.Diagnostics;
 namespace Terminus.Platform.UI;
 
 /// <summary>
-/// A list of handlers a control calls (a button's click, press and release). A failing handler
-/// is logged with the control's name and the others still run.
+/// The handlers a control calls, in the order added. A failing handler is logged with the control's
+/// name and the others still run; a handler added during a call waits for the next one.
 /// </summary>
-public sealed class UIEvent
+public abstract class UIHandlers<THandler> where THandler : Delegate
 {
-    private Action[] _handlers = Array.Empty<Action>();
     private readonly Scenes.Component _owner;
 
-    internal UIEvent(Scenes.Component owner) => _owner = owner;
+    private protected UIHandlers(Scenes.Component owner) => _owner = owner;
 
-    public int Count => _handlers.Length;
+    /// <summary>Replaced, never changed in place, so a call in progress keeps the list it started with.</summary>
+    private protected THandler[] Handlers { get; private set; } = Array.Empty<THandler>();
 
-    public void AddListener(Action handler) => _handlers = [.. _handlers, handler];
+    public int Count => Handlers.Length;
 
-    public void RemoveListener(Action handler)
+    public void AddListener(THandler handler) => Handlers = [.. Handlers, handler];
+
+    public void RemoveListener(THandler handler)
     {
-        int i = Array.IndexOf(_handlers, handler);
-        if (i >= 0) _handlers = [.. _handlers[..i], .. _handlers[(i + 1)..]];
+        int i = Array.IndexOf(Handlers, handler);
+        if (i >= 0) Handlers = [.. Handlers[..i], .. Handlers[(i + 1)..]];
     }
 
-    public void RemoveAllListeners() => _handlers = Array.Empty<Action>();
+    public void RemoveAllListeners() => Handlers = Array.Empty<THandler>();
 
-    /// <summary>Runs every handler in the order added (a handler added meanwhile waits for the next time).</summary>
+    private protected void Failed(Exception e) => Log.Error($"{_owner.GetType().Name} on \"{_owner.Name}\": a handler failed: {e}");
+}
+
+/// <summary>A control's handlers without arguments (a button's click, press and release).</summary>
+public sealed class UIEvent : UIHandlers<Action>
+{
+    internal UIEvent(Scenes.Component owner) : base(owner) { }
+
     public void Invoke()
     {
-        var snapshot = _handlers;
-        foreach (var h in snapshot)
+        foreach (var h in Handlers)
         {
             try { h(); }
-            catch (Exception e) { Log.Error($"{_owner.GetType().Name} on \"{_owner.Name}\": a handler failed: {e}"); }
+            catch (Exception e) { Failed(e); }
         }
     }
 }
 
-/// <summary>A list of pointer-event handlers (an event trigger's entries).</summary>
-public sealed class UIEvent<T>
+/// <summary>Pointer-event handlers (an event trigger's entries).</summary>
+public sealed class UIEvent<T> : UIHandlers<Action<T>>
 {
-    private Action<T>[] _handlers = Array.Empty<Action<T>>();
-    private readonly Scenes.Component _owner;
-
-    internal UIEvent(Scenes.Component owner) => _owner = owner;
-
-    public int Count => _handlers.Length;
-
-    public void AddListener(Action<T> handler) => _handlers = [.. _handlers, handler];
-
-    public void RemoveListener(Action<T> handler)
-    {
-        int i = Array.IndexOf(_handlers, handler);
-        if (i >= 0) _handlers = [.. _handlers[..i], .. _handlers[(i + 1)..]];
-    }
-
-    public void RemoveAllListeners() => _handlers = Array.Empty<Action<T>>();
+    internal UIEvent(Scenes.Component owner) : base(owner) { }
 
     public void Invoke(T arg)
     {
-        var snapshot = _handlers;
-        foreach (var h in snapshot)
+        foreach (var h in Handlers)
         {
             try { h(arg); }
-            catch (Exception e) { Log.Error($"{_owner.GetType().Name} on \"{_owner.Name}\": a handler failed: {e}"); }
+            catch (Exception e) { Failed(e); }
         }
     }
 }
