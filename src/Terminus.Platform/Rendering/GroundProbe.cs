@@ -26,12 +26,16 @@ public static class GroundProbe
             if (!Matrix4x4.Invert(world, out var inv)) continue;
             var o = Vector3.Transform(from, inv);
             var d = Vector3.TransformNormal(-Vector3.UnitY, inv);
+            // Most receivers (merged level meshes above all) are not turned: then the ray runs down their own y axis,
+            // and a triangle wholly to one side of it in x or z is passed over before the full test.
+            bool alongY = MathF.Abs(d.X) < 1e-6f && MathF.Abs(d.Z) < 1e-6f;
             var mesh = r.Mesh!;
             var v = mesh.Vertices;
             var idx = mesh.Indices;
             for (int i = 0; i < idx.Length; i += 3)
             {
                 Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
+                if (alongY && Beside(o, a, b, c)) continue;
                 if (!Intersect(o, d, a, b, c, out float tLocal)) continue;
                 var hitWorld = Vector3.Transform(o + d * tLocal, world);
                 float dist = from.Y - hitWorld.Y;
@@ -52,6 +56,10 @@ public static class GroundProbe
         for (var x = t; x != null; x = x.Parent) if (x == root) return true;
         return false;
     }
+
+    private static bool Beside(Vector3 o, Vector3 a, Vector3 b, Vector3 c)
+        => (a.X < o.X && b.X < o.X && c.X < o.X) || (a.X > o.X && b.X > o.X && c.X > o.X)
+        || (a.Z < o.Z && b.Z < o.Z && c.Z < o.Z) || (a.Z > o.Z && b.Z > o.Z && c.Z > o.Z);
 
     // Möller–Trumbore, both faces.
     private static bool Intersect(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)

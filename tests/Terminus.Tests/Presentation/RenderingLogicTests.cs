@@ -221,6 +221,10 @@ public class RenderingLogicTests : PresentationTestBase
             bus = scene.Create("Bus");
             bus.Transform.Position = new Vector3(0, 3, 0);
             receivers.Add(MeshRenderer.Add(bus, Mesh.Box(), new Material(Colour.Yellow)));
+            var tilted = scene.Create("Tilted Crate");
+            tilted.Transform.Position = new Vector3(-20, 1, 0);
+            tilted.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+            receivers.Add(MeshRenderer.Add(tilted, Mesh.Box(), new Material(Colour.Grey)));
         });
         Assert.True(GroundProbe.Cast(receivers, bus, new Vector3(0, 5, 0), 50, out var p, out var n));
         Assert.Equal(1f, p.Y, 3); // half way up the 2 m ramp
@@ -228,6 +232,11 @@ public class RenderingLogicTests : PresentationTestBase
 
         Assert.True(GroundProbe.Cast(receivers, bus, new Vector3(20, 5, 0), 50, out p, out _));
         Assert.Equal(0f, p.Y, 3);
+
+        // a turned receiver: the top of a crate tipped by 20 degrees, half a metre from its middle along its own up
+        Assert.True(GroundProbe.Cast(receivers, bus, new Vector3(-20, 5, 0), 50, out p, out n));
+        Assert.Equal(1f + 0.5f / MathF.Cos(20f * MathF.PI / 180f), p.Y, 3);
+        Assert.Equal(MathF.Cos(20f * MathF.PI / 180f), n.Y, 3);
     }
 
     [Fact]
