@@ -219,6 +219,13 @@ public sealed class UIEventSystem : SceneSystem
 
     protected internal override void OnSceneUnload()
     {
+        // A control kept across scenes that is held now still hears its release, or it would stay held for good.
+        if (_press is { IsDestroyed: false } held)
+        {
+            Send(held, PointerEventKind.PointerUp);
+            if (_dragging) Send(held, PointerEventKind.EndDrag);
+        }
+        _dragging = false;
         _hover = _press = null;
         _canvases.Clear();
     }

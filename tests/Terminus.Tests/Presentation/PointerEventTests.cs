@@ -163,6 +163,34 @@ public class PointerEventTests : PresentationTestBase
     }
 
     [Fact]
+    public void ControlKeptAcrossScenes_HeldWhileTheSceneChanges_HearsItsRelease()
+    {
+        var journal = new List<string>();
+        Button? pedal = null;
+        Run(("Main", scene =>
+        {
+            var overlay = UIBuild.Canvas(scene, "Kept Controls", sortOrder: 10).SceneObject;
+            pedal = UIBuild.Button(overlay, "Pedal", "GO", UIBuild.Centre, Vector2.Zero, new Vector2(200, 80), Colour.Green);
+            pedal.OnPress.AddListener(() => journal.Add("press"));
+            pedal.OnRelease.AddListener(() => journal.Add("release"));
+            overlay.KeepAcrossScenes();
+        }), ("Next", _ => { }));
+        Host!.RunFrames(1);
+
+        Pointer.MovePointer(Inside);
+        Pointer.PointerDown();
+        Host.RunFrames(1);
+        Terminus.Platform.Scenes.Scenes.Load("Next");
+        Host.RunFrames(1); // the scene changes with the pointer still down
+        Pointer.PointerUp();
+        Host.RunFrames(2);
+
+        Assert.Equal("Next", Host.Engine.ActiveScene.Name);
+        Assert.Equal(new[] { "press", "release" }, journal);
+        Assert.False(pedal!.IsHeld);
+    }
+
+    [Fact]
     public void LaterSibling_IsOnTop_AndTakesThePointer()
     {
         var journal = new List<string>();
