@@ -21,10 +21,13 @@ public sealed class TestDriveCamera : Component
 {
     public RigidBody? Target;
 
-    /// <summary>The game's chase-camera defaults.</summary>
+    /// <summary>
+    /// The game's chase-camera defaults, but set further back for the 12 m bus (as a bus's own view set-up does):
+    /// at 10 m from its centre the camera would sit only 4 m behind the rear bumper.
+    /// </summary>
     public readonly SmoothFollowSettings Follow = new()
     {
-        distance = 10f, height = 5f, viewHeightRatio = 0.5f,
+        distance = 13.5f, height = 6f, viewHeightRatio = 0.5f,
         heightDamping = 2f, rotationDamping = 3f, followVelocity = true, velocityDamping = 5f,
     };
 

@@ -191,7 +191,8 @@ public static class TestDriveScene
         var view = UIBuild.Button(canvas, CameraButtonName, "CAMERA", UIBuild.TopRight, new Vector2(-166, -24), new Vector2(150, 56), Colour.FromHex("#4F6D8F"), 22);
         view.OnClick.AddListener(controls.CycleCamera);
 
-        var gauge = UIBuild.Panel(canvas, "Speed Panel", UIBuild.Bottom, new Vector2(0, 24), new Vector2(250, 118), dark, 20);
+        // Above the pedals, clear of the bus the camera frames in the middle of the view.
+        var gauge = UIBuild.Panel(canvas, "Speed Panel", UIBuild.BottomRight, new Vector2(-32, 222), new Vector2(250, 118), dark, 20);
         controls.SpeedLabel = UIBuild.Label(gauge.SceneObject, SpeedLabelName, "0", UIBuild.TopLeft, new Vector2(14, -8), new Vector2(140, 74), 62, TextAlignment.MiddleRight, Colour.White, bold: true);
         UIBuild.Label(gauge.SceneObject, "Speed Unit", "km/h", UIBuild.TopLeft, new Vector2(162, -36), new Vector2(80, 30), 20, TextAlignment.MiddleLeft, soft);
         UIBuild.Label(gauge.SceneObject, "Gear Caption", "GEAR", UIBuild.BottomLeft, new Vector2(20, 10), new Vector2(80, 28), 17, TextAlignment.MiddleLeft, new Colour(0.7f, 0.74f, 0.8f), bold: true);
