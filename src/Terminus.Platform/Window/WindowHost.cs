@@ -82,10 +82,12 @@ public static class WindowHost
         return exitCode;
     }
 
-    private static string? StartScene(SceneCatalogue catalogue, GameOptions o)
+    /// <summary>The scene --level or --autoplay asks for; null (with a line saying so) when this build has no such level.</summary>
+    internal static string? StartScene(SceneCatalogue catalogue, GameOptions o)
     {
-        int? level = o.Autoplay ?? o.Level;
-        if (level is int n && catalogue.Contains("Level" + n)) return "Level" + n;
+        if ((o.Autoplay ?? o.Level) is not int n) return null;
+        if (catalogue.Contains("Level" + n)) return "Level" + n;
+        Log.Warning($"This build has no level {n}; opening \"{catalogue.NameAt(0)}\" instead.");
         return null;
     }
 

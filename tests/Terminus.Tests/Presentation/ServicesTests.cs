@@ -94,4 +94,17 @@ public class ServicesTests : PresentationTestBase
         var o = GameOptions.Parse(new[] { "--benchmark", "--width", "1600", "--height", "900", "--data-folder", "/tmp/bench" }, out _)!.ForBenchmark();
         Assert.Equal((1600, 900, "/tmp/bench", false, true), (o.Width, o.Height, o.DataFolder, o.VSync, o.Mute));
     }
+
+    [Theory]
+    [InlineData("--level", "3", "Level3", false)]
+    [InlineData("--autoplay", "3", "Level3", false)]
+    [InlineData("--level", "12", null, true)] // not in this build: the first scene opens, and the player is told
+    public void LevelOption_OpensThatLevel_OrSaysItIsMissing(string option, string value, string? expected, bool warned)
+    {
+        var catalogue = new Terminus.Platform.Scenes.SceneCatalogue().Add("Start", _ => { }).Add("Level3", _ => { });
+        var o = GameOptions.Parse(new[] { option, value }, out _)!;
+        using var log = new LogCapture(Terminus.Platform.Diagnostics.LogLevel.Warning);
+        Assert.Equal(expected, Terminus.Platform.Window.WindowHost.StartScene(catalogue, o));
+        Assert.Equal(warned, log.Lines.Any(l => l.Contains("no level 12") && l.Contains("\"Start\"")));
+    }
 }
