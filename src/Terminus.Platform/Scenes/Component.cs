@@ -22,6 +22,18 @@ public abstract partial class Component
     internal List<Sequence>? Sequences;
     internal List<ScheduledCall>? ScheduledCalls;
     internal ComponentCallbacks Callbacks;
+    private int _frameWalk, _physicsWalk, _lateWalk;
+
+    /// <summary>The last walk of a callback list that called this component, so a walk calls it once at most.</summary>
+    internal ref int WalkStamp(CallbackKind kind)
+    {
+        switch (kind)
+        {
+            case CallbackKind.Frame: return ref _frameWalk;
+            case CallbackKind.PhysicsStep: return ref _physicsWalk;
+            default: return ref _lateWalk;
+        }
+    }
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
 
@@ -60,6 +72,7 @@ public abstract partial class Component
         var copy = (Component)MemberwiseClone();
         copy._sceneObject = newOwner;
         copy.Loaded = copy.Started = copy.Running = copy.Destroyed = copy.StartQueued = false;
+        copy._frameWalk = copy._physicsWalk = copy._lateWalk = 0;
         copy.Sequences = null;
         copy.ScheduledCalls = null;
         return copy;

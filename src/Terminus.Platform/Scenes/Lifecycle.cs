@@ -139,6 +139,7 @@ internal readonly struct ComponentCallbacks
 /// <summary>A list of components walked every frame; removal during a walk leaves a hole that is closed afterwards.</summary>
 internal sealed class CallbackList
 {
+    private static int s_walks;
     private readonly List<Component?> _items = new();
     private int _walking;
     private bool _hasHoles;
@@ -167,10 +168,17 @@ internal sealed class CallbackList
         _walking++;
         try
         {
+            // A component disabled and re-enabled by another's callback comes back at the end of the list:
+            // it is still called this walk if it had not been, but never twice.
+            int walk = ++s_walks;
             for (int i = 0; i < _items.Count; i++)
             {
                 var c = _items[i];
-                if (c is not null && c.Running) Engine.Call(c, kind);
+                if (c is null || !c.Running) continue;
+                ref int stamp = ref c.WalkStamp(kind);
+                if (stamp == walk) continue;
+                stamp = walk;
+                Engine.Call(c, kind);
             }
         }
         finally

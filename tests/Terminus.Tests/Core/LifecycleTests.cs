@@ -100,6 +100,32 @@ public class LifecycleTests : SceneTestBase
     }
 
     [Fact]
+    public void AComponentToggledByAnotherInTheSameFrame_GetsOneFrameCallback()
+    {
+        Probe? victim = null;
+        var host = Run(scene =>
+        {
+            victim = scene.Create("Victim").AddComponent<Probe>();
+            scene.Create("Toggler").AddComponent(new Toggler { Target = () => victim! });
+        });
+        host.RunFrames(1);
+        Assert.Equal(1, victim!.Frames);
+        host.RunFrames(3);
+        Assert.Equal(4, victim.Frames);
+    }
+
+    private sealed class Toggler : Component
+    {
+        public Func<Component> Target = null!;
+        protected internal override void OnFrame()
+        {
+            var t = Target();
+            t.Enabled = false;
+            t.Enabled = true;
+        }
+    }
+
+    [Fact]
     public void Destroy_TakesEffectAtEndOfFrame_WithDisableThenDestroy()
     {
         var journal = new List<string>();
