@@ -95,7 +95,7 @@ public static class GameInput
     }
 
     /// <summary>A named axis, smoothed the usual way for keys and raw for sticks; -1..1.</summary>
-    public static float GetAxis(string name)
+    public static float AxisValue(string name)
     {
         Sync();
         return name switch
@@ -110,14 +110,14 @@ public static class GameInput
     }
 
     /// <summary>A named axis without smoothing: -1, 0 or 1 from keys, or the stick's deflection.</summary>
-    public static float GetAxisRaw(string name)
+    public static float AxisValueRaw(string name)
     {
         Sync();
         return name switch
         {
             Horizontal => RawAxis(KeyAxis(Key.A, Key.LeftArrow, Key.D, Key.RightArrow), _now.LeftStick.X),
             Vertical => RawAxis(KeyAxis(Key.S, Key.DownArrow, Key.W, Key.UpArrow), _now.LeftStick.Y),
-            _ => GetAxis(name),
+            _ => AxisValue(name),
         };
     }
 

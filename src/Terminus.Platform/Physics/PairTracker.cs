@@ -34,7 +34,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
         public ulong Shape1, Shape2;   // the latest touching shape pair, lower id first (how Jitter keys its arbiters)
     }
 
-    private enum Kind : byte { TriggerEnter, TriggerStay, TriggerExit, ContactEnter }
+    private enum Kind : byte { Enter, Stay, Leave, Touch }
 
     private readonly struct Event
     {
@@ -65,7 +65,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
             var pa = pointA.ToNumerics();
             var pb = pointB.ToNumerics();
             var rv = PointVelocity(a, pa) - PointVelocity(b, pb);
-            _events.Add(new Event(Kind.ContactEnter, a, b, pa, pb, normal.ToNumerics(), rv));
+            _events.Add(new Event(Kind.Touch, a, b, pa, pb, normal.ToNumerics(), rv));
         }
         if (!trigger) SetShapes(pair, shapeA, shapeB);
         return !trigger;
@@ -83,7 +83,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
         pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
         pair.A = a; pair.B = b; pair.Trigger = trigger; pair.LastSeen = pair.Since = _step;
         _pairs.Add(key, pair);
-        if (trigger) _events.Add(new Event(Kind.TriggerEnter, a, b));
+        if (trigger) _events.Add(new Event(Kind.Enter, a, b));
         return false;
     }
 
@@ -119,7 +119,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
         }
         EndGonePairs();
         foreach (var pair in _pairs.Values)
-            if (pair.Trigger && pair.Since != _step) _events.Add(new Event(Kind.TriggerStay, pair.A, pair.B));
+            if (pair.Trigger && pair.Since != _step) _events.Add(new Event(Kind.Stay, pair.A, pair.B));
     }
 
     private static Jitter2.Dynamics.RigidBody? BodyOf(Collider c) => c._attachedTo is { } rb ? rb.Body : c.StaticBody;
@@ -139,7 +139,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
         foreach (var key in _gone)
         {
             _pairs.Remove(key, out var pair);
-            if (pair!.Trigger) _events.Add(new Event(Kind.TriggerExit, pair.A, pair.B));
+            if (pair!.Trigger) _events.Add(new Event(Kind.Leave, pair.A, pair.B));
             pair.A = pair.B = null!;
             _spare.Push(pair);
         }
@@ -161,7 +161,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
         {
             switch (e.Kind)
             {
-                case Kind.ContactEnter:
+                case Kind.Touch:
                     Deliver(e.A, e.B, e.Kind, new Contact(e.A, e.B, e.PointOnB, -e.Normal, e.RelativeVelocity));
                     Deliver(e.B, e.A, e.Kind, new Contact(e.B, e.A, e.PointOnA, e.Normal, -e.RelativeVelocity));
                     break;
@@ -196,10 +196,10 @@ internal sealed class PairTracker : INarrowPhaseFilter
             {
                 switch (kind)
                 {
-                    case Kind.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case Kind.TriggerStay: c.OnTriggerStay(other); break;
-                    case Kind.TriggerExit: c.OnTriggerExit(other); break;
-                    case Kind.ContactEnter: c.OnContactEnter(contact); break;
+                    case Kind.Enter: c.OnEnterTrigger(other); break;
+                    case Kind.Stay: c.OnStayInTrigger(other); break;
+                    case Kind.Leave: c.OnLeaveTrigger(other); break;
+                    case Kind.Touch: c.OnTouch(contact); break;
                 }
             }
             catch (Exception ex)

@@ -90,16 +90,16 @@ public abstract partial class Component
     // ---- scheduled calls by name ----
 
     /// <summary>Runs the named operation of this component once, after a delay in scaled seconds.</summary>
-    public void Invoke(string method, float delay) => Schedule(method, delay, -1f);
+    public void ScheduleCall(string method, float delay) => Schedule(method, delay, -1f);
 
     /// <summary>Runs the named operation after a delay, then again every <paramref name="rate"/> scaled seconds.</summary>
-    public void InvokeRepeating(string method, float delay, float rate)
+    public void ScheduleRepeating(string method, float delay, float rate)
     {
         if (!(rate > 0f)) throw new ArgumentOutOfRangeException(nameof(rate), "the repeat rate must be above zero");
         Schedule(method, delay, rate);
     }
 
-    public void CancelInvoke(string? method = null)
+    public void CancelScheduled(string? method = null)
     {
         if (ScheduledCalls is null) return;
         foreach (var call in ScheduledCalls)
@@ -107,7 +107,7 @@ public abstract partial class Component
         ScheduledCalls.RemoveAll(c => c.Cancelled);
     }
 
-    public bool IsInvoking(string method)
+    public bool IsScheduled(string method)
     {
         if (ScheduledCalls is null) return false;
         foreach (var call in ScheduledCalls)
@@ -162,7 +162,7 @@ public abstract partial class Component
     internal void StopScheduled()
     {
         StopAllSequences();
-        CancelInvoke();
+        CancelScheduled();
     }
 
     public override string ToString() => $"{GetType().Name} on \"{Name}\"";

@@ -151,7 +151,7 @@ public sealed partial class SceneObject
     /// Calls the named operation on every component of this object that has one, passing the argument when the
     /// operation takes one. Returns how many components received it. Inactive objects receive nothing.
     /// </summary>
-    public int SendMessage(string method, object? argument = null)
+    public int CallByName(string method, object? argument = null)
     {
         if (!ActiveInHierarchy || IsDestroyed) return 0;
         int received = 0;

@@ -207,9 +207,9 @@ public class SceneGraphTests : SceneTestBase
     {
         Probe? probe = null;
         Run(scene => probe = scene.Create("Bus").AddComponent<Probe>());
-        Assert.Equal(1, SceneObject.Find("Bus")!.SendMessage("SetValue", 0.5f));
-        Assert.Equal(1, SceneObject.Find("Bus")!.SendMessage("SetValue", 2)); // an integer is converted
-        Assert.Equal(0, SceneObject.Find("Bus")!.SendMessage("NoSuchOperation"));
+        Assert.Equal(1, SceneObject.Find("Bus")!.CallByName("SetValue", 0.5f));
+        Assert.Equal(1, SceneObject.Find("Bus")!.CallByName("SetValue", 2)); // an integer is converted
+        Assert.Equal(0, SceneObject.Find("Bus")!.CallByName("NoSuchOperation"));
         Assert.Contains("probe:value=0.5", probe!.Journal);
         Assert.Contains("probe:value=2", probe.Journal);
     }

@@ -48,7 +48,7 @@ public class TimeTests : SceneTestBase
         GameTime.TimeScale = scale;
         int steps = probe!.PhysicsSteps;
         double clock = GameTime.TimeAsDouble;
-        probe.Invoke(nameof(Probe.Ping), 1f);
+        probe.ScheduleCall(nameof(Probe.Ping), 1f);
         bool waited = false;
         probe.StartSequence(WaitThen(1f, () => waited = true));
         int nullYields = 0;
@@ -70,19 +70,19 @@ public class TimeTests : SceneTestBase
     {
         Probe? probe = null;
         var host = Run(scene => probe = scene.Create("P").AddComponent<Probe>());
-        probe!.Invoke(nameof(Probe.Ping), 3.5f);
+        probe!.ScheduleCall(nameof(Probe.Ping), 3.5f);
         host.RunSeconds(3.4f, 0.02f);
         Assert.Equal(0, probe.Calls);
         host.RunSeconds(0.2f, 0.02f);
         Assert.Equal(1, probe.Calls);
-        Assert.False(probe.IsInvoking(nameof(Probe.Ping)));
+        Assert.False(probe.IsScheduled(nameof(Probe.Ping)));
 
-        probe.InvokeRepeating(nameof(Probe.Ping), 0f, 6f);
+        probe.ScheduleRepeating(nameof(Probe.Ping), 0f, 6f);
         host.RunFrames(1, 0.02f);
         Assert.Equal(2, probe.Calls);
         host.RunSeconds(12f, 0.02f);
         Assert.Equal(4, probe.Calls);
-        probe.CancelInvoke(nameof(Probe.Ping));
+        probe.CancelScheduled(nameof(Probe.Ping));
         host.RunSeconds(7f, 0.02f);
         Assert.Equal(4, probe.Calls);
     }
@@ -99,7 +99,7 @@ public class TimeTests : SceneTestBase
     private sealed class SchedulesOnLoad : Component
     {
         public bool Fired;
-        protected internal override void OnLoad() => Invoke(nameof(LoadSplash), 3.5f);
+        protected internal override void OnLoad() => ScheduleCall(nameof(LoadSplash), 3.5f);
         private void LoadSplash() => Fired = true;
     }
 
@@ -108,7 +108,7 @@ public class TimeTests : SceneTestBase
     {
         Probe? probe = null;
         var host = Run(scene => probe = scene.Create("P").AddComponent<Probe>());
-        probe!.Invoke(nameof(Probe.Ping), 0.5f);
+        probe!.ScheduleCall(nameof(Probe.Ping), 0.5f);
         bool done = false;
         probe.StartSequence(WaitThen(0.5f, () => done = true));
         probe.Enabled = false;

@@ -11,10 +11,10 @@ public sealed class PhysicsRecorder : Component
     public readonly List<(string Kind, Collider Other)> Events = new();
     public readonly List<Contact> Contacts = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add(("enter", other));
-    protected internal override void OnTriggerStay(Collider other) => Events.Add(("stay", other));
-    protected internal override void OnTriggerExit(Collider other) => Events.Add(("exit", other));
-    protected internal override void OnContactEnter(Contact contact) { Events.Add(("contact", contact.Other)); Contacts.Add(contact); }
+    protected internal override void OnEnterTrigger(Collider other) => Events.Add(("enter", other));
+    protected internal override void OnStayInTrigger(Collider other) => Events.Add(("stay", other));
+    protected internal override void OnLeaveTrigger(Collider other) => Events.Add(("exit", other));
+    protected internal override void OnTouch(Contact contact) { Events.Add(("contact", contact.Other)); Contacts.Add(contact); }
 
     public string Summary(string kindFilter = "") =>
         string.Join(",", Collapse(Events.Where(e => kindFilter == "" || e.Kind == kindFilter).Select(e => e.Kind)));

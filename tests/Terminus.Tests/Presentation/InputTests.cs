@@ -29,19 +29,19 @@ public class InputTests : PresentationTestBase
         Run(_ => { });
         Pointer.Press(Key.D);
         Frames(10);
-        Assert.Equal(0.5f, GameInput.GetAxis(GameInput.Horizontal), 3);
+        Assert.Equal(0.5f, GameInput.AxisValue(GameInput.Horizontal), 3);
         Frames(20);
-        Assert.Equal(1f, GameInput.GetAxis(GameInput.Horizontal), 3);
+        Assert.Equal(1f, GameInput.AxisValue(GameInput.Horizontal), 3);
 
         Pointer.Release(Key.D);
         Pointer.Press(Key.LeftArrow);
         Frames(1);
-        Assert.Equal(-0.05f, GameInput.GetAxis(GameInput.Horizontal), 3);
-        Assert.Equal(-1f, GameInput.GetAxisRaw(GameInput.Horizontal));
+        Assert.Equal(-0.05f, GameInput.AxisValue(GameInput.Horizontal), 3);
+        Assert.Equal(-1f, GameInput.AxisValueRaw(GameInput.Horizontal));
 
         Pointer.Release(Key.LeftArrow);
         Frames(30);
-        Assert.Equal(0f, GameInput.GetAxis(GameInput.Horizontal));
+        Assert.Equal(0f, GameInput.AxisValue(GameInput.Horizontal));
     }
 
     [Fact]
@@ -50,11 +50,11 @@ public class InputTests : PresentationTestBase
         Run(_ => { });
         Pointer.SetLeftStick(new Vector2(0.6f, -0.3f));
         Frames(1);
-        Assert.Equal(0.6f, GameInput.GetAxis(GameInput.Horizontal), 4);
-        Assert.Equal(-0.3f, GameInput.GetAxis(GameInput.Vertical), 4);
+        Assert.Equal(0.6f, GameInput.AxisValue(GameInput.Horizontal), 4);
+        Assert.Equal(-0.3f, GameInput.AxisValue(GameInput.Vertical), 4);
         Pointer.SetLeftStick(new Vector2(0.1f, 0f));
         Frames(1);
-        Assert.Equal(0f, GameInput.GetAxisRaw(GameInput.Horizontal));
+        Assert.Equal(0f, GameInput.AxisValueRaw(GameInput.Horizontal));
     }
 
     [Fact]
@@ -63,12 +63,12 @@ public class InputTests : PresentationTestBase
         Run(_ => { });
         Pointer.MovePointer(new Vector2(100, 100));
         Frames(1);
-        _ = GameInput.GetAxis(GameInput.MouseX); // a reader each frame, as a camera script would be
+        _ = GameInput.AxisValue(GameInput.MouseX); // a reader each frame, as a camera script would be
         Pointer.MovePointer(new Vector2(130, 90));
         Frames(1);
-        Assert.Equal(3f, GameInput.GetAxis(GameInput.MouseX), 4);
-        Assert.Equal(-1f, GameInput.GetAxis(GameInput.MouseY), 4);
-        Assert.Throws<ArgumentException>(() => GameInput.GetAxis("Horizonal"));
+        Assert.Equal(3f, GameInput.AxisValue(GameInput.MouseX), 4);
+        Assert.Equal(-1f, GameInput.AxisValue(GameInput.MouseY), 4);
+        Assert.Throws<ArgumentException>(() => GameInput.AxisValue("Horizonal"));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class TestDriveCamera : Component
         Quaternion look;
         if (View == TestDriveView.Orbit)
         {
-            float scroll = GameInput.GetAxis(GameInput.MouseScrollWheel);
+            float scroll = GameInput.AxisValue(GameInput.MouseScrollWheel);
             if (scroll != 0) _orbit.Zoom(Orbit, scroll);
             var centre = position + new Vector3(0, OrbitHeight, 0);
             _orbit.Update(Orbit, centre, rotation, dt, out eye, out look);

@@ -92,14 +92,14 @@ public sealed class TestDriveControls : Component
 
         // A key or stick in use rules; otherwise the on-screen controls do. The keys' own easing back to
         // centre still plays out when nothing on screen is held.
-        float steer = GameInput.GetAxis(GameInput.Horizontal);
-        if (GameInput.GetAxisRaw(GameInput.Horizontal) == 0 && (padTarget != 0 || steer == 0)) steer = _padSteer;
+        float steer = GameInput.AxisValue(GameInput.Horizontal);
+        if (GameInput.AxisValueRaw(GameInput.Horizontal) == 0 && (padTarget != 0 || steer == 0)) steer = _padSteer;
 
-        float vertical = GameInput.GetAxis(GameInput.Vertical);
+        float vertical = GameInput.AxisValue(GameInput.Vertical);
         float triggers = GameInput.GamepadConnected
             ? GameInput.GetTrigger(GamepadTrigger.Right) - GameInput.GetTrigger(GamepadTrigger.Left) : 0;
         float padPedal = (_padThrottle ? 1 : 0) - (_padBrake ? 1 : 0);
-        if (GameInput.GetAxisRaw(GameInput.Vertical) == 0)
+        if (GameInput.AxisValueRaw(GameInput.Vertical) == 0)
         {
             if (MathF.Abs(triggers) > 0.05f) vertical = triggers;
             else if (padPedal != 0) vertical = padPedal;
