@@ -1,7 +1,8 @@
-using Terminus.Platform.Physics;
-using Terminus.Platform.Rendering.TestScene;
+using Terminus.Content;
+using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Window;
+using Terminus.State;
 
 namespace Terminus;
 
@@ -20,17 +21,31 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        if (options.BenchPhysics) return PhysicsBenchmark.Run(Console.Out);
-        if (options.SelfTest != null) return SelfTest.Run(options);
-        if (options.Benchmark) return Benchmark.Run(options);
-        return WindowHost.Run(Catalogue(options), options);
+        if (options.SampleOption is string sample)
+        {
+            // The test scenes and benchmarks live in their own program; ./play hands these options to it.
+            Console.Error.WriteLine($"{sample} belongs to the samples program: run ./play {sample}, or dotnet Terminus.Samples.dll {sample}.");
+            return 2;
+        }
+        foreach (var clip in GameSounds.All) _ = clip.Length; // synthesise now, not mid-game
+        var catalogue = Catalogue();
+        return WindowHost.Run(catalogue, options, startScene: StartScene(catalogue, options));
     }
 
-    // The game's scenes join here as they are built; until then the test drive opens (the first scene is the start).
-    private static SceneCatalogue Catalogue(GameOptions options)
+    // The game's scenes join here as they are built.
+    internal static SceneCatalogue Catalogue()
     {
         var catalogue = new SceneCatalogue();
-        if (options.TestScene) return catalogue.Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
-        return catalogue.Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
+        return catalogue;
+    }
+
+    /// <summary>The scene --level or --autoplay asks for; null (with a line saying so) when this build has no such level.</summary>
+    internal static string? StartScene(SceneCatalogue catalogue, GameOptions o)
+    {
+        if ((o.Autoplay ?? o.Level) is not int n) return null;
+        string name = SaveKeys.LevelScene(n);
+        if (catalogue.Contains(name)) return name;
+        Log.Warning($"This build has no level {n}; opening \"{catalogue.NameAt(0)}\" instead.");
+        return null;
     }
 }

@@ -1,6 +1,6 @@
 namespace Terminus.Platform.Audio;
 
-/// <summary>A sound as mono samples in -1..1. Made in code (see <see cref="SoundLibrary"/>); the window's sound cache owns the device copy.</summary>
+/// <summary>A sound as mono samples in -1..1. Made in code (see <see cref="SoundSynth"/>); the window's sound cache owns the device copy.</summary>
 public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int sampleRate)

@@ -25,13 +25,15 @@ public sealed class GameOptions
     public bool Benchmark { get; private set; }
     /// <summary>Open the renderer's lit test scene.</summary>
     public bool TestScene { get; private set; }
-    /// <summary>Open the drivable test scene (the start scene until the game's own scenes exist).</summary>
+    /// <summary>Open the drivable test scene.</summary>
     public bool TestDrive { get; private set; }
     /// <summary>Time the physics of a level-sized world without a window, print the figures and exit.</summary>
     public bool BenchPhysics { get; private set; }
     /// <summary>Folder for the window self-test's output (used by the test suite).</summary>
     public string? SelfTest { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The first option that opens a test scene or benchmark (the samples program's), or null.</summary>
+    public string? SampleOption { get; private set; }
 
     public const string Usage = """
         Usage: Terminus [options]
@@ -74,6 +76,7 @@ public sealed class GameOptions
                 if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max) return null;
                 return n;
             }
+            if (a is "--test-drive" or "--test-scene" or "--benchmark" or "--bench-physics" or "--selftest") o.SampleOption ??= a;
             switch (a)
             {
                 case "--help" or "-h" or "-?": o.Help = true; break;

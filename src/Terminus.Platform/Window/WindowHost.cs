@@ -28,7 +28,8 @@ public static class WindowHost
     public delegate bool FrameHook(Engine engine, int frame);
 
     /// <summary>Runs the game until the player quits or the frame limit is reached; returns the process exit code.</summary>
-    public static int Run(SceneCatalogue catalogue, GameOptions options, FrameHook? beforeFrame = null, IInputSource? input = null)
+    /// <paramref name="startScene"/> names the first scene; by default the catalogue's first.
+    public static int Run(SceneCatalogue catalogue, GameOptions options, FrameHook? beforeFrame = null, IInputSource? input = null, string? startScene = null)
     {
         if (!DisplayProbe.Available(out string reason))
         {
@@ -47,7 +48,6 @@ public static class WindowHost
         var renderer = new WindowFrameRenderer(AssetRoot);
         IAudioBackend? audio = options.Mute ? null : RaylibAudioBackend.TryOpen();
         if (audio != null) AudioOutput.Attach(audio);
-        foreach (var clip in SoundLibrary.All) _ = clip.Length; // synthesise now, not mid-game
 
         GameInput.UseSource(input ?? new RaylibInputSource());
         ScreenCapture.Available = true;
@@ -60,7 +60,7 @@ public static class WindowHost
         {
             string dataFolder = DataFolder.Resolve(options.DataFolder);
             Directory.CreateDirectory(dataFolder);
-            engine = new Engine(catalogue, new EngineOptions { DataFolder = dataFolder, StartScene = StartScene(catalogue, options) });
+            engine = new Engine(catalogue, new EngineOptions { DataFolder = dataFolder, StartScene = startScene });
             engine.Start();
             Loop(engine, renderer, options, beforeFrame);
         }
@@ -80,15 +80,6 @@ public static class WindowHost
             RL.CloseWindow();
         }
         return exitCode;
-    }
-
-    /// <summary>The scene --level or --autoplay asks for; null (with a line saying so) when this build has no such level.</summary>
-    internal static string? StartScene(SceneCatalogue catalogue, GameOptions o)
-    {
-        if ((o.Autoplay ?? o.Level) is not int n) return null;
-        if (catalogue.Contains("Level" + n)) return "Level" + n;
-        Log.Warning($"This build has no level {n}; opening \"{catalogue.NameAt(0)}\" instead.");
-        return null;
     }
 
     internal static void OpenWindow(GameOptions options)

@@ -11,16 +11,16 @@ public class AudioTests : PresentationTestBase
         Run(scene =>
         {
             src = scene.Create("buttonclick").AddComponent<SoundSource>();
-            src.Clip = SoundLibrary.Click;
+            src.Clip = GameSounds.Click;
         });
         Assert.False(AudioOutput.HasDevice);
         Assert.False(src!.IsPlaying);
         src.Play();
         Assert.True(src.IsPlaying);
-        Host!.RunSeconds(SoundLibrary.Click.Length + 0.05f);
+        Host!.RunSeconds(GameSounds.Click.Length + 0.05f);
         Assert.False(src.IsPlaying);
 
-        src.Clip = SoundLibrary.EngineHum;
+        src.Clip = GameSounds.EngineHum;
         src.Loop = true;
         src.Play();
         Host.RunSeconds(3f);
@@ -36,13 +36,13 @@ public class AudioTests : PresentationTestBase
         Run(scene =>
         {
             src = scene.Create("Bus").AddComponent<SoundSource>();
-            src.Clip = SoundLibrary.EngineHum;
+            src.Clip = GameSounds.EngineHum;
             src.Loop = true;
             src.PlayOnEnable = true;
         });
         Assert.True(src!.IsPlaying);
-        src.PlayOneShot(SoundLibrary.CoinChime);
-        src.PlayOneShot(SoundLibrary.CoinChime, 0.5f);
+        src.PlayOneShot(GameSounds.CoinChime);
+        src.PlayOneShot(GameSounds.CoinChime, 0.5f);
         Assert.True(src.OneShotsPlaying);
         Assert.True(src.IsPlaying);
         src.Enabled = false;
@@ -65,14 +65,14 @@ public class AudioTests : PresentationTestBase
     [Fact]
     public void SynthesisedClips_AreAudible_InRange_AndLoopsJoinSmoothly()
     {
-        foreach (var clip in SoundLibrary.All)
+        foreach (var clip in GameSounds.All)
         {
             Assert.True(clip.Length > 0.03f, clip.Name);
             Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
             float peak = clip.Samples.Max(MathF.Abs);
             Assert.True(peak > 0.5f, $"{clip.Name} is nearly silent");
         }
-        foreach (var loop in new[] { SoundLibrary.EngineHum, SoundLibrary.MenuLoop, SoundLibrary.GameplayLoop })
+        foreach (var loop in new[] { GameSounds.EngineHum, GameSounds.MenuLoop, GameSounds.GameplayLoop })
         {
             // The jump from the last sample back to the first is no bigger than the clip's usual step.
             var s = loop.Samples;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Terminus.Platform.Audio;
 using Terminus.Platform.Rendering;
-using Terminus.Platform.Rendering.TestScene;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
 
@@ -49,7 +48,7 @@ public class HeadlessSceneTests : PresentationTestBase
             fx.Looping = true;
             fx.Rate = 30;
             var hum = scene.Create("Engine").AddComponent<SoundSource>();
-            hum.Clip = SoundLibrary.EngineHum;
+            hum.Clip = GameSounds.EngineHum;
             hum.Loop = true;
             hum.PlayOnEnable = true;
         });

@@ -104,7 +104,7 @@ public class ServicesTests : PresentationTestBase
         var catalogue = new Terminus.Platform.Scenes.SceneCatalogue().Add("Start", _ => { }).Add("Level3", _ => { });
         var o = GameOptions.Parse(new[] { option, value }, out _)!;
         using var log = new LogCapture(Terminus.Platform.Diagnostics.LogLevel.Warning);
-        Assert.Equal(expected, Terminus.Platform.Window.WindowHost.StartScene(catalogue, o));
+        Assert.Equal(expected, Terminus.Program.StartScene(catalogue, o));
         Assert.Equal(warned, log.Lines.Any(l => l.Contains("no level 12") && l.Contains("\"Start\"")));
     }
 }

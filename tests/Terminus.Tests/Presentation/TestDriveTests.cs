@@ -2,7 +2,6 @@ using System.Numerics;
 using Terminus.Platform.Input;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Rendering;
-using Terminus.Platform.Rendering.TestScene;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
 using Terminus.Platform.Vehicles;

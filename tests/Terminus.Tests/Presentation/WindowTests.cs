@@ -9,7 +9,7 @@ namespace Terminus.Tests.Presentation;
 /// </summary>
 public class WindowTests
 {
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Terminus.dll");
+    private static string SamplesDll => Path.Combine(AppContext.BaseDirectory, "Terminus.Samples.dll");
 
     [Fact]
     public void Window_ShowsTheLitTestScene_ClicksItsButton_AndCapturesAPicture()
@@ -80,7 +80,7 @@ public class WindowTests
             psi.ArgumentList.Add("dotnet");
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(SamplesDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in how.Env)
             if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;

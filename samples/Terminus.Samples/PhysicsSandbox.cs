@@ -2,7 +2,7 @@ using System.Numerics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Vehicles;
 
-namespace Terminus.Platform.Physics;
+namespace Terminus.Samples;
 
 /// <summary>
 /// A test ground for the physics: a large flat ground, and beside the main straight (along -Z from the origin)

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Terminus.Platform.Input;
 using Terminus.Platform.Rendering;
-using Terminus.Platform.Rendering.TestScene;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Services;
 using Terminus.Platform.UI;
 
-namespace Terminus.Platform.Window;
+namespace Terminus.Samples;
 
 /// <summary>
 /// The window's own check, run by the test suite under a virtual display: opens the test scene,

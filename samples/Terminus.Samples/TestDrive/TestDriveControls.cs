@@ -5,7 +5,7 @@ using Terminus.Platform.Time;
 using Terminus.Platform.UI;
 using Terminus.Platform.Vehicles;
 
-namespace Terminus.Platform.Rendering.TestScene;
+namespace Terminus.Samples;
 
 /// <summary>
 /// Drives the test bus from the keyboard, the gamepad and the on-screen pedals and steering buttons (a key
@@ -48,7 +48,7 @@ public sealed class TestDriveControls : Component
 
     public void CycleCamera() => Camera?.Cycle();
 
-    public void Honk() => Horn?.PlayOneShot(SoundLibrary.Horn);
+    public void Honk() => Horn?.PlayOneShot(GameSounds.Horn);
 
     /// <summary>Brake applied with no pedal at walking pace, so a bus let go comes to rest instead of creeping on.</summary>
     public const float SettleBrake = 0.25f;

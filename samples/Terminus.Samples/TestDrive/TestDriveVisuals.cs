@@ -3,7 +3,7 @@ using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Vehicles;
 
-namespace Terminus.Platform.Rendering.TestScene;
+namespace Terminus.Samples;
 
 /// <summary>
 /// Draws a rigid body where it is between its last two physics poses: this model object follows the body's

@@ -1,13 +1,14 @@
-namespace Terminus.Platform.Audio;
+using Terminus.Platform.Audio;
+using static Terminus.Platform.Audio.SoundSynth;
+
+namespace Terminus.Content;
 
 /// <summary>
-/// The game's sounds, synthesised in code the first time each is asked for (the window host asks
-/// for all of them at start-up). Mono, 22 050 samples per second.
+/// The game's sounds, synthesised in code the first time each is asked for (the game asks for all of
+/// them before its window opens). Mono, 22 050 samples per second.
 /// </summary>
-public static class SoundLibrary
+public static class GameSounds
 {
-    public const int SampleRate = 22050;
-
     private static readonly Lazy<AudioClip> _click = new(() => Make("click", 0.06f, SynthClick));
     private static readonly Lazy<AudioClip> _coin = new(() => Make("coin chime", 0.45f, SynthCoin));
     private static readonly Lazy<AudioClip> _diamond = new(() => Make("diamond chime", 0.9f, SynthDiamond));
@@ -43,57 +44,6 @@ public static class SoundLibrary
     private const int MenuBars = 4;
     private const float PlayTempo = 128f;
     private const int PlayBars = 4;
-
-    private static AudioClip Make(string name, float seconds, Action<float[]> fill)
-    {
-        var s = new float[(int)(seconds * SampleRate)];
-        fill(s);
-        Normalise(s, 0.85f);
-        return new AudioClip(name, s, SampleRate);
-    }
-
-    private static void Normalise(float[] s, float peak)
-    {
-        float max = 0;
-        foreach (var v in s) max = Math.Max(max, Math.Abs(v));
-        if (max <= 0) return;
-        float k = peak / max;
-        for (int i = 0; i < s.Length; i++) s[i] *= k;
-    }
-
-    private static float Tau => MathF.Tau;
-    private static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
-
-    // A soft bell: a few inharmonic partials with their own decays.
-    private static void Bell(float[] s, float start, float freq, float length, float gain)
-    {
-        int a = (int)(start * SampleRate), n = (int)(length * SampleRate);
-        for (int i = 0; i < n && a + i < s.Length; i++)
-        {
-            float t = (float)i / SampleRate;
-            float attack = Math.Min(1f, t / 0.004f);
-            float v = MathF.Sin(Tau * freq * t) * MathF.Exp(-t * 6f)
-                    + 0.45f * MathF.Sin(Tau * freq * 2.01f * t) * MathF.Exp(-t * 9f)
-                    + 0.2f * MathF.Sin(Tau * freq * 3.98f * t) * MathF.Exp(-t * 14f);
-            s[a + i] += v * attack * gain;
-        }
-    }
-
-    // A plucked synth note with a short decay, for the jingles and loops.
-    private static void Pluck(float[] s, float start, float freq, float length, float gain, bool wrap = false)
-    {
-        int a = (int)(start * SampleRate), n = (int)(length * SampleRate);
-        for (int i = 0; i < n; i++)
-        {
-            int at = a + i;
-            if (at >= s.Length) { if (!wrap) break; at -= s.Length; }
-            float t = (float)i / SampleRate;
-            float env = Math.Min(1f, t / 0.006f) * MathF.Exp(-t * 4.5f) * Math.Min(1f, (length - t) / 0.03f);
-            float ph = freq * t;
-            float tri = 1f - 4f * MathF.Abs(ph - MathF.Floor(ph + 0.5f));
-            s[at] += (0.6f * MathF.Sin(Tau * ph) + 0.4f * tri) * env * gain;
-        }
-    }
 
     private static void SynthClick(float[] s)
     {
@@ -224,31 +174,6 @@ public static class SoundLibrary
             }
             int[] lead = { 3, 7, 10, 7 };
             for (int k = 0; k < 4; k++) Pluck(s, (bar * 4 + k) * beat + beat * 0.75f, Note(lead[(k + bar) % 4]), beat * 0.5f, 0.18f, wrap: true);
-        }
-    }
-
-    private static void Kick(float[] s, float start)
-    {
-        int a = (int)(start * SampleRate);
-        float phase = 0;
-        for (int i = 0; i < SampleRate / 6 && a + i < s.Length; i++)
-        {
-            float t = (float)i / SampleRate;
-            phase += (45f + 120f * MathF.Exp(-t * 30f)) / SampleRate;
-            s[a + i] += MathF.Sin(Tau * phase) * MathF.Exp(-t * 18f) * 0.9f;
-        }
-    }
-
-    private static void Hat(float[] s, float start, Random rng)
-    {
-        int a = (int)(start * SampleRate);
-        float prev = 0;
-        for (int i = 0; i < SampleRate / 20 && a + i < s.Length; i++)
-        {
-            float t = (float)i / SampleRate;
-            float n = (float)(rng.NextDouble() * 2 - 1);
-            s[a + i] += (n - prev) * MathF.Exp(-t * 80f) * 0.15f;
-            prev = n;
         }
     }
 }

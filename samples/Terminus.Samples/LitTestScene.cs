@@ -5,7 +5,7 @@ using Terminus.Platform.Time;
 using Terminus.Platform.UI;
 using Terminus.Platform.Vehicles;
 
-namespace Terminus.Platform.Rendering.TestScene;
+namespace Terminus.Samples;
 
 /// <summary>
 /// The renderer's showcase and test bed: a sunny stretch of road with a bus, a ramp, a beacon,
@@ -56,7 +56,7 @@ public static class LitTestScene
         TestBusModel.AddSounds(bus, humVolume: 0.5f);
 
         var music = scene.Create("GPSound").AddComponent<SoundSource>();
-        music.Clip = SoundLibrary.GameplayLoop;
+        music.Clip = GameSounds.GameplayLoop;
         music.Loop = true;
         music.Volume = 0.3f;
         music.PlayOnEnable = true;
@@ -135,7 +135,7 @@ public sealed class TestHudDriver : Component
     {
         Honks++;
         if (Counter != null) Counter.Text = Honks == 1 ? "Honked once" : $"Honked {Honks} times";
-        SceneObject.Find("Bus")?.GetComponent<SoundSource>()?.PlayOneShot(SoundLibrary.Horn);
+        SceneObject.Find("Bus")?.GetComponent<SoundSource>()?.PlayOneShot(GameSounds.Horn);
         Honked?.Invoke(Honks);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Terminus.Platform.Diagnostics;
 
-namespace Terminus.Platform.Rendering.TestScene;
+namespace Terminus.Samples;
 
 /// <summary>Surface pictures made in code for the test scene.</summary>
 internal static class Textures

@@ -5,7 +5,7 @@ using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
 using Terminus.Platform.Vehicles;
 
-namespace Terminus.Platform.Rendering.TestScene;
+namespace Terminus.Samples;
 
 /// <summary>
 /// The platform's test drive: the test street made solid, with a ramp, a slalom of cones and a stack of crates

@@ -1,8 +1,7 @@
 using System.Diagnostics;
-using Terminus.Platform.Rendering.TestScene;
 using Terminus.Platform.Scenes;
 
-namespace Terminus.Platform.Window;
+namespace Terminus.Samples;
 
 /// <summary>Measures the window's frame rate on the test scene, as it is and with 500 extra boxes, in one window.</summary>
 public static class Benchmark
@@ -32,7 +31,7 @@ public static class Benchmark
             string what = boxes == 0 ? "test scene" : $"test scene + {boxes} boxes";
             results.Add($"{what} at {Screen.Width}×{Screen.Height}: {fps:0.0} frames per second");
             if (++stage >= ExtraBoxes.Length) return false;
-            Scenes.Scenes.Load(SceneName(ExtraBoxes[stage]));
+            Scenes.Load(SceneName(ExtraBoxes[stage]));
             stageStart = frame + 1;
             return true;
         });

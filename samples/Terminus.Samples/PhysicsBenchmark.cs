@@ -4,7 +4,7 @@ using Terminus.Platform.Host;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Vehicles;
 
-namespace Terminus.Platform.Physics;
+namespace Terminus.Samples;
 
 /// <summary>
 /// Times the physics of a level-sized world: the bus driving, 10 traffic cars, 20 loose props, 300 static boxes
@@ -120,7 +120,7 @@ public static class PhysicsBenchmark
 
         protected internal override void OnPhysicsStep()
         {
-            float a = Phase + Speed / Radius * Time.GameTime.FixedTime;
+            float a = Phase + Speed / Radius * GameTime.FixedTime;
             var p = new Vector3(MathF.Cos(a) * Radius, HeightAt(MathF.Cos(a) * Radius, MathF.Sin(a) * Radius), MathF.Sin(a) * Radius);
             Transform.SetPositionAndRotation(p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a));
         }
@@ -132,7 +132,7 @@ public static class PhysicsBenchmark
         protected internal override void OnPhysicsStep()
         {
             var v = SceneObject.GetComponent<VehicleController>()!;
-            float t = Time.GameTime.FixedTime;
+            float t = GameTime.FixedTime;
             v.ThrottleInput = v.ForwardSpeed < 8f ? 0.8f : 0f;
             v.SteerInput = 0.85f + 0.1f * MathF.Sin(t * 0.3f);
         }

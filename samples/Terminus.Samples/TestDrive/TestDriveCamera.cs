@@ -5,7 +5,7 @@ using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Time;
 
-namespace Terminus.Platform.Rendering.TestScene;
+namespace Terminus.Samples;
 
 public enum TestDriveView
 {

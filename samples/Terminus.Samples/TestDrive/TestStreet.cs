@@ -2,7 +2,7 @@ using System.Numerics;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
 
-namespace Terminus.Platform.Rendering.TestScene;
+namespace Terminus.Samples;
 
 /// <summary>
 /// The sunny street both test scenes stand on: a long road through a small town, a ramp, a beacon, a bus

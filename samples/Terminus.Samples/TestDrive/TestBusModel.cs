@@ -3,7 +3,7 @@ using Terminus.Platform.Audio;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Vehicles;
 
-namespace Terminus.Platform.Rendering.TestScene;
+namespace Terminus.Samples;
 
 /// <summary>
 /// The yellow city bus of the test scenes, drawn to the size of a bus's handling data: body, windows, lights,
@@ -105,11 +105,11 @@ public sealed class TestBusModel
     public static (SoundSource Horn, SoundSource Engine) AddSounds(SceneObject bus, float humVolume, float humPitch = 1f)
     {
         var horn = bus.AddComponent<SoundSource>();
-        horn.Clip = SoundLibrary.Horn;
+        horn.Clip = GameSounds.Horn;
         var engine = new SceneObject(EngineSoundName);
         engine.Transform.SetParent(bus.Transform, keepWorldPose: false);
         var hum = engine.AddComponent<SoundSource>();
-        hum.Clip = SoundLibrary.EngineHum;
+        hum.Clip = GameSounds.EngineHum;
         hum.Loop = true;
         hum.Volume = humVolume;
         hum.Pitch = humPitch;

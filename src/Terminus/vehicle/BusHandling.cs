@@ -1,4 +1,6 @@
-namespace Terminus.Platform.Vehicles;
+using Terminus.Platform.Vehicles;
+
+namespace Terminus.Vehicle;
 
 /// <summary>The six buses' handling, one place, SI units (see <see cref="VehicleParameters"/> for each field's unit).</summary>
 public static class BusHandling

@@ -1,0 +1,33 @@
+namespace Terminus.Samples;
+
+/// <summary>The platform's test scenes and benchmarks: the test drive (default), the lit test scene, the window self-test.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = GameOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        if (options.BenchPhysics) return PhysicsBenchmark.Run(Console.Out);
+        foreach (var clip in GameSounds.All) _ = clip.Length;
+        if (options.SelfTest != null) return SelfTest.Run(options);
+        if (options.Benchmark) return Benchmark.Run(options);
+        return WindowHost.Run(Catalogue(options), options);
+    }
+
+    // The first scene is the one that opens.
+    private static SceneCatalogue Catalogue(GameOptions options)
+    {
+        var catalogue = new SceneCatalogue();
+        if (options.TestScene) return catalogue.Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
+        return catalogue.Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
+    }
+}
