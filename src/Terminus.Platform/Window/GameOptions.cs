@@ -11,7 +11,7 @@ public sealed class GameOptions
     public bool VSync { get; private set; } = true;
     public string? DataFolder { get; private set; }
     public bool Mute { get; private set; }
-    /// <summary>Level to open at once (1..15), or null for the normal start.</summary>
+    /// <summary>Level to open at once, or null for the normal start.</summary>
     public int? Level { get; private set; }
     /// <summary>Level the automated driver plays, or null.</summary>
     public int? Autoplay { get; private set; }
@@ -44,8 +44,8 @@ public sealed class GameOptions
           --no-vsync                do not wait for the display's refresh
           --data-folder <path>      keep saves and the log there instead of the usual place
           --mute                    no sound
-          --level <1-15>            start in the given level
-          --autoplay <1-15>         let the automated driver play the given level
+          --level <n>               start in level n
+          --autoplay <n>            let the automated driver play level n
           --frames <n>              run n frames, then close
           --screenshot <file.png>   with --frames: save the last frame before closing
           --screenshots <folder>    save a numbered screenshot every --screenshot-every frames (default 60)
@@ -89,8 +89,8 @@ public sealed class GameOptions
                 case "--bench-physics": o.BenchPhysics = true; break;
                 case "--width": if ((o.Width = Int(320, 16384) ?? -1) < 0) return Fail(out error, "--width needs a number of pixels from 320 to 16384."); break;
                 case "--height": if ((o.Height = Int(240, 16384) ?? -1) < 0) return Fail(out error, "--height needs a number of pixels from 240 to 16384."); break;
-                case "--level": if ((o.Level = Int(1, 15)) == null) return Fail(out error, "--level needs a level number from 1 to 15."); break;
-                case "--autoplay": if ((o.Autoplay = Int(1, 15)) == null) return Fail(out error, "--autoplay needs a level number from 1 to 15."); break;
+                case "--level": if ((o.Level = Int(1, 9999)) == null) return Fail(out error, "--level needs a level number."); break;
+                case "--autoplay": if ((o.Autoplay = Int(1, 9999)) == null) return Fail(out error, "--autoplay needs a level number."); break;
                 case "--frames": if ((o.Frames = Int(1, int.MaxValue)) == null) return Fail(out error, "--frames needs a positive number of frames."); break;
                 case "--screenshot-every": if ((o.ScreenshotEvery = Int(1, int.MaxValue)) == null) return Fail(out error, "--screenshot-every needs a positive number of frames."); break;
                 case "--data-folder": if ((o.DataFolder = Value()) == null) return Fail(out error, "--data-folder needs a folder path."); break;
