@@ -10,7 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = GameOptions.Parse(args, out string? error);
+        var options = GameOptions.Parse(args, out string? error, SaveKeys.LevelCount);
         if (options == null)
         {
             Console.Error.WriteLine(error);

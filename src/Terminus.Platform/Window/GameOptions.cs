@@ -57,8 +57,8 @@ public sealed class GameOptions
           --help                    show this text
         """;
 
-    /// <summary>Reads the arguments; on a mistake returns null and a one-line reason.</summary>
-    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>Reads the arguments (levels are numbered 1 to <paramref name="levelCount"/>); on a mistake returns null and a one-line reason.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error, int levelCount = 9999)
     {
         var o = new GameOptions();
         error = null;
@@ -89,8 +89,8 @@ public sealed class GameOptions
                 case "--bench-physics": o.BenchPhysics = true; break;
                 case "--width": if ((o.Width = Int(320, 16384) ?? -1) < 0) return Fail(out error, "--width needs a number of pixels from 320 to 16384."); break;
                 case "--height": if ((o.Height = Int(240, 16384) ?? -1) < 0) return Fail(out error, "--height needs a number of pixels from 240 to 16384."); break;
-                case "--level": if ((o.Level = Int(1, 9999)) == null) return Fail(out error, "--level needs a level number."); break;
-                case "--autoplay": if ((o.Autoplay = Int(1, 9999)) == null) return Fail(out error, "--autoplay needs a level number."); break;
+                case "--level": if ((o.Level = Int(1, levelCount)) == null) return Fail(out error, $"--level needs a level number from 1 to {levelCount}."); break;
+                case "--autoplay": if ((o.Autoplay = Int(1, levelCount)) == null) return Fail(out error, $"--autoplay needs a level number from 1 to {levelCount}."); break;
                 case "--frames": if ((o.Frames = Int(1, int.MaxValue)) == null) return Fail(out error, "--frames needs a positive number of frames."); break;
                 case "--screenshot-every": if ((o.ScreenshotEvery = Int(1, int.MaxValue)) == null) return Fail(out error, "--screenshot-every needs a positive number of frames."); break;
                 case "--data-folder": if ((o.DataFolder = Value()) == null) return Fail(out error, "--data-folder needs a folder path."); break;

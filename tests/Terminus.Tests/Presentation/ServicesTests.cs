@@ -69,7 +69,7 @@ public class ServicesTests : PresentationTestBase
     [MemberData(nameof(BadCommandLines))]
     public void CommandLine_Mistakes_AreNamedInOneSentence(string[] args, string named)
     {
-        Assert.Null(GameOptions.Parse(args, out var error));
+        Assert.Null(GameOptions.Parse(args, out var error, Terminus.State.SaveKeys.LevelCount)); // as the game reads its command line
         Assert.Contains(named, error);
         Assert.Contains("--help", error);
         Assert.DoesNotContain("\n", error);
