@@ -247,10 +247,12 @@ public class SettingsStore
             SetAside(path, "was damaged", "the game starts from defaults");
             return;
         }
-        if (!everyValueRead)
-            SetAside(path, "held values that could not be read", _values.Count == 0
-                ? "the game starts from defaults"
-                : $"the game keeps the {_values.Count} it could read");
+        if (everyValueRead) return;
+        SetAside(path, "held values that could not be read", _values.Count == 0
+            ? "the game starts from defaults"
+            : $"the game keeps the {_values.Count} it could read");
+        // The kept values are on disk only once written again; the first write point does it.
+        if (_values.Count > 0) MarkChanged();
     }
 
     /// <summary>The file's bytes, or null when there is none; a file held open elsewhere is tried again for a while.</summary>

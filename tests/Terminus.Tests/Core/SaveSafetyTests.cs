@@ -44,11 +44,11 @@ public class SaveSafetyTests : SceneTestBase
         Assert.Single(aside);
         Assert.Equal(original, File.ReadAllBytes(aside[0]));
 
-        // what was kept is saved again
-        store.SetInt("Bus2Status", 1);
+        // what was kept is written again at the first chance, even with nothing new to save
+        Assert.True(store.HasUnsavedChanges);
         store.Flush();
         var again = new SettingsStore(folder);
-        Assert.Equal((2500, 1, kept + 1), (again.GetInt("UserCash"), again.GetInt("Bus2Status"), again.Count));
+        Assert.Equal((2500, kept), (again.GetInt("UserCash"), again.Count));
     }
 
     [Fact]
