@@ -25,6 +25,7 @@ public sealed class Engine
     private int _pendingLoad = -1;
     private SceneLoad? _backgroundLoad;
     private bool _started;
+    private DataFolderLock? _folderLock;
 
     private static readonly HashSet<(object, string)> ReportedFailures = new();
 
@@ -44,10 +45,21 @@ public sealed class Engine
         if (_options.RandomSeed is int seed) RandomSource.Seed(seed);
 
         DataFolder.Path = _options.DataFolder;
-        if (_options.DataFolder is not null)
+        if (_options.DataFolder is { } folder)
         {
-            Log.OpenFile(_options.DataFolder);
-            Store = new SettingsStore(_options.DataFolder);
+            _folderLock = DataFolderLock.TryTake(folder, out bool heldElsewhere);
+            if (heldElsewhere)
+            {
+                // Two copies writing one save would lose progress: the second reads it and leaves it (and the log) alone.
+                Log.Warning($"Another copy of the game is running with the data folder {folder}, so this one runs without saving.");
+                Store = new SettingsStore(folder, readOnly: true);
+            }
+            else
+            {
+                Log.OpenFile(folder);
+                Store = new SettingsStore(folder);
+                if (_folderLock is not null) Store.RemoveLeftoverTemporaryFiles();
+            }
         }
         else
         {
@@ -178,9 +190,17 @@ public sealed class Engine
         finally
         {
             Scheduler.Clear();
-            Store.Flush();
-            Log.CloseFile();
-            Current = null;
+            try
+            {
+                Store.Flush();
+            }
+            finally
+            {
+                Log.CloseFile();
+                _folderLock?.Dispose(); // the next copy to start may own the folder
+                _folderLock = null;
+                Current = null;
+            }
         }
     }
 
@@ -332,12 +352,35 @@ public sealed class Engine
             int index = _pendingLoad;
             _pendingLoad = -1;
             if (_backgroundLoad is not null) AbandonBackgroundLoad();
-            SwitchTo(BuildAll(index));
+            Scene next;
+            try
+            {
+                next = BuildAll(index);
+            }
+            catch (Exception e)
+            {
+                ReportBuildFailure(Catalogue.NameAt(index), e);
+                return;
+            }
+            SwitchTo(next);
             return;
         }
         if (_backgroundLoad is { } load)
         {
-            if (AdvanceBackgroundLoad(load))
+            bool complete;
+            try
+            {
+                complete = AdvanceBackgroundLoad(load);
+            }
+            catch (Exception e)
+            {
+                // The half-built scene never runs: it is thrown away and the running one goes on.
+                AbandonBackgroundLoad();
+                load.Failed = true;
+                ReportBuildFailure(load.SceneName, e);
+                return;
+            }
+            if (complete)
             {
                 _backgroundLoad = null;
                 load.Progress = 1f;
@@ -377,6 +420,7 @@ public sealed class Engine
         if (load.Scene is not null) UnloadScene(load.Scene);
     }
 
+    /// <summary>Builds the whole scene now; when its builder throws, what it had built is released and the error goes on.</summary>
     private Scene BuildAll(int buildIndex)
     {
         var scene = new Scene(Catalogue.NameAt(buildIndex), buildIndex);
@@ -387,12 +431,20 @@ public sealed class Engine
             if (steps is not null)
                 foreach (var _ in steps) { }
         }
+        catch
+        {
+            UnloadScene(scene);
+            throw;
+        }
         finally
         {
             BuildingScene = null;
         }
         return scene;
     }
+
+    private void ReportBuildFailure(string sceneName, Exception e) =>
+        Log.Error($"Scene \"{sceneName}\" could not be built, so \"{ActiveScene.Name}\" goes on running: {e}");
 
     private void SwitchTo(Scene next)
     {

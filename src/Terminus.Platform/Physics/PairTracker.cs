@@ -191,7 +191,8 @@ internal sealed class PairTracker : INarrowPhaseFilter
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
+            // One added by an earlier callback of this event has not had its start yet: it hears the next step.
+            if (!c.IsActiveAndEnabled || !c.Started) continue;
             try
             {
                 switch (kind)

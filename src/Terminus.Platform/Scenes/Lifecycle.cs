@@ -144,8 +144,6 @@ internal sealed class CallbackList
     private int _walking;
     private bool _hasHoles;
 
-    public int Count => _items.Count;
-
     public void Add(Component c) => _items.Add(c);
 
     public void Remove(Component c)
@@ -191,6 +189,4 @@ internal sealed class CallbackList
             _hasHoles = false;
         }
     }
-
-    public void Clear() => _items.Clear();
 }

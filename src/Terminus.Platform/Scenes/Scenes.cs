@@ -44,7 +44,7 @@ public static class Scenes
     }
 }
 
-/// <summary>A background scene load: its progress (0..1) and whether the new scene has taken over.</summary>
+/// <summary>A background scene load: its progress (0..1), and whether the new scene has taken over or the load failed.</summary>
 public sealed class SceneLoad
 {
     internal SceneLoad(string sceneName, int buildIndex)
@@ -57,6 +57,9 @@ public sealed class SceneLoad
     public int BuildIndex { get; }
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>True when the scene's builder threw: the load was given up and the running scene stayed.</summary>
+    public bool Failed { get; internal set; }
 
     internal Scene? Scene;
     internal IEnumerator<float>? Steps;

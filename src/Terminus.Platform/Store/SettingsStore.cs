@@ -20,6 +20,12 @@ public class SettingsStore
     /// <summary>Longest time a change waits for a write while values keep changing.</summary>
     public const double MaxDelaySeconds = 10.0;
 
+    // A file held open elsewhere (a virus scanner, the other copy's write) is read again for about a second.
+    internal const int ReadAttempts = 20;
+    internal const int ReadRetryMilliseconds = 50;
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private double _firstChangeAt;
@@ -35,13 +41,26 @@ public class SettingsStore
     public SettingsStore() { }
 
     /// <summary>A store backed by <see cref="FileName"/> in the given folder, loaded now.</summary>
-    public SettingsStore(string folder)
+    public SettingsStore(string folder) : this(folder, readOnly: false) { }
+
+    /// <summary>
+    /// A store loaded from the folder; a read-only one (a second running copy of the game) never writes, moves or
+    /// deletes anything there.
+    /// </summary>
+    public SettingsStore(string folder, bool readOnly)
     {
         Folder = folder;
+        IsReadOnly = readOnly;
         Load();
     }
 
     public string? Folder { get; }
+
+    /// <summary>
+    /// True when changes stay in memory: another copy owns the folder, or the save could not be read because something
+    /// kept it locked (writing then would replace progress that was never loaded).
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
 
@@ -84,7 +103,7 @@ public class SettingsStore
     {
         _now = nowSeconds;
         TakeBackBackgroundFailure();
-        if (!_dirty || Folder is null || !_backgroundWrite.IsCompleted) return;
+        if (!_dirty || Folder is null || IsReadOnly || !_backgroundWrite.IsCompleted) return;
         if (_now - _lastChangeAt < QuietSeconds && _now - _firstChangeAt < MaxDelaySeconds) return;
         _dirty = false;
         StartBackgroundWrite(Serialize());
@@ -101,7 +120,7 @@ public class SettingsStore
     {
         WaitForWrites();
         TakeBackBackgroundFailure();
-        if (!_dirty || Folder is null) return;
+        if (!_dirty || Folder is null || IsReadOnly) return;
         if (TryWrite(Serialize())) _dirty = false;
         else _firstChangeAt = _lastChangeAt = _now;
     }
@@ -122,17 +141,21 @@ public class SettingsStore
     {
         lock (_fileGate)
         {
+            string target = FilePath!;
+            string? temporary = null;
             try
             {
                 Directory.CreateDirectory(Folder!);
-                string target = FilePath!;
-                string temporary = target + ".tmp";
-                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                if (Directory.Exists(target)) throw new IOException(FolderInTheWay(target));
+                // Each write has a file of its own, so two writers never share (or rename away) one another's.
+                temporary = $"{target}.{Guid.NewGuid():N}{TemporarySuffix}";
+                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     stream.Write(content);
                     stream.Flush(flushToDisk: true);
                 }
                 ReplaceFile(temporary, target);
+                temporary = null;
                 _writeFailureLogged = false;
                 Interlocked.Increment(ref _writeCount);
                 return true;
@@ -140,7 +163,8 @@ public class SettingsStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // The previous file is untouched; the changes stay in memory.
-                if (!_writeFailureLogged) Log.Warning($"Could not write the saved settings to {FilePath}: {e.Message}");
+                if (temporary is not null) TryDelete(temporary);
+                if (!_writeFailureLogged) Log.Warning($"Could not write the saved settings to {target}: {e.Message}");
                 _writeFailureLogged = true;
                 return false;
             }
@@ -149,6 +173,31 @@ public class SettingsStore
 
     /// <summary>The rename step of an atomic write (a seam for tests that interrupt it).</summary>
     protected virtual void ReplaceFile(string temporary, string target) => File.Move(temporary, target, overwrite: true);
+
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>
+    /// Deletes temporary files a crashed write left behind. Only the copy that owns the folder may call it: another
+    /// copy's write under way would lose its file.
+    /// </summary>
+    internal void RemoveLeftoverTemporaryFiles()
+    {
+        if (Folder is null || IsReadOnly) return;
+        try
+        {
+            // also matches "settings.json.tmp", the one name earlier versions wrote through
+            foreach (string leftover in Directory.EnumerateFiles(Folder, FileName + "*" + TemporarySuffix)) TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string FolderInTheWay(string path) => $"{path} is a folder, where the saved settings file belongs";
 
     private void MarkChanged()
     {
@@ -160,68 +209,136 @@ public class SettingsStore
     private void Load()
     {
         string path = FilePath!;
-        byte[] bytes;
-        try
+        if (Directory.Exists(path))
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(path, $"could not be read ({e.Message})");
+            // Nothing to read, and every write would fail the same way: say it once, here.
+            Log.Warning($"{FolderInTheWay(path)}; the game starts from defaults and saves nothing until it is moved away.");
+            _writeFailureLogged = true;
             return;
         }
 
+        byte[]? bytes;
         try
         {
-            Parse(bytes);
+            bytes = ReadWaitingForLocks(path);
+        }
+        catch (IOException e) when (FileLocks.IsHeldByAnother(e))
+        {
+            // Locked is not damaged: leave the file alone, and never write over progress that was not loaded.
+            IsReadOnly = true;
+            Log.Warning($"The saved settings file {path} stayed locked by another program ({e.Message}); it is left as it is and this run saves nothing.");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, $"could not be read ({e.Message})", "the game starts from defaults");
+            return;
+        }
+        if (bytes is null) return;
+
+        bool everyValueRead;
+        try
+        {
+            everyValueRead = Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
         {
             _values.Clear();
-            SetAside(path, "was damaged");
+            SetAside(path, "was damaged", "the game starts from defaults");
+            return;
+        }
+        if (everyValueRead) return;
+        SetAside(path, "held values that could not be read", _values.Count == 0
+            ? "the game starts from defaults"
+            : $"the game keeps the {_values.Count} it could read");
+        // The kept values are on disk only once written again; the first write point does it.
+        if (_values.Count > 0) MarkChanged();
+    }
+
+    /// <summary>The file's bytes, or null when there is none; a file held open elsewhere is tried again for a while.</summary>
+    private static byte[]? ReadWaitingForLocks(string path)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return null;
+            }
+            catch (IOException e) when (FileLocks.IsHeldByAnother(e) && attempt < ReadAttempts)
+            {
+                Thread.Sleep(ReadRetryMilliseconds);
+            }
         }
     }
 
-    private void SetAside(string path, string why)
+    private void SetAside(string path, string why, string outcome)
     {
+        if (IsReadOnly)
+        {
+            Log.Warning($"The saved settings file {path} {why}; the copy that owns the folder deals with it, and {outcome}.");
+            return;
+        }
         string aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
         for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
         try
         {
             File.Move(path, aside);
-            Log.Warning($"The saved settings file {path} {why}; it was moved to {aside} and the game starts from defaults.");
+            Log.Warning($"The saved settings file {path} {why}; it was moved to {aside} and {outcome}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The saved settings file {path} {why} and could not be moved aside ({e.Message}); the game starts from defaults.");
+            Log.Warning($"The saved settings file {path} {why} and could not be moved aside ({e.Message}); {outcome}.");
         }
     }
 
-    private void Parse(byte[] bytes)
+    /// <summary>Reads every value it can; false when some value (or a whole section) could not be read.</summary>
+    private bool Parse(byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes);
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..]; // editors add one; it is not damage
+        using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        bool everyValueRead = true;
         if (root.TryGetProperty("ints", out var ints))
         {
-            foreach (var p in RequireObject(ints).EnumerateObject())
-                _values[p.Name] = new Entry(false, p.Value.GetInt32(), 0f);
+            if (ints.ValueKind != JsonValueKind.Object) everyValueRead = false;
+            else
+                foreach (var p in ints.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int value))
+                        _values[p.Name] = new Entry(false, value, 0f);
+                    else everyValueRead = false;
+                }
         }
         if (root.TryGetProperty("floats", out var floats))
         {
-            foreach (var p in RequireObject(floats).EnumerateObject())
-            {
-                float value = p.Value.ValueKind == JsonValueKind.String
-                    ? float.Parse(p.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                    : p.Value.GetSingle();
-                _values[p.Name] = new Entry(true, 0, value);
-            }
+            if (floats.ValueKind != JsonValueKind.Object) everyValueRead = false;
+            else
+                foreach (var p in floats.EnumerateObject())
+                {
+                    if (TryReadFloat(p.Value, out float value)) _values[p.Name] = new Entry(true, 0, value);
+                    else everyValueRead = false;
+                }
         }
+        return everyValueRead;
     }
 
-    private static JsonElement RequireObject(JsonElement e) =>
-        e.ValueKind == JsonValueKind.Object ? e : throw new FormatException("a section is not an object");
+    // Numbers must fit a float: 1e300 is not a value the game wrote. NaN and the infinities are written as their
+    // names (JSON has no such numbers), so only a name without digits may read as one.
+    private static bool TryReadFloat(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind == JsonValueKind.Number) return e.TryGetSingle(out value) && float.IsFinite(value);
+        if (e.ValueKind != JsonValueKind.String) return false;
+        string text = e.GetString()!;
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return false;
+        return float.IsFinite(value) || !text.Any(char.IsAsciiDigit);
+    }
 
     private byte[] Serialize()
     {

@@ -36,7 +36,10 @@ public sealed class Sequence
         while (_stack.Count > 0 && !IsFinished)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step may have stopped this very sequence (it switched its own component or object off, say).
+            if (IsFinished) return false;
+            if (!more)
             {
                 _stack.Pop();
                 continue;
