@@ -28,14 +28,15 @@ public static class Program
             return 2;
         }
         foreach (var clip in GameSounds.All) _ = clip.Length; // synthesise now, not mid-game
-        var catalogue = Catalogue();
+        var catalogue = Catalogue(options);
         return WindowHost.Run(catalogue, options, startScene: StartScene(catalogue, options));
     }
 
     // The game's scenes join here as they are built.
-    internal static SceneCatalogue Catalogue()
+    internal static SceneCatalogue Catalogue(GameOptions? options = null)
     {
         var catalogue = new SceneCatalogue();
+        if (options?.WalkYard == true) catalogue.Add(WalkingYard.Name, WalkingYard.Build);
         return catalogue;
     }
 

@@ -1,0 +1,156 @@
+using Terminus.Level;
+using Terminus.Platform.Audio;
+using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Physics;
+using Terminus.Platform.Rendering.Animation;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
+using Terminus.State;
+
+namespace Terminus.Vehicle;
+
+/// <summary>
+/// Leaving the bus on foot, and the fine-and-dance sequence at the police checkpoint. The garage sells six buses,
+/// so each has its spot and its body here (the fifth and sixth after the first four).
+/// </summary>
+public sealed class ExitCarScript : Component
+{
+    public Transform? playerPos1, playerPos2, playerPos3, playerPos4;
+    public SceneObject player = null!;
+    public SceneObject joystick = null!;
+    public RigidBody? carKinematic1, carKinematic2, carKinematic3, carKinematic4;
+    public SceneObject playerCom = null!;
+    public SceneObject exitCarButton = null!;
+    public SceneObject PlayerAnimator = null!;
+    public AnimationController? DancerAnimator; // declared for the scene; nothing reads it
+    public SceneObject FakePoliceMan = null!;
+    public SceneObject MyJoystick = null!;
+    public SoundSource? GPsound;
+    public SoundSource? Dancesound;
+    public SceneObject DanceDialog = null!;
+    public SceneObject speedmeter = null!;
+    public Transform? playerPos5, playerPos6;
+    public RigidBody? carKinematic5, carKinematic6;
+    /// <summary>The chase camera's distance and height behind the walking driver (a bus's are far too wide for a person).</summary>
+    public float walkFollowDistance = 4.8f, walkFollowHeight = 2.4f;
+
+    [NotCopied] private float _driveDistance, _driveHeight;
+    [NotCopied] private bool _walkingView;
+
+    /// <summary>Seconds from OK on the fine to the dance question.</summary>
+    public const float DanceDialogDelay = 1f;
+    /// <summary>Seconds from Yes to the dance, and to the end of the level.</summary>
+    public const float DanceStartDelay = 1f;
+    public const float DanceLength = 18f;
+    /// <summary>Seconds from No to the end of the level.</summary>
+    public const float NoDanceDelay = 2f;
+    /// <summary>The permit in the driver's hand, left where it is when the dance starts.</summary>
+    public const string PermitName = "Pemmit";
+
+    public void ExitCarClicked()
+    {
+        speedmeter.SetActive(false);
+        Log.Info("Exit Car button Clicked");
+        player.SetActive(true);
+        joystick.SetActive(true);
+        exitCarButton.SetActive(false);
+        if (Scene?.FindComponent<VehicleCameraController>() is { } camera)
+        {
+            camera.target = playerCom.Transform;
+            camera.smoothFollowSettings.followVelocity = false;
+            UseWalkingView(camera);
+        }
+        GameplayScript.instance?.HideGameButtons();
+        foreach (var body in Bodies()) if (body is not null) body.IsKinematic = true;
+        if (SpotOf(SavedSettings.GetInt(SaveKeys.SelectedBus, 1)) is { } spot)
+        {
+            // the walker's own placement, so it stands there still rather than sweeping across from its last place
+            if (player.GetComponent<CharacterController>() is { } walker) walker.Teleport(spot.Position);
+            else player.Transform.Position = spot.Position;
+            player.Transform.Rotation = spot.Rotation;
+        }
+    }
+
+    private void UseWalkingView(VehicleCameraController camera)
+    {
+        var s = camera.smoothFollowSettings;
+        if (!_walkingView)
+        {
+            _driveDistance = s.distance;
+            _driveHeight = s.height;
+            _walkingView = true;
+        }
+        s.distance = walkFollowDistance;
+        s.height = walkFollowHeight;
+    }
+
+    /// <summary>The chase camera's distance and height as they were before the driver got out.</summary>
+    public void RestoreDrivingView(VehicleCameraController camera)
+    {
+        if (!_walkingView) return;
+        camera.smoothFollowSettings.distance = _driveDistance;
+        camera.smoothFollowSettings.height = _driveHeight;
+        _walkingView = false;
+    }
+
+    /// <summary>Buses react to physics again.</summary>
+    public void CarKinematicFalse()
+    {
+        foreach (var body in Bodies()) if (body is not null) body.IsKinematic = false;
+    }
+
+    public void OkButtonclicked()
+    {
+        if (player.GetComponent<ChallanPositionScript>() is { } fine) fine.DialougeBoxFalse();
+        if (GPsound is not null) GPsound.Enabled = false;
+        ScheduleCall(nameof(ShowDancingDialog), DanceDialogDelay);
+    }
+
+    public void ShowDancingDialog() => DanceDialog.SetActive(true);
+
+    public void DanceDialogYesButtonClicked()
+    {
+        InvokeGameCompleteAfterDance();
+        DanceDialog.SetActive(false);
+        ScheduleCall(nameof(StartDance), DanceStartDelay);
+    }
+
+    public void DanceDialogNoButtonClicked()
+    {
+        InvokeGameCompleteWithoutDance();
+        DanceDialog.SetActive(false);
+    }
+
+    public void InvokeGameCompleteAfterDance() => ScheduleCall(nameof(Gamecomplete), DanceLength);
+
+    public void InvokeGameCompleteWithoutDance() => ScheduleCall(nameof(Gamecomplete), NoDanceDelay);
+
+    public void StartDance()
+    {
+        if (Dancesound is not null)
+        {
+            Dancesound.Enabled = true;
+            if (!Dancesound.IsPlaying) Dancesound.Play();
+        }
+        for (int i = 0; i < PlayerAnimator.Transform.ChildCount; i++)
+        {
+            var child = PlayerAnimator.Transform.GetChild(i);
+            if (child.SceneObject.Name != PermitName) continue;
+            child.SetParent(null, keepWorldPose: true);
+            break;
+        }
+        FakePoliceMan.SetActive(true);
+        FakePoliceMan.Transform.SetPositionAndRotation(PlayerAnimator.Transform.Position, PlayerAnimator.Transform.Rotation);
+        PlayerAnimator.SetActive(false);
+    }
+
+    public void Gamecomplete() => GameplayScript.instance?.ShowGameComplete();
+
+    /// <summary>Where the driver steps out of bus n (1…6), or null.</summary>
+    public Transform? SpotOf(int bus) => bus switch
+    {
+        1 => playerPos1, 2 => playerPos2, 3 => playerPos3, 4 => playerPos4, 5 => playerPos5, 6 => playerPos6, _ => null,
+    };
+
+    private RigidBody?[] Bodies() => [carKinematic1, carKinematic2, carKinematic3, carKinematic4, carKinematic5, carKinematic6];
+}
