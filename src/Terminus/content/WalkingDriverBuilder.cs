@@ -136,7 +136,7 @@ public static class WalkingDriverBuilder
             var o = new SceneObject(ExitSpotName);
             o.Transform.SetParent(bus, keepWorldPose: false);
             o.Transform.LocalPosition = new Vector3(side + 0.9f, min.Y, front + 2.2f);
-            o.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitX, Vector3.UnitY); // facing away from the door
+            // facing the way the bus faces, so the camera behind him looks along the bus's side, not through it
             spot = o.Transform;
         }
         var body = bus.SceneObject.GetComponent<RigidBody>();

@@ -2,6 +2,7 @@ using Terminus.Level;
 using Terminus.Platform.Audio;
 using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Physics;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Rendering.Animation;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
@@ -140,8 +141,17 @@ public sealed class ExitCarScript : Component
             break;
         }
         FakePoliceMan.SetActive(true);
-        FakePoliceMan.Transform.SetPositionAndRotation(PlayerAnimator.Transform.Position, PlayerAnimator.Transform.Rotation);
+        FakePoliceMan.Transform.SetPositionAndRotation(PlayerAnimator.Transform.Position, FacingTheView(PlayerAnimator.Transform));
         PlayerAnimator.SetActive(false);
+    }
+
+    // a dance is for the audience: the dancer turns to the camera (or keeps the driver's facing without one)
+    private static System.Numerics.Quaternion FacingTheView(Transform driver)
+    {
+        if (Camera.Main is not { } camera) return driver.Rotation;
+        var to = camera.Transform.Position - driver.Position;
+        to.Y = 0;
+        return to.LengthSquared() < 1e-4f ? driver.Rotation : Rotations.LookRotation(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.UnitY);
     }
 
     public void Gamecomplete() => GameplayScript.instance?.ShowGameComplete();

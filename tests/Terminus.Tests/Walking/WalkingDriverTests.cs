@@ -90,8 +90,8 @@ public class WalkingDriverTests : WalkingYardTest
         Assert.True(Sit.enterCarButton.ActiveSelf);
         Assert.Contains("here", log.Lines);
 
-        // walk away from the bus (the camera swings behind the driver, who faces away from the door)
-        Seconds(2f);
+        // walk away from the bus, towards the pavement
+        FixedView(Vector3.UnitX);
         Walk(Key.W, 2.5f);
         Assert.True(Foot.X > 5f, $"driver at {Foot}");
         Assert.False(Sit.enterCarButton.ActiveSelf);
@@ -106,7 +106,7 @@ public class WalkingDriverTests : WalkingYardTest
     {
         Yard(1);
         Exit.ExitCarClicked();
-        Seconds(2f); // the camera settles behind him: he faces the pavement
+        FixedView(Vector3.UnitX); // looking across the pavement at the wall
         float lowest = float.MaxValue;
         Pointer.Press(Key.W);
         for (int i = 0; i < 8 * 60; i++)

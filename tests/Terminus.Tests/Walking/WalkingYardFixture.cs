@@ -50,6 +50,14 @@ public abstract class WalkingYardTest : PresentationTestBase
 
     protected Vector3 Foot => Player.Transform.Position;
 
+    /// <summary>The driver walks relative to a fixed view looking along <paramref name="forward"/> rather than the chase camera's.</summary>
+    protected void FixedView(Vector3 forward)
+    {
+        var view = new SceneObject("Fixed View");
+        view.Transform.Rotation = Rotations.LookRotation(forward, Vector3.UnitY);
+        Player.GetComponent<WalkingDriverControl>()!.view = view.Transform;
+    }
+
     /// <summary>Walks with the keyboard for a while, then lets go.</summary>
     protected void Walk(Platform.Input.Key key, float seconds)
     {
