@@ -66,7 +66,7 @@ public sealed class VehicleParameters
     // ---- brakes ----
     public float BrakeTorque { get; init; } = 7000f;           // N m per wheel at full brake
     public float HandbrakeTorque { get; init; } = 60000f;      // N m per handbraked wheel: enough to lock it
-    public float HoldBrakeTorque { get; init; } = 4000f;       // N m per wheel, holds the bus at a standstill with no pedal
+    public float HoldBrakeTorque { get; init; } = 4000f;       // N m per wheel added to a pressed brake once nearly stopped
 
     // ---- air ----
     public float DragCoefficient { get; init; } = 0.65f;
