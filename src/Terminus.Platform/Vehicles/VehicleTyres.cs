@@ -49,17 +49,41 @@ internal sealed partial class VehicleSimulation
         w.SlipRatio = 0; w.SlipAngle = 0;
     }
 
+    /// <summary>What one tyre meets in one sub-step: its frame on the ground, how it moves there, and what it does.</summary>
+    private struct TyrePatch
+    {
+        public Vector3 Along, Side;          // ground-plane directions the tyre rolls and slides in
+        public Vector3 Stretch;              // how far a sticking tyre has been pulled from where it took hold
+        public float VLong, VLat;            // contact speed over the ground, with this sub-step's gravity
+        public float MassLong, MassLat;      // the bus mass this tyre moves along each direction
+        public float Grip;                   // N, the most the tyre can pass on
+        public float SlipAngle;              // rad
+        public float SlipRatio;
+        public float SpinBefore, SpinAfter;  // rad/s, with the drive applied, and at the end of the sub-step
+        public bool Locked;
+        public float FLong, FLat;            // N
+    }
+
     /// <summary>One tyre on the ground: its new spin and the force it puts on the body, N.</summary>
     private Vector3 GroundedTyre(WheelState w, float driveT, float brakeT, float h, float totalLoad)
     {
-        var p = _p;
-        float I = p.WheelInertia, r = p.WheelRadius;
-        brakeT += p.RollingResistance * w.Load * r;
+        brakeT += _p.RollingResistance * w.Load * _p.WheelRadius;
+        if (!MeetGround(w, h, totalLoad, out var t)) return Vector3.Zero;
+        DriveAndBrake(w, ref t, driveT, brakeT, h);
+        SideForce(w, ref t, h);
+        FrictionCircle(w, ref t, brakeT, h);
+        return _up * w.Load + t.Along * t.FLong + t.Side * t.FLat;
+    }
+
+    /// <summary>The tyre's frame, its motion over the ground, its slip and grip, and whether it sticks.</summary>
+    private bool MeetGround(WheelState w, float h, float totalLoad, out TyrePatch t)
+    {
+        t = default;
         var n = w.ContactNormal;
         var heading = Vector3.Transform(_fwd, Quaternion.CreateFromAxisAngle(_up, -w.SteerAngle * MathF.PI / 180f));
         var fl = heading - n * Vector3.Dot(heading, n);
         float fll = fl.Length();
-        if (fll < 1e-4f) return Vector3.Zero;
+        if (fll < 1e-4f) return false; // the wheel stands on its side
         fl /= fll;
         var sl = Vector3.Cross(fl, n);
         var arm = w.ContactPoint - _pos;
@@ -67,78 +91,88 @@ internal sealed partial class VehicleSimulation
         var overGround = _vel + Vector3.Cross(_angVel, arm);
         if (w.GroundBody is { } gb) overGround -= gb.GetPointVelocity(w.ContactPoint);
         var pv = overGround + new Vector3(0, -Gravity * h, 0);
-        float vLong = Vector3.Dot(pv, fl);
-        float vLat = Vector3.Dot(pv, sl);
+        t.Along = fl; t.Side = sl;
+        t.VLong = Vector3.Dot(pv, fl);
+        t.VLat = Vector3.Dot(pv, sl);
         float share = totalLoad > 0 ? w.Load / totalLoad : 0;
-        float mLong = EffectiveMass(arm, fl) * share;
-        float mLat = EffectiveMass(arm, sl) * share;
+        t.MassLong = EffectiveMass(arm, fl) * share;
+        t.MassLat = EffectiveMass(arm, sl) * share;
 
         // slip before this sub-step decides how much grip there is
-        float refV = Math.Max(MathF.Abs(vLong), MinSlipReferenceSpeed);
-        float slipRatio = (w.AngularVelocity * r - vLong) / refV;
-        float slipAngle = MathF.Atan2(vLat, refV);
-        float tanA = MathF.Tan(slipAngle);
-        float fmax = GripAt(MathF.Sqrt(slipRatio * slipRatio + tanA * tanA)) * w.Load;
-        w.SlipRatio = slipRatio;
-        w.SlipAngle = slipAngle * 180f / MathF.PI;
+        float refV = Math.Max(MathF.Abs(t.VLong), MinSlipReferenceSpeed);
+        t.SlipRatio = (w.AngularVelocity * _p.WheelRadius - t.VLong) / refV;
+        t.SlipAngle = MathF.Atan2(t.VLat, refV);
+        float tanA = MathF.Tan(t.SlipAngle);
+        t.Grip = GripAt(MathF.Sqrt(t.SlipRatio * t.SlipRatio + tanA * tanA)) * w.Load;
+        w.SlipRatio = t.SlipRatio;
+        w.SlipAngle = t.SlipAngle * 180f / MathF.PI;
+        t.Stretch = Stick(w, Vector3.Dot(overGround, fl), Vector3.Dot(overGround, sl));
+        return true;
+    }
 
-        var stretch = Stick(w, Vector3.Dot(overGround, fl), Vector3.Dot(overGround, sl));
-        float stretchLong = Vector3.Dot(stretch, fl) / StickPullTime, stretchLat = Vector3.Dot(stretch, sl) / StickPullTime;
-
+    /// <summary>Drive torque through traction control, then the brake: it holds the wheel still if its torque
+    /// suffices; otherwise the wheel slips and the tyre couples wheel and ground.</summary>
+    private void DriveAndBrake(WheelState w, ref TyrePatch t, float driveT, float brakeT, float h)
+    {
+        var p = _p;
+        float I = p.WheelInertia, r = p.WheelRadius;
         if (TractionControl && w.IsDriven && driveT != 0)
         {
             // no more torque than the tyre passes on, and less once it starts to spin
-            float share0 = slipRatio * MathF.Sign(driveT) > p.PeakSlip * TractionSpinningShare ? TractionSpinningLimit : TractionGrippingLimit;
-            float limit = p.Grip * w.Load * r * share0;
+            float share = t.SlipRatio * MathF.Sign(driveT) > p.PeakSlip * TractionSpinningShare ? TractionSpinningLimit : TractionGrippingLimit;
+            float limit = p.Grip * w.Load * r * share;
             driveT = Math.Clamp(driveT, -limit, limit);
         }
-        float omega1 = w.AngularVelocity + driveT * h / I;
+        t.SpinBefore = w.AngularVelocity + driveT * h / I;
 
-        // brake holds the wheel still if its torque suffices; otherwise it slips and the tyre couples wheel and ground
-        float fLock = Math.Clamp(-(vLong + stretchLong) * mLong / h, -fmax, fmax);
-        bool locked = brakeT > 0 && MathF.Abs(-I * omega1 / h + fLock * r) <= brakeT;
-        float fLong, omega2;
-        if (locked) { fLong = fLock; omega2 = 0; }
-        else
+        float stretchLong = Vector3.Dot(t.Stretch, t.Along);
+        float fLock = Math.Clamp(-(t.VLong + stretchLong / StickPullTime) * t.MassLong / h, -t.Grip, t.Grip);
+        t.Locked = brakeT > 0 && MathF.Abs(-I * t.SpinBefore / h + fLock * r) <= brakeT;
+        if (t.Locked) { t.FLong = fLock; t.SpinAfter = 0; return; }
+
+        // a rolling wheel sticks only sideways
+        if (w.IsAnchored) w.Anchor += ToGround(t.Along * stretchLong, w.GroundBody, direction: true);
+        float o = t.SpinBefore;
+        if (brakeT > 0)
         {
-            // a rolling wheel sticks only sideways
-            if (w.IsAnchored) w.Anchor += ToGround(fl * Vector3.Dot(stretch, fl), w.GroundBody, direction: true);
-            float o = omega1;
-            if (brakeT > 0)
-            {
-                float dir = omega1 != 0 ? MathF.Sign(omega1) : MathF.Sign(vLong);
-                o = omega1 - dir * brakeT * h / I;
-                if (omega1 != 0 && MathF.Sign(o) != MathF.Sign(omega1)) o = 0;
-            }
-            float free = (o * r - vLong) / (h * (r * r / I + 1f / Math.Max(mLong, 1e-3f)));
-            fLong = Math.Clamp(free, -fmax, fmax);
-            omega2 = o;
+            float dir = o != 0 ? MathF.Sign(o) : MathF.Sign(t.VLong);
+            o -= dir * brakeT * h / I;
+            if (t.SpinBefore != 0 && MathF.Sign(o) != MathF.Sign(t.SpinBefore)) o = 0;
         }
-        // side force: the slip-angle curve, but never more than stops the sideways slide within this sub-step;
-        // a sticking tyre holds where it stands, up to its grip
-        float latStop = -(vLat + stretchLat) * mLat / h;
-        float fLat;
-        if (w.IsAnchored) fLat = latStop;
-        else
+        float free = (o * r - t.VLong) / (h * (r * r / I + 1f / Math.Max(t.MassLong, 1e-3f)));
+        t.FLong = Math.Clamp(free, -t.Grip, t.Grip);
+        t.SpinAfter = o;
+    }
+
+    /// <summary>The slip-angle curve, but never more than stops the sideways slide within this sub-step;
+    /// a sticking tyre holds where it stands.</summary>
+    private void SideForce(WheelState w, ref TyrePatch t, float h)
+    {
+        float latStop = -(t.VLat + Vector3.Dot(t.Stretch, t.Side) / StickPullTime) * t.MassLat / h;
+        if (w.IsAnchored) { t.FLat = latStop; return; }
+        float latCurve = -t.Grip * MathF.Tanh(t.SlipAngle / (_p.CorneringSlipAngle * MathF.PI / 180f));
+        t.FLat = MathF.Abs(latStop) < MathF.Abs(latCurve) ? latStop : latCurve;
+    }
+
+    /// <summary>Both forces together within the grip, and the wheel's spin that results.</summary>
+    private void FrictionCircle(WheelState w, ref TyrePatch t, float brakeT, float h)
+    {
+        float I = _p.WheelInertia, r = _p.WheelRadius;
+        float fm = MathF.Sqrt(t.FLong * t.FLong + t.FLat * t.FLat);
+        if (fm > t.Grip && fm > 0)
         {
-            float latCurve = -fmax * MathF.Tanh(slipAngle / (p.CorneringSlipAngle * MathF.PI / 180f));
-            fLat = MathF.Abs(latStop) < MathF.Abs(latCurve) ? latStop : latCurve;
-        }
-        float fm = MathF.Sqrt(fLong * fLong + fLat * fLat);
-        if (fm > fmax && fm > 0)
-        {
-            float s = fmax / fm; fLong *= s; fLat *= s;
+            float s = t.Grip / fm; t.FLong *= s; t.FLat *= s;
             w.IsAnchored = false; // more than it grips: it slides
         }
-        if (locked)
+        float spin = t.SpinAfter;
+        if (t.Locked)
         {
-            float need = -I * omega1 / h + fLong * r;
-            if (MathF.Abs(need) > brakeT) omega2 = omega1 + (MathF.Sign(need) * brakeT - fLong * r) * h / I;
+            float need = -I * t.SpinBefore / h + t.FLong * r;
+            if (MathF.Abs(need) > brakeT) spin = t.SpinBefore + (MathF.Sign(need) * brakeT - t.FLong * r) * h / I;
         }
-        else omega2 -= fLong * r * h / I;
-        w.AngularVelocity = omega2;
-        w.SpinRadians += omega2 * h;
-        return _up * w.Load + fl * fLong + sl * fLat;
+        else spin -= t.FLong * r * h / I;
+        w.AngularVelocity = spin;
+        w.SpinRadians += spin * h;
     }
 
     /// <summary>
