@@ -49,11 +49,8 @@ public static class LevelSceneBuilder
         back.ObjectiveDialog = objective.ObjectiveDialog;
     }
 
-    /// <summary>The templates level scenes copy from (the lives panel); registered once.</summary>
-    public static void RegisterResources()
-    {
-        if (!Resources.Contains(LevelScene.LivesResource)) Resources.Register(LevelScene.LivesResource, LevelHud.LivesTemplate);
-    }
+    /// <summary>The templates level scenes copy from (the lives panel), registered afresh with each level so no other "Lifes" stands in.</summary>
+    public static void RegisterResources() => Resources.Register(LevelScene.LivesResource, LevelHud.LivesTemplate);
 
     /// <summary>The plain objective every level has until its own arrives: a finish bay ahead of the start and a hazard pad beside the lane.</summary>
     public static void PlaceObjective(Scene scene, LevelDefinition level)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Terminus.Platform.Audio;
+using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.Time;
@@ -75,7 +76,8 @@ public sealed class GameplayScript : Component
         {
             var panel = SceneObject.Instantiate(template, GameFailDialog.Transform.Parent);
             panel.Transform.SetAsFirstSibling();
-            lifeText = panel.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>()!;
+            if (panel.Transform.ChildCount > 0 && panel.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>() is { } label) lifeText = label;
+            else Log.Error($"The \"{LevelScene.LivesResource}\" resource has no label as its first child: the lives are not shown");
             panel.SetActive(false);
         }
 
