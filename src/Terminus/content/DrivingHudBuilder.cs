@@ -15,7 +15,7 @@ namespace Terminus.Content;
 /// <summary>The on-screen driving controls under a HUD root.</summary>
 public static class DrivingHudBuilder
 {
-    private static readonly Colour Glass = new(1, 1, 1, 0.22f);
+    private static readonly Colour Glass = Theme.Panel.WithAlpha(0.7f);
 
     public static DrivingHud Build(SceneObject hudRoot)
     {
@@ -56,8 +56,8 @@ public static class DrivingHudBuilder
         hud.RewindButton = Small(hudRoot, "Rewind", "REWIND", new Vector2(-m, -280), () => { });
 
         var meter = UIBuild.Panel(hudRoot, "Speedometer", UIBuild.Bottom, new Vector2(0, m), new Vector2(200, 80), Theme.Panel, Theme.CornerRadius).SceneObject;
-        var speed = UIBuild.Label(meter, "Speed", "0", UIBuild.Left, new Vector2(16, 0), new Vector2(110, 70), 44, TextAlignment.MiddleRight, Theme.Text, bold: true);
-        UIBuild.Label(meter, "Unit", "km/h", UIBuild.Right, new Vector2(-16, 0), new Vector2(60, 40), Theme.SmallSize, TextAlignment.MiddleLeft, Theme.TextSoft);
+        var speed = UIBuild.Label(meter, "Speed", "0", UIBuild.Left, new Vector2(12, 0), new Vector2(100, 70), 44, TextAlignment.MiddleRight, Theme.Text, bold: true);
+        UIBuild.Label(meter, "Unit", "km/h", UIBuild.Right, new Vector2(-14, -6), new Vector2(64, 40), Theme.SmallSize, TextAlignment.MiddleLeft, Theme.TextSoft);
         meter.AddComponent<SpeedReadout>().Label = speed;
         hud.Speedometer = meter;
 

@@ -42,7 +42,7 @@ public static class LevelDialogs
 
     public static SceneObject Pause(SceneObject canvas, PauseMenuScript pause, GameplayScript gameplay)
     {
-        var dialog = LevelWidgets.Dialog(canvas, PauseName, new Vector2(980, 590), Theme.Secondary, out var panel);
+        var dialog = LevelWidgets.Dialog(canvas, PauseName, new Vector2(980, 560), Theme.Secondary, out var panel);
         LevelWidgets.Title(panel, "Title", "PAUSED", -26);
 
         Caption(panel, "Steering Caption", "STEERING", new Vector2(44, -106));
@@ -98,7 +98,7 @@ public static class LevelDialogs
     }
 
     public static SceneObject Fail(SceneObject canvas, GameFailScript script) =>
-        Result(canvas, FailName, "LEVEL FAILED", "The clock ran out before the bus reached its goal.", Theme.Danger, script);
+        Result(canvas, FailName, "LEVEL FAILED", "The bus did not make it this time. Have another go, or head home.", Theme.Danger, script);
 
     public static SceneObject OutOfFuel(SceneObject canvas, GameFailScript script) =>
         Result(canvas, OutOfFuelName, "OUT OF FUEL", "The tank ran dry. Fuel cans along the way keep it topped up.", Fuel, script);

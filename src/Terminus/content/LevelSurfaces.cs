@@ -16,9 +16,9 @@ internal static class Surfaces
     public static readonly Texture Concrete = Texture.Generate(128, 128, (u, v) =>
     {
         float n = PerlinNoise.Sample(u * 10, v * 10) * 0.5f + PerlinNoise.Sample(u * 40, v * 40) * 0.5f;
-        var c = Colour.Lerp(Colour.FromHex("#A7A49D"), Colour.FromHex("#C3C0B8"), n);
+        var c = Colour.Lerp(Colour.FromHex("#8C8983"), Colour.FromHex("#A29F98"), n);
         float joint = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
-        return joint < 0.012f ? Colour.FromHex("#7F7C76") : c;
+        return joint < 0.012f ? Colour.FromHex("#6E6B66") : c;
     });
 
     public static readonly Texture HazardStripes = Texture.Generate(64, 64, (u, v) =>

@@ -117,6 +117,11 @@ public static class LevelYard
         Add(bay, "Bay End", Mesh.Box(), BayLine, new Vector3(0, 0.04f, -BaySize.Z / 2), new Vector3(BaySize.X, 0.02f, 0.18f), isStatic: false);
         Add(bay, "Bay Sign Post", Mesh.Cylinder(0.08f, 3f, 8), Pole, new Vector3(-BaySize.X / 2 - 0.8f, 1.5f, -BaySize.Z / 2), isStatic: false);
         Add(bay, "Bay Sign", Mesh.Box(), BayLine, new Vector3(-BaySize.X / 2 - 0.8f, 3.2f, -BaySize.Z / 2), new Vector3(1.2f, 0.8f, 0.1f), isStatic: false);
+        // A marker floating high over the bay, so the way to go shows from the far end of the yard.
+        Add(bay, "Bay Marker", Mesh.Sphere(0.9f, 2, 4), BayLine, new Vector3(0, 6.5f, 0), new Vector3(1f, 1.7f, 1f), isStatic: false);
+        foreach (float x in new[] { -BaySize.X / 2, BaySize.X / 2 })
+            foreach (float z in new[] { -BaySize.Z / 2, BaySize.Z / 2 })
+                Add(bay, "Bay Post", Mesh.Box(), BayLine, new Vector3(x, 0.6f, z), new Vector3(0.15f, 1.2f, 0.15f), isStatic: false);
         // Most of the bus's length must be in the bay: a trigger shorter than the bay, centred in it.
         bay.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(BaySize.X, BaySize.Y, BaySize.Z * 0.35f), Center = new Vector3(0, BaySize.Y / 2, 0) });
         bay.AddComponent<LevelWinZone>();

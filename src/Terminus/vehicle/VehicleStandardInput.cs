@@ -45,6 +45,13 @@ public sealed class VehicleStandardInput : Component
     protected override void OnPhysicsStep()
     {
         if (Vehicle is null) return;
+        // The bus waits behind the briefing and stays put once the level is over.
+        if (!Level.GameplayScript.isGameStarted || Level.GameplayScript.isGameComplete || Scenes.FindComponent<Level.ObjectiveDialogScript>()?.ObjectiveDialog.ActiveInHierarchy == true)
+        {
+            Vehicle.ThrottleInput = 0;
+            Vehicle.BrakeInput = 1;
+            return;
+        }
         if (istilt) MySteerInput = GameInput.Acceleration.X;
         float steer = GameInput.AxisValueRaw(GameInput.Horizontal) != 0 ? GameInput.AxisValue(GameInput.Horizontal) : MySteerInput;
         float pedal = GameInput.AxisValueRaw(GameInput.Vertical) != 0 ? GameInput.AxisValueRaw(GameInput.Vertical) : MyRaceInput;
