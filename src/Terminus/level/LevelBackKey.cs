@@ -5,7 +5,7 @@ namespace Terminus.Level;
 
 /// <summary>
 /// The desktop's back key in a level (Escape, or the pad's Back or Start): pauses a level in play and resumes
-/// a paused one. It does nothing over the briefing or a result dialog, which only their buttons close.
+/// a paused one. It does nothing over the briefing, the revive offer or a result dialog, which only their buttons close.
 /// </summary>
 public sealed class LevelBackKey : Component
 {
@@ -22,7 +22,9 @@ public sealed class LevelBackKey : Component
             if (IsTopmost(PauseMenu.PauseDialog)) PauseMenu.ResumeButtonClicked();
             return;
         }
-        if (GameplayScript.isGameStarted && !GameplayScript.isGameComplete && !ObjectiveDialog.ActiveInHierarchy)
+        // Over the revive offer the game is all but stopped on purpose; pausing and resuming would restart it.
+        if (GameplayScript.isGameStarted && !GameplayScript.isGameComplete && !ObjectiveDialog.ActiveInHierarchy
+            && !Gameplay.reviveDialog.ActiveInHierarchy)
         {
             PauseMenu.PauseButtonClicked();
             Gameplay.pausebuttonclicked();

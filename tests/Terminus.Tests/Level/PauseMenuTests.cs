@@ -59,7 +59,7 @@ public class PauseMenuTests : LevelTestBase
     }
 
     [Fact]
-    public void Escape_DoesNothingOverTheBriefingOrAResultDialog()
+    public void Escape_DoesNothingOverTheBriefingTheReviveOfferOrAResultDialog()
     {
         OpenLevel(1);
         PressKey(Key.Escape);
@@ -67,6 +67,10 @@ public class PauseMenuTests : LevelTestBase
         Assert.True(Shown("HUD/ObjectiveDialog"));
 
         Click("HUD/ObjectiveDialog/Panel/OkButton");
+        Gameplay.reviveDialog.SetActive(true);
+        PressKey(Key.Escape);
+        Assert.False(PauseMenuScript.isGamePaused);
+        Gameplay.reviveDialog.SetActive(false);
         Gameplay.ShowGameOver();
         PressKey(Key.Escape);
         Assert.False(PauseMenuScript.isGamePaused);
