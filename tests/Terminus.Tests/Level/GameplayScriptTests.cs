@@ -233,4 +233,24 @@ public class GameplayScriptTests : LevelTestBase
         Click("HUD/reviveDialog/Panel/NoButton");
         Assert.True(Shown("GameFailDialog"));
     }
+
+    [Fact]
+    public void AMissingNamedObject_IsLoggedByName_AndTheLevelStillEnds()
+    {
+        var errors = new List<string>();
+        Log.MessageLogged += Record;
+        try
+        {
+            OpenLevel(1);
+            Click("OkButton");
+            Named(LevelScene.GameplaySound)!.SetActive(false);
+            Gameplay.ShowGameComplete();
+        }
+        finally { Log.MessageLogged -= Record; }
+        Assert.True(Shown("GameCompleteDialog"));
+        Assert.Equal(500, SavedSettings.GetInt(SaveKeys.UserCash));
+        Assert.Contains(errors, e => e.Contains("\"GPSound\""));
+
+        void Record(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+    }
 }
