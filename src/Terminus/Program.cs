@@ -23,6 +23,9 @@ public static class Program
         if (options.BenchPhysics) return PhysicsBenchmark.Run(Console.Out);
         if (options.SelfTest != null) return SelfTest.Run(options);
         if (options.Benchmark) return Benchmark.Run(options);
+        Terminus.Platform.Services.AdNetwork.FillEnabled = !options.NoAdFill;
+        if (options.DevScreen is string dev)
+            return WindowHost.Run(Content.ServicesScenes.Catalogue(dev), options);
         return WindowHost.Run(Catalogue(options), options);
     }
 
