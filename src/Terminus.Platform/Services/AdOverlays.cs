@@ -82,7 +82,7 @@ internal static class AdOverlays
     private static FullScreen Open(bool rewarded)
     {
         if (_full != null) Close(_full, byPlayer: false);
-        var root = UIBuild.Backdrop(ServiceOverlay.AdLayer, rewarded ? "Rewarded video" : "Interstitial", OverlayStyle.Scrim with { A = 0.97f }).SceneObject;
+        var root = UIBuild.Backdrop(ServiceOverlay.AdLayer, rewarded ? "Rewarded video" : "Interstitial", OverlayStyle.Scrim with { A = 1f }).SceneObject;
         _full = new FullScreen { Root = root, Rewarded = rewarded };
         return _full;
     }
