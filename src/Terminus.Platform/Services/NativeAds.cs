@@ -18,6 +18,8 @@ public sealed class NativeAdLoader
 
     public NativeAdLoader(string adUnitId) => AdUnitId = adUnitId;
 
+    internal static void ResetState() => _served = 0;
+
     public event EventHandler<NativeAdEventArgs>? OnNativeAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
 

@@ -31,12 +31,8 @@ public static class ServiceOverlay
         if (_engine == engine && _root is { IsDestroyed: false }) return;
         if (_engine != engine)
         {
+            ResetAll();
             _engine = engine;
-            AdNetwork.ResetState();
-            AdOverlays.ResetState();
-            Toasts.ResetState();
-            Dialogs.ResetState();
-            SecondAdNetwork.ResetState();
         }
         MainThread.Claim();
         var root = new SceneObject("Platform services");
@@ -46,6 +42,19 @@ public static class ServiceOverlay
         _toasts = Layer(root, "Toasts", ToastSortOrder);
         _root = root;
         root.KeepAcrossScenes();
+    }
+
+    /// <summary>Forgets every stand-in's state: a new engine (or a test) starts from nothing.</summary>
+    internal static void ResetAll()
+    {
+        _engine = null;
+        _root = null;
+        AdNetwork.ResetState();
+        AdOverlays.ResetState();
+        Toasts.ResetState();
+        Dialogs.ResetState();
+        SecondAdNetwork.ResetState();
+        NativeAdLoader.ResetState();
     }
 
     private static SceneObject Layer(SceneObject root, string name, int sortOrder)

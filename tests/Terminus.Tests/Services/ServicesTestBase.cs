@@ -25,6 +25,7 @@ public abstract class ServicesTestBase : PresentationTestBase
         AdNetwork.RewardedVideoSeconds = 2f;
         AdNetwork.RewardOrder = RewardOrder.BeforeClose;
         ScreenCapture.Available = false;
+        ServiceOverlay.ResetAll();
     }
 
     /// <summary>Starts the given scenes (the first opens); <paramref name="withAdManager"/> puts the ad manager in the first.</summary>
