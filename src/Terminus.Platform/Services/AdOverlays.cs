@@ -48,12 +48,13 @@ internal static class AdOverlays
         var f = Open(rewarded: false);
         f.OnClosed = _ => onClosed?.Invoke();
         var card = Card(f.Root, new Vector2(780, 540));
-        Picture(card, OverlayArt.Landscape(Colour.FromHex("#6FA8DC"), Colour.FromHex("#3D7A4F"), 480, 200), new Vector2(0, 60), new Vector2(732, 300));
-        Badge(card, new Vector2(-24 - 732 / 2f + 60, 190));
-        UIBuild.Label(card, "Title", title, UIBuild.Bottom, new Vector2(0, 150), new Vector2(700, 44), OverlayStyle.HeadingSize, TextAlignment.MiddleCenter, OverlayStyle.Text, bold: true);
-        UIBuild.Label(card, "Note", "A stand-in for a real ad: nothing is bought, opened or tracked.", UIBuild.Bottom, new Vector2(0, 108), new Vector2(700, 30),
+        // The picture fills the top of the card, 24 px in; the text and the button sit below it.
+        Picture(card, OverlayArt.Landscape(Colour.FromHex("#6FA8DC"), Colour.FromHex("#3D7A4F"), 480, 184), new Vector2(0, 106), new Vector2(732, 280));
+        Badge(card, new Vector2(-732 / 2f + 16 + 50, 246 - 16 - 15));
+        UIBuild.Label(card, "Title", title, UIBuild.Bottom, new Vector2(0, 160), new Vector2(700, 44), OverlayStyle.HeadingSize, TextAlignment.MiddleCenter, OverlayStyle.Text, bold: true);
+        UIBuild.Label(card, "Note", "A stand-in for a real ad: nothing is bought, opened or tracked.", UIBuild.Bottom, new Vector2(0, 118), new Vector2(700, 30),
             OverlayStyle.BodySize, TextAlignment.MiddleCenter, OverlayStyle.TextSoft);
-        var more = UIBuild.Button(card, "Learn more", "Learn more", UIBuild.Bottom, new Vector2(0, 52), new Vector2(260, OverlayStyle.ButtonHeight * 0.8f),
+        var more = UIBuild.Button(card, "Learn more", "Learn more", UIBuild.Bottom, new Vector2(0, 32), new Vector2(260, OverlayStyle.ButtonHeight * 0.8f),
             OverlayStyle.Secondary, OverlayStyle.ButtonSize);
         more.SceneObject.GetComponent<UIImage>()!.CornerRadius = OverlayStyle.CornerRadius;
         more.OnClick.AddListener(() => onLeave?.Invoke());

@@ -39,7 +39,7 @@ public static class ServicesScenes
         var canvas = Backdrop(scene);
         var status = StatusLine(canvas, "Ad test screen");
         scene.Create("AdStatus").AddComponent<AdStatusReadout>().label = status;
-        scene.Create("DemoScene").AddComponent<DemoScene>();
+        canvas.AddComponent<DemoScene>();
     }
 
     public static void BuildDialogs(Scene scene)
@@ -48,7 +48,7 @@ public static class ServicesScenes
         var canvas = Backdrop(scene);
         var status = StatusLine(canvas, "Dialog test screen: a positive press ends the game, as on the phone");
         scene.Create("DialogPresses").AddComponent<DialogPressReadout>().label = status;
-        scene.Create("GuiManager").AddComponent<GuiManager>();
+        canvas.AddComponent<GuiManager>();
     }
 
     public static void BuildPromo(Scene scene)
