@@ -71,10 +71,10 @@ public static class Dialogs
         float bh = OverlayStyle.ButtonHeight * 0.85f;
         foreach (var role in new[] { DialogButtonRole.Positive, DialogButtonRole.Negative, DialogButtonRole.Neutral })
         {
-            foreach (var spec in buttons)
+            foreach (var given in buttons)
             {
-                if (spec.Role != role) continue;
-                float w = Math.Clamp(spec.Text.Length * OverlayStyle.ButtonSize * 0.62f + 48, 128, 260);
+                if (given.Role != role) continue;
+                float w = Math.Clamp(given.Text.Length * OverlayStyle.ButtonSize * 0.62f + 48, 128, 260);
                 Colour colour = role switch
                 {
                     DialogButtonRole.Positive => OverlayStyle.Primary,
@@ -83,9 +83,9 @@ public static class Dialogs
                 };
                 Vector2 anchor = role == DialogButtonRole.Neutral ? UIBuild.BottomLeft : UIBuild.BottomRight;
                 Vector2 pos = role == DialogButtonRole.Neutral ? new Vector2(OverlayStyle.Margin, OverlayStyle.Margin) : new Vector2(x, OverlayStyle.Margin);
-                var b = UIBuild.Button(card, spec.Text, spec.Text, anchor, pos, new Vector2(w, bh), colour, OverlayStyle.ButtonSize * 0.9f);
+                var b = UIBuild.Button(card, given.Text, given.Text, anchor, pos, new Vector2(w, bh), colour, OverlayStyle.ButtonSize * 0.9f);
                 b.SceneObject.GetComponent<UIImage>()!.CornerRadius = OverlayStyle.CornerRadius * 0.75f;
-                var chosen = spec.Role;
+                var chosen = given.Role;
                 b.OnClick.AddListener(() =>
                 {
                     if (!modal.IsOpen) return; // a second press in the same frame

@@ -67,10 +67,10 @@ public sealed class NativeAd
     public Texture? GetIconTexture() => _icon;
     public Texture? GetAdChoicesLogoTexture() => _adChoices;
 
-    public bool RegisterIconImageGameObject(SceneObject element) => Register(element);
-    public bool RegisterAdChoicesLogoGameObject(SceneObject element) => Register(element);
-    public bool RegisterHeadlineTextGameObject(SceneObject element) => Register(element);
-    public bool RegisterBodyTextGameObject(SceneObject element) => Register(element);
+    public bool RegisterIconImageElement(SceneObject element) => Register(element);
+    public bool RegisterAdChoicesLogoElement(SceneObject element) => Register(element);
+    public bool RegisterHeadlineTextElement(SceneObject element) => Register(element);
+    public bool RegisterBodyTextElement(SceneObject element) => Register(element);
 
     private bool Register(SceneObject? element)
     {

@@ -59,10 +59,10 @@ public sealed class NativeAdsScript : Component
         nativeAdIconImage.Texture = icon;
         nativeAdCanvas.Alpha = 1;
         nativeAdChoicesAdImage.Texture = nativeAd.GetAdChoicesLogoTexture();
-        nativeAd.RegisterIconImageGameObject(nativeAdIconImage.SceneObject);
-        nativeAd.RegisterAdChoicesLogoGameObject(nativeAdChoicesAdImage.SceneObject);
-        nativeAd.RegisterHeadlineTextGameObject(nativeAdHeadingText.SceneObject);
-        nativeAd.RegisterBodyTextGameObject(nativeAdBodyText.SceneObject);
+        nativeAd.RegisterIconImageElement(nativeAdIconImage.SceneObject);
+        nativeAd.RegisterAdChoicesLogoElement(nativeAdChoicesAdImage.SceneObject);
+        nativeAd.RegisterHeadlineTextElement(nativeAdHeadingText.SceneObject);
+        nativeAd.RegisterBodyTextElement(nativeAdBodyText.SceneObject);
     }
 
     // An ad that arrives after the panel's scene has gone has nothing left to fill.
