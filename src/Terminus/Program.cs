@@ -33,6 +33,9 @@ public static class Program
             return 2;
         }
         foreach (var clip in GameSounds.All) _ = clip.Length; // synthesise now, not mid-game
+        Terminus.Platform.Services.AdNetwork.FillEnabled = !options.NoAdFill;
+        if (options.DevScreen is string dev)
+            return WindowHost.Run(ServicesScenes.Catalogue(dev), options);
         var catalogue = Catalogue();
         return WindowHost.Run(catalogue, options, StartLevel(options), startScene: StartScene(catalogue, options));
     }

@@ -34,6 +34,10 @@ public sealed class GameOptions
     public bool Help { get; private set; }
     /// <summary>The first option that opens a test scene or benchmark (the samples program's), or null.</summary>
     public string? SampleOption { get; private set; }
+    /// <summary>A developer screen to open instead of the game (ads, dialogs, promo), or null.</summary>
+    public string? DevScreen { get; private set; }
+    /// <summary>The test ad network serves nothing, so "no video available" can be played.</summary>
+    public bool NoAdFill { get; private set; }
 
     public const string Usage = """
         Usage: Terminus [options]
@@ -54,6 +58,8 @@ public sealed class GameOptions
           --test-scene              open the renderer's test scene
           --benchmark               print the frame rate of the test scene, plain and with 500 extra boxes
           --bench-physics           time the physics of a level-sized world (no window) and print the figures
+          --dev-screen <name>       open a developer screen: ads (ad test), dialogs (dialog test), promo (native ad, feed, share)
+          --no-ad-fill              the test ad network fills no ad request, so "no video available" can be seen
           --help                    show this text
         """;
 
@@ -96,6 +102,8 @@ public sealed class GameOptions
                 case "--data-folder": if ((o.DataFolder = Value()) == null) return Fail(out error, "--data-folder needs a folder path."); break;
                 case "--screenshot": if ((o.Screenshot = Value()) == null) return Fail(out error, "--screenshot needs a file path."); break;
                 case "--screenshots": if ((o.ScreenshotFolder = Value()) == null) return Fail(out error, "--screenshots needs a folder path."); break;
+                case "--no-ad-fill": o.NoAdFill = true; break;
+                case "--dev-screen": if ((o.DevScreen = Value()) is not ("ads" or "dialogs" or "promo")) return Fail(out error, "--dev-screen needs ads, dialogs or promo."); break;
                 case "--selftest": if ((o.SelfTest = Value()) == null) return Fail(out error, "--selftest needs a folder path."); break;
                 default: return Fail(out error, $"Unknown option \"{a}\".");
             }

@@ -24,6 +24,7 @@ public static class LevelSceneBuilder
     {
         var definition = LevelDefinitions.Get(level);
         RegisterResources();
+        ServicesBuilder.AddAdManager(scene); // a level opened directly still has its ad manager (later copies remove themselves)
 
         LevelYard.Sky(scene);
         LevelYard.Ground(scene, seed: definition.Number);

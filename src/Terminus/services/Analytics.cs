@@ -1,12 +1,11 @@
-using System.Globalization;
-using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Services;
 
 namespace Terminus.Services;
 
-// Stand-in for the services branch's analytics: the event goes to the log only.
-/// <summary>Logs a named game event with one named number.</summary>
+/// <summary>The game's analytics: a named event with one named number (the level controller sends two on a win).</summary>
 public static class Analytics
 {
-    public static void LogEvent(string eventName, string parameterName, double value) =>
-        Log.Info($"analytics: {eventName} {parameterName}={value.ToString("R", CultureInfo.InvariantCulture)}");
+    public static void LogEvent(string name, string parameterName, int value) => AnalyticsSink.LogEvent(name, parameterName, value);
+
+    public static void LogEvent(string name, string parameterName, double value) => AnalyticsSink.LogEvent(name, parameterName, value);
 }

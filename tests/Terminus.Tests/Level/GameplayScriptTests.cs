@@ -149,7 +149,7 @@ public class GameplayScriptTests : LevelTestBase
         Assert.Equal(new[] { $"analytics: LevelComplete percent={level}", "analytics: custom_progress_event percent=0.4000000059604645" },
             events.Where(e => e.StartsWith("analytics:")));
 
-        void Record(LogLevel _, string message) => events.Add(message);
+        void Record(LogLevel _, string message) => events.Add(AnalyticsLine(message));
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class GameplayScriptTests : LevelTestBase
         Assert.Equal(2, SavedSettings.GetInt(SaveKeys.TotalLevels, 1));
         Assert.Contains("analytics: LevelComplete percent=0", events);
 
-        void Record(LogLevel _, string message) => events.Add(message);
+        void Record(LogLevel _, string message) => events.Add(AnalyticsLine(message));
     }
 
     [Theory]
@@ -252,5 +252,15 @@ public class GameplayScriptTests : LevelTestBase
         Assert.Contains(errors, e => e.Contains("\"GPSound\""));
 
         void Record(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+    }
+
+    // The analytics sink logs each event as its JSON line when there is no data folder: read back name, parameter and value.
+    private static string AnalyticsLine(string message)
+    {
+        const string prefix = "Analytics (no data folder): ";
+        if (!message.StartsWith(prefix, StringComparison.Ordinal)) return message;
+        using var json = System.Text.Json.JsonDocument.Parse(message[prefix.Length..]);
+        var e = json.RootElement;
+        return $"analytics: {e.GetProperty("name").GetString()} {e.GetProperty("parameter").GetString()}={e.GetProperty("value").GetRawText()}";
     }
 }
