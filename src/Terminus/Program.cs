@@ -1,3 +1,4 @@
+using Terminus.Content;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Rendering.TestScene;
 using Terminus.Platform.Scenes;
@@ -26,11 +27,11 @@ public static class Program
         return WindowHost.Run(Catalogue(options), options);
     }
 
-    // The game's scenes join here as they are built; until then the test drive opens (the first scene is the start).
+    // The game opens its start-up scene; the platform's test scenes stay behind their options.
     private static SceneCatalogue Catalogue(GameOptions options)
     {
-        var catalogue = new SceneCatalogue();
-        if (options.TestScene) return catalogue.Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
-        return catalogue.Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
+        if (options.TestScene) return new SceneCatalogue().Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
+        if (options.TestDrive) return new SceneCatalogue().Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
+        return MenuCatalogue.Build(Environment.GetEnvironmentVariable("TERMINUS_DEV_SCENE"));
     }
 }
