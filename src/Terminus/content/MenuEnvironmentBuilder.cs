@@ -48,7 +48,7 @@ public static class MenuEnvironmentBuilder
         {
             case 0:
                 for (int i = 0; i < 6; i++)
-                    Panel(pic, "Tower", B, new Vector2(-110 + i * 44, 40 + (i * 37 % 5) * 12), new Vector2(34, 80 + (i * 37 % 5) * 24), shapeColour, 3);
+                    Panel(pic, "Tower", B, new Vector2(-110 + i * 44, 40 + (i * 37 % 5) * 12), new Vector2(34, 50 + (i * 37 % 5) * 22), shapeColour, 3);
                 break;
             case 1:
                 Panel(pic, "Sun", TR, new Vector2(-60, -50), new Vector2(44, 44), Colour.FromHex("#FFE08A"), 22);

@@ -72,14 +72,11 @@ public static class MenuGarageBuilder
         light.SkyAmbient = new Colour(0.6f, 0.65f, 0.75f);
         var room = scene.Create("Showroom");
         Prop(room, "Floor", Mesh.Box(), new Vector3(0, -0.05f, 0), new Vector3(80, 0.1f, 80), "#2A313C", 0.3f);
-        Prop(room, "Turntable Base", Mesh.Cylinder(0.5f, 1f, 48), new Vector3(0, 0.15f, 0), new Vector3(17, 0.3f, 17), "#8E99A8", 0.5f);
+        Prop(room, "Turntable Base", Mesh.Cylinder(0.5f, 1f, 48), new Vector3(0, 0.15f, 0), new Vector3(17, 0.3f, 17), "#5E6775", 0.5f);
         Prop(room, "Turntable Rim", Mesh.Cylinder(0.5f, 1f, 48), new Vector3(0, 0.1f, 0), new Vector3(17.6f, 0.2f, 17.6f), "#FFC94A", 0.2f);
         Prop(room, "Back Wall", Mesh.Box(), new Vector3(0, 6, -22), new Vector3(80, 12, 0.5f), "#1E2A3A", 0.1f);
-        for (int i = -3; i <= 3; i++)
-        {
-            var strip = Prop(room, "Light Strip", Mesh.Box(), new Vector3(i * 9f, 8.5f, -21.6f), new Vector3(6, 0.25f, 0.1f), "#FFFFFF", 0f);
-            strip.GetComponent<MeshRenderer>()!.Material!.Emission = Colour.FromHex("#CFE6FF");
-        }
+        var glow = Prop(room, "Wall Light", Mesh.Box(), new Vector3(0, 3.2f, -21.6f), new Vector3(60, 0.2f, 0.1f), "#FFFFFF", 0f);
+        glow.GetComponent<MeshRenderer>()!.Material!.Emission = Colour.FromHex("#9CC7F0");
     }
 
     private static SceneObject Prop(SceneObject parent, string name, Mesh mesh, Vector3 at, Vector3 size, string colour, float gloss)
@@ -141,7 +138,7 @@ public static class MenuGarageBuilder
         };
         for (int i = 0; i < bars.Length; i++)
         {
-            float y = -172 - i * 52;
+            float y = -170 - i * 46;
             Text(panel, "Bar Label", bars[i].Label, TL, new Vector2(24, y), new Vector2(120, 28), Theme.SmallSize, Theme.TextSoft, align: TextAlignment.MiddleLeft);
             UIBuild.FillBar(panel, "Bar " + bars[i].Label, TL, new Vector2(146, y - 6), new Vector2(210, 16), Theme.PanelSolid, Theme.Primary, Math.Clamp(bars[i].Value, 0.08f, 1f));
         }

@@ -127,12 +127,12 @@ public static class MenuKit
         var c = colour ?? Theme.TextSoft;
         float w = height * 0.8f;
         var icon = UIBuild.Element(parent, "LockIcon", anchor, position, new Vector2(w, height));
-        float bar = Math.Max(3f, height * 0.1f);
-        float shackleW = w * 0.62f, shackleH = height * 0.5f;
-        Panel(icon, "ShackleLeft", T, new Vector2(-shackleW / 2 + bar / 2, -shackleH / 2 - 2), new Vector2(bar, shackleH), c, bar / 2);
-        Panel(icon, "ShackleRight", T, new Vector2(shackleW / 2 - bar / 2, -shackleH / 2 - 2), new Vector2(bar, shackleH), c, bar / 2);
-        Panel(icon, "ShackleTop", T, new Vector2(0, -bar / 2 - 2), new Vector2(shackleW, bar), c, bar / 2);
-        var body = Panel(icon, "Body", B, new Vector2(0, height * 0.29f), new Vector2(w, height * 0.58f), c, height * 0.1f).SceneObject;
+        float bar = Math.Max(3f, height * 0.13f);
+        float shackleW = w * 0.66f, shackleH = height * 0.5f;
+        Panel(icon, "ShackleTop", T, new Vector2(0, 0), new Vector2(shackleW, bar), c, bar / 2);
+        Panel(icon, "ShackleLeft", T, new Vector2(-shackleW / 2 + bar / 2, 0), new Vector2(bar, shackleH), c, bar / 2);
+        Panel(icon, "ShackleRight", T, new Vector2(shackleW / 2 - bar / 2, 0), new Vector2(bar, shackleH), c, bar / 2);
+        var body = Panel(icon, "Body", B, Vector2.Zero, new Vector2(w, height * 0.58f), c, height * 0.1f).SceneObject;
         Panel(body, "Keyhole", C, new Vector2(0, 2), new Vector2(height * 0.12f, height * 0.22f), Theme.PanelSolid, height * 0.06f);
         foreach (var g in icon.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
         return icon;

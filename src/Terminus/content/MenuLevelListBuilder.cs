@@ -97,7 +97,7 @@ public static class MenuLevelListBuilder
 
     private static void LockOver(SceneObject row, int i)
     {
-        var cover = Panel(row, "Lock" + (i + 1), C, TileCentre(i), Tile, Theme.PanelSolid.WithAlpha(0.94f));
+        var cover = Panel(row, "Lock" + (i + 1), C, TileCentre(i), Tile, Colour.FromHex("#18222F"));
         LockIcon(cover.SceneObject, C, new Vector2(0, 12), 44);
         Text(cover.SceneObject, "Number", "Level " + (i + 1), C, new Vector2(0, -38), new Vector2(200, 26), Theme.SmallSize, Theme.TextSoft);
     }

@@ -65,7 +65,9 @@ public sealed class GarageOrbit : Component
     public const float DegreesPerPixel = 0.25f, MinPitch = 4f, MaxPitch = 40f, MinDistance = 9f, MaxDistance = 24f;
 
     public Vector3 target = new(0, 1.4f, 0);
-    public float yaw = 35f, pitch = 14f, distance = 16f;
+    public float yaw = 35f, pitch = 14f, distance = 19f;
+    /// <summary>Turns the view so the bus sits right of the middle, clear of the information panel.</summary>
+    public float screenOffsetDegrees = 8f;
 
     public void Drag(Vector2 pixels)
     {
@@ -88,6 +90,7 @@ public sealed class GarageOrbit : Component
         var offset = new Vector3(MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p)) * distance;
         Transform.Position = target + offset;
         Transform.LookAt(target);
+        Transform.Rotate(Vector3.UnitY, screenOffsetDegrees, Space.World);
     }
 }
 
