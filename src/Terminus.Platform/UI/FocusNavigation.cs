@@ -220,17 +220,22 @@ public sealed class FocusNavigation : SceneSystem
     private Component? Nearest(Component? from, Vector2 direction)
     {
         if (from == null) return Default();
-        Vector2 c = CentreOf(from);
+        var fromRect = UILayout.PlacementOf(from.SceneObject).ScreenRect;
+        Vector2 c = fromRect.Center;
         Component? best = null;
         float bestScore = float.MaxValue;
         foreach (var other in _candidates)
         {
             if (other == from) continue;
-            Vector2 d = CentreOf(other) - c;
+            var r = UILayout.PlacementOf(other.SceneObject).ScreenRect;
+            Vector2 d = r.Center - c;
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            float score = along + across * 2.5f;
+            // In line (the two overlap across the move) counts at any distance; otherwise only within about 17 degrees.
+            bool inLine = direction.X != 0 ? r.Y < fromRect.YMax && r.YMax > fromRect.Y : r.X < fromRect.XMax && r.XMax > fromRect.X;
+            if (!inLine && across > along * 0.3f) continue;
+            float score = along + across * (inLine ? 1f : 2.5f);
             if (score < bestScore) { bestScore = score; best = other; }
         }
         return best;

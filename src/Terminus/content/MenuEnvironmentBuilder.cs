@@ -13,6 +13,7 @@ public static class MenuEnvironmentBuilder
     public static void Build(Scene scene)
     {
         SceneBasics(scene);
+        Music(scene);
         MenuBackdrop.Build(scene, firstView: 2);
         var canvas = Canvas(scene);
         UIBuild.Backdrop(canvas, "Dim", Theme.Scrim with { A = 0.45f }).RaycastTarget = false;

@@ -27,6 +27,7 @@ public static class MenuGarageBuilder
     public static IEnumerable<float> Build(Scene scene)
     {
         SceneBasics(scene);
+        Music(scene);
         var garage = scene.Create("Garage").AddComponent<BusSelectionScriptNew>();
         Showroom(scene);
         yield return 0.2f;

@@ -32,6 +32,16 @@ public static class MenuKit
         click.Clip = SoundLibrary.Click;
     }
 
+    /// <summary>The menus' background music, starting with the scene.</summary>
+    public static void Music(Scene scene)
+    {
+        var music = scene.Create("Music").AddComponent<SoundSource>();
+        music.Clip = SoundLibrary.MenuLoop;
+        music.Loop = true;
+        music.PlayOnEnable = true;
+        music.Volume = 0.6f;
+    }
+
     public static UIImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Colour? colour = null, float radius = Theme.CornerRadius)
         => UIBuild.Panel(parent, name, anchor, position, size, colour ?? Theme.Panel, radius);
 

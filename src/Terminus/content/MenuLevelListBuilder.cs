@@ -26,6 +26,7 @@ public static class MenuLevelListBuilder
     public static void Build(Scene scene)
     {
         SceneBasics(scene);
+        Music(scene);
         MenuBackdrop.Build(scene, firstView: 1);
         var canvas = Canvas(scene);
         UIBuild.Backdrop(canvas, "Dim", Theme.Scrim with { A = 0.45f }).RaycastTarget = false;

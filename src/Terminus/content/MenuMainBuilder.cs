@@ -18,6 +18,7 @@ public static class MenuMainBuilder
     public static void Build(Scene scene)
     {
         SceneBasics(scene);
+        Music(scene);
         var slideshow = MenuBackdrop.Build(scene);
         var canvas = Canvas(scene);
         var fade = UIBuild.Backdrop(canvas, "SlideFade", Colour.FromHex("#0B111A").WithAlpha(0));
