@@ -51,7 +51,7 @@ public static class MenuGarageBuilder
         var eye = scene.Create("Main Camera");
         eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>().FieldOfView = 45f;
-        var orbit = eye.AddComponent<GarageOrbit>();
+        var orbit = eye.AddComponent(new GarageOrbit { models = models, lengths = BusHandling.All.Select(b => b.Length).ToArray() });
 
         var canvas = Canvas(scene);
         var drag = UIBuild.Backdrop(canvas, "DragToTurn", Colour.Clear);
@@ -76,8 +76,6 @@ public static class MenuGarageBuilder
         Prop(room, "Turntable Base", Mesh.Cylinder(0.5f, 1f, 48), new Vector3(0, 0.15f, 0), new Vector3(17, 0.3f, 17), "#5E6775", 0.5f);
         Prop(room, "Turntable Rim", Mesh.Cylinder(0.5f, 1f, 48), new Vector3(0, 0.1f, 0), new Vector3(17.6f, 0.2f, 17.6f), "#FFC94A", 0.2f);
         Prop(room, "Back Wall", Mesh.Box(), new Vector3(0, 6, -22), new Vector3(80, 12, 0.5f), "#1E2A3A", 0.1f);
-        var glow = Prop(room, "Wall Light", Mesh.Box(), new Vector3(0, 3.2f, -21.6f), new Vector3(60, 0.2f, 0.1f), "#FFFFFF", 0f);
-        glow.GetComponent<MeshRenderer>()!.Material!.Emission = Colour.FromHex("#9CC7F0");
     }
 
     private static SceneObject Prop(SceneObject parent, string name, Mesh mesh, Vector3 at, Vector3 size, string colour, float gloss)
@@ -105,15 +103,14 @@ public static class MenuGarageBuilder
         caption.Stretch(left: 56);
         Coin(video.SceneObject, L, new Vector2(18, 0), 36);
 
-        var locked = Panel(canvas, "Locked", R, new Vector2(-Theme.Margin, 60), new Vector2(300, 170)).SceneObject;
+        var locked = Panel(canvas, "Locked", R, new Vector2(-Theme.Margin, 70), new Vector2(300, 210)).SceneObject;
         LockIcon(locked, T, new Vector2(0, -20), 52, Theme.Accent);
-        Text(locked, "LockedText", "Locked", B, new Vector2(0, 54), new Vector2(260, 36), Theme.HeadingSize - 6, Theme.Text, bold: true);
-        Text(locked, "Hint", "Buy it with your cash", B, new Vector2(0, 22), new Vector2(260, 26), Theme.SmallSize, Theme.TextSoft);
+        Text(locked, "LockedText", "Locked", B, new Vector2(0, 90), new Vector2(260, 36), Theme.HeadingSize - 6, Theme.Text, bold: true);
         locked.SetActive(false);
         garage.Locked = locked;
-        garage.BusPriceText = Text(canvas, "BusPriceText", "", R, new Vector2(-Theme.Margin - 150, -60), new Vector2(300, 48), Theme.HeadingSize, Theme.Accent, bold: true);
+        garage.BusPriceText = Text(canvas, "BusPriceText", "", R, new Vector2(-Theme.Margin - 150, 9), new Vector2(280, 48), Theme.HeadingSize, Theme.Accent, bold: true);
         garage.BusPriceText.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
-        var buy = Button(canvas, "BuyButton", "Buy", R, new Vector2(-Theme.Margin, -130), new Vector2(300, Theme.MenuButtonHeight), ButtonKind.Primary, garage.BuyButtonClicked);
+        var buy = Button(canvas, "BuyButton", "Buy", R, new Vector2(-Theme.Margin, -100), new Vector2(300, Theme.MenuButtonHeight), ButtonKind.Primary, garage.BuyButtonClicked);
         SceneObject.Destroy(buy.SceneObject.GetComponent<FocusFirst>());
         buy.SceneObject.SetActive(false);
         garage.BuyButton = buy.SceneObject;

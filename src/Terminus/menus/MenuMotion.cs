@@ -62,12 +62,17 @@ public sealed class Turntable : Component
 /// </summary>
 public sealed class GarageOrbit : Component
 {
-    public const float DegreesPerPixel = 0.25f, MinPitch = 4f, MaxPitch = 40f, MinDistance = 9f, MaxDistance = 24f;
+    public const float DegreesPerPixel = 0.25f, MinPitch = 4f, MaxPitch = 40f, MinZoom = -8f, MaxZoom = 10f;
+    /// <summary>The camera stands back in proportion to the bus shown, so a long coach fits as well as a short one.</summary>
+    public const float BaseDistance = 8f, DistancePerMetre = 1.2f, FramingPerSecond = 3f;
 
     public Vector3 target = new(0, 1.4f, 0);
-    public float yaw = 35f, pitch = 14f, distance = 19f;
+    public float yaw = 35f, pitch = 14f, distance = 18f, zoom;
     /// <summary>Turns the view so the bus sits right of the middle, clear of the information panel.</summary>
-    public float screenOffsetDegrees = 8f;
+    public float screenOffsetDegrees = 4f;
+    /// <summary>The bus models on the turntable and their lengths in metres.</summary>
+    public SceneObject[] models = Array.Empty<SceneObject>();
+    public float[] lengths = Array.Empty<float>();
 
     public void Drag(Vector2 pixels)
     {
@@ -75,13 +80,26 @@ public sealed class GarageOrbit : Component
         pitch = Math.Clamp(pitch - pixels.Y * DegreesPerPixel, MinPitch, MaxPitch);
     }
 
-    protected override void OnStart() => Place();
+    protected override void OnStart()
+    {
+        distance = Framing();
+        Place();
+    }
 
     protected override void OnLateFrame()
     {
         float wheel = GameInput.AxisValue(GameInput.MouseScrollWheel);
-        if (wheel != 0) distance = Math.Clamp(distance - wheel * 1.2f, MinDistance, MaxDistance);
+        if (wheel != 0) zoom = Math.Clamp(zoom - wheel * 1.2f, MinZoom, MaxZoom);
+        distance += (Framing() - distance) * Math.Min(1f, GameTime.UnscaledDeltaTime * FramingPerSecond);
         Place();
+    }
+
+    private float Framing()
+    {
+        float length = 12f;
+        for (int i = 0; i < models.Length && i < lengths.Length; i++)
+            if (models[i].ActiveSelf) length = lengths[i];
+        return BaseDistance + length * DistancePerMetre + zoom;
     }
 
     private void Place()
