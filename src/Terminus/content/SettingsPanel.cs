@@ -43,7 +43,7 @@ public static class SettingsPanel
         for (int i = 0; i < schemes.Length; i++)
         {
             int scheme = i + 1;
-            var b = Button(panel, "Controls" + schemes[i] + "Button", schemes[i], C, new Vector2(-20 + i * 142, -133), new Vector2(130, 52),
+            var b = Button(panel, "Controls" + schemes[i] + "Button", schemes[i], C, new Vector2(25 + i * 142, -133), new Vector2(130, 52),
                 ButtonKind.Secondary, () => script.ControlsClicked(scheme), Theme.BodySize);
             script.controlChoices[i] = (UIImage)b.TargetGraphic!;
         }
@@ -58,17 +58,17 @@ public static class SettingsPanel
     private static (Slider, TextLabel) VolumeRow(SceneObject panel, string label, float y, Action changed)
     {
         RowLabel(panel, label, y);
-        var slider = UIBuild.ProgressBar(panel, label + " Slider", C, new Vector2(120, y), new Vector2(300, 28), Colour.FromHex("#0F1620"), Theme.Accent);
+        var slider = UIBuild.ProgressBar(panel, label + " Slider", C, new Vector2(110, y), new Vector2(300, 28), Colour.FromHex("#0F1620"), Theme.Accent);
         slider.Interactable = true;
         slider.OnValueChanged.AddListener(changed);
-        var value = Text(panel, label + " Value", "100 %", C, new Vector2(320, y), new Vector2(90, 40), Theme.BodySize, Theme.Accent, bold: true);
+        var value = Text(panel, label + " Value", "100 %", C, new Vector2(318, y), new Vector2(90, 40), Theme.BodySize, Theme.Accent, bold: true);
         return (slider, value);
     }
 
     private static TextLabel ToggleRow(SceneObject panel, string name, string label, float y, Action clicked)
     {
         RowLabel(panel, label, y);
-        var b = Button(panel, name, "Off", C, new Vector2(122, y), new Vector2(130, 52), ButtonKind.Secondary, clicked, Theme.BodySize);
+        var b = Button(panel, name, "Off", C, new Vector2(25, y), new Vector2(130, 52), ButtonKind.Secondary, clicked, Theme.BodySize);
         return b.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<TextLabel>()!;
     }
 }
