@@ -162,7 +162,7 @@ public sealed class FocusNavigation : SceneSystem
             if (s.Interactable && Reachable(events, s.SceneObject)) _candidates.Add(s);
         foreach (var t in _triggers)
             if (t.Has(PointerEventKind.PointerDown) && Reachable(events, t.SceneObject)) Dormant = true;
-        _candidates.Sort(ReadingOrder);
+        _candidates.Sort(ByReadingOrder);
     }
 
     private void Collect(SceneObject o)
@@ -184,6 +184,8 @@ public sealed class FocusNavigation : SceneSystem
     }
 
     private static Vector2 CentreOf(Component c) => UILayout.PlacementOf(c.SceneObject).ScreenRect.Center;
+
+    private static readonly Comparison<Component> ByReadingOrder = ReadingOrder;
 
     private static int ReadingOrder(Component a, Component b)
     {

@@ -39,7 +39,8 @@ public sealed class MainMenuScriptNew : Component
 
     protected override void OnFrame()
     {
-        if (!GameInput.BackPressed) return;
+        // The pad's East is back as well on the desktop.
+        if (!GameInput.BackPressed && !GameInput.GetGamepadButtonDown(GamepadButton.East)) return;
         // A panel of the menu on top takes Escape as its own Back (focus navigation presses it).
         foreach (var p in subPanels)
             if (p.ActiveInHierarchy) return;

@@ -63,9 +63,10 @@ public sealed class SettingsApplier : Component
         float effects = master * SettingsKeys.Volume(SettingsKeys.EffectsVolume);
         _found.Clear();
         if (Scene is { } scene)
-            foreach (var root in scene.Roots) Collect(root);
-        foreach (var s in _found)
+            for (int i = 0; i < scene.Roots.Count; i++) Collect(scene.Roots[i]);
+        for (int i = 0; i < _found.Count; i++)
         {
+            var s = _found[i];
             float gain = IsMusic(s) ? music : effects;
             float current = s.Volume;
             float baseVolume = _mixed.TryGetValue(s, out var known) && known.Applied == current ? known.Base : current;

@@ -177,4 +177,25 @@ public class GarageTests : MenuTestBase
         for (int n = 1; n <= 6; n++) Assert.Equal(1, Saved(SaveKeys.BusStatus(n)));
         Assert.True(g.Locked.ActiveSelf);
     }
+
+    [Fact]
+    public void DraggingTheEmptyScreen_OrbitsTheCamera_AndTheButtonsStillWork()
+    {
+        OpenGarage();
+        var orbit = Find<GarageOrbit>();
+        var eye = orbit.Transform.Position;
+        float yaw = orbit.yaw;
+        var p = Platform.Input.GameInput.Simulated;
+        p.MovePointer(new System.Numerics.Vector2(700, 420));
+        Host.RunFrames(1);
+        p.PointerDown();
+        Host.RunFrames(1);
+        for (int i = 1; i <= 10; i++) { p.MovePointer(new System.Numerics.Vector2(700 + i * 20, 420)); Host.RunFrames(1); }
+        p.PointerUp();
+        Host.RunFrames(1);
+        Assert.Equal(yaw - 200 * GarageOrbit.DegreesPerPixel, orbit.yaw, 1);
+        Assert.NotEqual(eye, orbit.Transform.Position);
+        Click("RightButton");
+        Assert.Equal(2, Garage.currentBus);
+    }
 }
