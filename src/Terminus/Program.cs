@@ -32,6 +32,6 @@ public static class Program
     {
         if (options.TestScene) return new SceneCatalogue().Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
         if (options.TestDrive) return new SceneCatalogue().Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
-        return MenuCatalogue.Build(Environment.GetEnvironmentVariable("TERMINUS_DEV_SCENE"));
+        return MenuCatalogue.Build();
     }
 }

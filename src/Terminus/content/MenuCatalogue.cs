@@ -25,12 +25,9 @@ public static class MenuCatalogue
         }
     }
 
-    /// <param name="devFirst">For looking at one screen: a copy of that scene opens first, under the name "Dev".</param>
-    public static SceneCatalogue Build(string? devFirst = null)
+    public static SceneCatalogue Build()
     {
         var catalogue = new SceneCatalogue();
-        if (!string.IsNullOrEmpty(devFirst) && Scenes().FirstOrDefault(s => s.Name == devFirst) is { Build: not null } first)
-            catalogue.Add("Dev", first.Build);
         foreach (var (name, build) in Scenes()) catalogue.Add(name, build);
         return catalogue;
     }

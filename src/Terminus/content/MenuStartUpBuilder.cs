@@ -17,7 +17,7 @@ public static class MenuStartUpBuilder
         scene.Create("Splash").AddComponent<Splash>();
         var canvas = Canvas(scene);
         Logo(canvas, new Vector2(0, 40), 1f);
-        Panel(canvas, "TaglinePlate", C, new Vector2(0, -90), new Vector2(760, 52), Theme.Panel, 26);
+        Panel(canvas, "TaglinePlate", C, new Vector2(0, -90), new Vector2(640, 52), Theme.Panel, 26);
         Text(canvas, "Tagline", "Fifteen routes. Six buses. One timetable.", C, new Vector2(0, -90), new Vector2(900, 40), Theme.HeadingSize - 6, Theme.Text)
             .Shadow = new Colour(0, 0, 0, 0.6f);
     }
