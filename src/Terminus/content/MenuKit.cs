@@ -92,6 +92,7 @@ public static class MenuKit
     {
         var s = size ?? new Vector2(620, 340);
         var root = UIBuild.Backdrop(parent, name, Theme.Scrim).SceneObject;
+        root.AddComponent(new FadeIn { group = root.AddComponent<CanvasGroup>() });
         var panel = Panel(root, "Panel", C, Vector2.Zero, s, Theme.PanelSolid).SceneObject;
         Panel(panel, "Accent", T, new Vector2(0, -6), new Vector2(s.X - 48, 4), Theme.Accent, 2);
         Text(panel, "Title", title, T, new Vector2(0, -32), new Vector2(s.X - 48, 48), Theme.HeadingSize, Theme.Accent, bold: true);

@@ -168,3 +168,17 @@ public sealed class Cruise : Component
         Transform.Position = _start + Transform.Forward * _travelled;
     }
 }
+
+/// <summary>A dialog fades in over a fifth of a second each time it opens; it takes the pointer from the first frame.</summary>
+public sealed class FadeIn : Component
+{
+    public const float Seconds = 0.2f, StartAlpha = 0.02f;
+    public CanvasGroup group = null!;
+
+    protected override void OnEnable() => group.Alpha = StartAlpha;
+
+    protected override void OnLateFrame()
+    {
+        if (group.Alpha < 1f) group.Alpha += GameTime.UnscaledDeltaTime / Seconds;
+    }
+}
