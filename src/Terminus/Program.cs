@@ -1,11 +1,7 @@
-using System.Numerics;
 using Terminus.Content;
 using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
-using Terminus.Platform.UI;
-using Terminus.Platform.Store;
-using Terminus.Platform.UI;
 using Terminus.Platform.Window;
 using Terminus.State;
 
@@ -36,20 +32,8 @@ public static class Program
         Terminus.Platform.Services.AdNetwork.FillEnabled = !options.NoAdFill;
         if (options.DevScreen is string dev)
             return WindowHost.Run(ServicesScenes.Catalogue(dev), options);
-        var catalogue = Catalogue();
+        var catalogue = MenuCatalogue.Build();
         return WindowHost.Run(catalogue, options, StartLevel(options), startScene: StartScene(catalogue, options));
-    }
-
-    // The game's scenes join here as they are built.
-    internal static SceneCatalogue Catalogue()
-    {
-        var catalogue = new SceneCatalogue();
-        for (int n = 1; n <= SaveKeys.LevelCount; n++)
-        {
-            int level = n;
-            catalogue.Add(SaveKeys.LevelScene(level), scene => LevelSceneBuilder.Build(scene, level));
-        }
-        return catalogue.Add("MainMenu", MainMenuStandIn);
     }
 
     // Opening a level directly is playing it: the reward and "next" follow the level opened.
@@ -61,17 +45,6 @@ public static class Program
             if (frame == 0) SavedSettings.SetInt(SaveKeys.CurrentLevel, level);
             return true;
         };
-    }
-
-    // Until the main menu arrives: one screen that goes back into the current level.
-    private static void MainMenuStandIn(Scene scene)
-    {
-        var canvas = UIBuild.Canvas(scene).SceneObject;
-        UIBuild.Backdrop(canvas, "Backdrop", Theme.PanelSolid);
-        UIBuild.Label(canvas, "Title", "TERMINUS", UIBuild.Centre, new Vector2(0, 80), new Vector2(800, 80), Theme.TitleSize, TextAlignment.MiddleCenter, Theme.Accent, bold: true);
-        int level = Math.Clamp(SavedSettings.GetInt(SaveKeys.CurrentLevel, 1), 1, SaveKeys.LevelCount);
-        var play = UIBuild.Button(canvas, "Play", "PLAY LEVEL " + level, UIBuild.Centre, new Vector2(0, -40), new Vector2(360, 72), Theme.Primary, Theme.ButtonSize);
-        play.OnClick.AddListener(() => Scenes.Load(SaveKeys.LevelScene(level)));
     }
 
     /// <summary>The scene --level or --autoplay asks for; null (with a line saying so) when this build has no such level.</summary>

@@ -73,6 +73,7 @@ public static class LevelDialogs
         LevelWidgets.Secondary(panel, "SettingsButton", "SETTINGS", UIBuild.Bottom, new Vector2(62, 32), 180).OnClick.AddListener(pause.SettingsButtonClicked);
         LevelWidgets.Primary(panel, "ResumeButton", "RESUME", UIBuild.Bottom, new Vector2(306, 32), 260).OnClick.AddListener(pause.ResumeButtonClicked);
 
+        dialog.AddComponent<FocusScope>(); // the level's back key pauses and resumes; focus navigation leaves it alone
         pause.PauseDialog = dialog;
         pause.SettingsCanvas = canvas;
         gameplay.pausedialouge = dialog;

@@ -19,7 +19,7 @@ public sealed class LevelBackKey : Component
         if (PauseMenuScript.isGamePaused)
         {
             // A panel opened over the pause dialog (settings) takes the key for itself.
-            if (IsTopmost(PauseMenu.PauseDialog)) PauseMenu.ResumeButtonClicked();
+            if (!PauseMenu.SettingsOpen && IsTopmost(PauseMenu.PauseDialog)) PauseMenu.ResumeButtonClicked();
             return;
         }
         // Over the revive offer the game is all but stopped on purpose; pausing and resuming would restart it.

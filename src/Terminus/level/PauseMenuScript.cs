@@ -27,6 +27,9 @@ public sealed class PauseMenuScript : Component
     /// <summary>The canvas the settings panel opens on.</summary>
     public SceneObject? SettingsCanvas;
 
+    /// <summary>The settings panel is open over the pause dialog (its own Done/back key closes it).</summary>
+    public bool SettingsOpen => SettingsPanel.IsOpen(SettingsCanvas ?? PauseDialog.Transform.Root.SceneObject);
+
     protected override void OnStart()
     {
         isGamePaused = false;

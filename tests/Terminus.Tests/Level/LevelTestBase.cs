@@ -49,7 +49,7 @@ public abstract class LevelTestBase : IDisposable
         for (int n = 1; n <= SaveKeys.LevelCount; n++)
         {
             int level = n;
-            catalogue.Add(SaveKeys.LevelScene(level), scene => LevelSceneBuilder.Build(scene, level));
+            catalogue.Add(SaveKeys.LevelScene(level), scene => { LevelSceneBuilder.Build(scene, level); MenuCatalogue.AddScreenHelpers(scene); });
         }
         Host = new HeadlessHost(catalogue, startScene: LevelScene.MainMenu);
         Host.Engine.SceneActivated += s => Loaded.Add(s.Name);

@@ -83,9 +83,10 @@ public class PauseMenuTests : LevelTestBase
         Playing();
         PressKey(Key.Escape);
         Click(Dialog + "SettingsButton");
-        Assert.True(Shown("HUD/Settings Panel"));
+        Assert.True(Shown("HUD/" + SettingsPanel.ObjectName));
         PressKey(Key.Escape);
         Assert.True(PauseMenuScript.isGamePaused);
+        Assert.False(Shown("HUD/" + SettingsPanel.ObjectName)); // the key closed the panel, not the pause
     }
 
     [Theory]
