@@ -30,6 +30,7 @@ public static class Program
     private static SceneCatalogue Catalogue(GameOptions options)
     {
         var catalogue = new SceneCatalogue();
+        if (options.DriveYard) return catalogue.Add(Content.DrivingYard.Name, Content.DrivingYard.Build);
         if (options.TestScene) return catalogue.Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
         return catalogue.Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
     }
