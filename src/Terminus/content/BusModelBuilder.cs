@@ -381,8 +381,10 @@ public static class BusModelBuilder
         private (Transform Driver, Transform Front, Transform LookAt) Anchors()
         {
             float belt = look.Bonnet > 0 ? 1.5f : look.WindowBottom;
-            var driver = Anchor(BusPartNames.DriverView, new(-_hw + 0.62f, belt + 0.7f, FrontAt(belt) + 1.45f), -7f);
-            var front = Anchor(BusPartNames.FrontView, new(0, _roof + 0.55f, FrontAt(_roof) + 0.6f), -16f);
+            // the driver's eyes (inside the head, which the view then does not see) over the dashboard
+            var driver = Anchor(BusPartNames.DriverView, new(-_hw + 0.62f, belt + 0.52f, FrontAt(belt) + 0.35f + 0.92f), -8f);
+            // over the nose: the front of the roof at the foot of the view, the road ahead above it
+            var front = Anchor(BusPartNames.FrontView, new(0, _roof + 0.45f, FrontAt(_roof) + 1.2f), -12f);
             var lookAt = Anchor(BusPartNames.LookAtPoint, new(0, 1.5f, 0), 0);
             return (driver, front, lookAt);
         }

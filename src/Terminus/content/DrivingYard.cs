@@ -127,9 +127,13 @@ public sealed class YardControls : Component
         if (scheme == SaveKeys.ControlsTilt) Scene?.FindComponent<VehicleStandardInput>()?.SetTilt();
     }
 
+    /// <summary>The yard's pump: the tank is topped up before it runs dry, so practice never stops.</summary>
+    public const float RefillBelow = 0.2f;
+
     protected override void OnFrame()
     {
         if (!_schemeShown) ShowScheme();
+        if (hud is not null && hud.FuelFill.FillAmount < RefillBelow) hud.FuelFill.FillAmount = 1;
         for (int n = 1; n <= SaveKeys.BusCount; n++)
             if (GameInput.GetKeyDown(Key.Digit0 + n))
             {
