@@ -27,6 +27,8 @@ public sealed class BusLook
     public float Bonnet { get; init; }
     /// <summary>Black rub rails along the sides (the school bus).</summary>
     public bool Bands { get; init; }
+    /// <summary>Metres of livery stripe under the windows.</summary>
+    public float StripeDepth { get; init; } = 0.14f;
     /// <summary>A pod on the roof (air conditioning of a city bus).</summary>
     public bool RoofPod { get; init; } = true;
 }
@@ -56,7 +58,7 @@ public static class BusLooks
     public static readonly BusLook Coastliner = new()
     {
         Route = "X4 COAST", Paint = Colour.FromHex("#F7F8FA"), Roof = Colour.FromHex("#F7F8FA"), Stripe = Colour.FromHex("#0E7C9B"),
-        WindowBottom = 1.55f, WindowTop = 3.05f, Rake = 0.55f, Doors = [-5.6f], DoorWidth = 0.95f, PillarSpacing = 1.7f, RoofPod = false,
+        WindowBottom = 1.55f, WindowTop = 3.05f, Rake = 0.55f, Doors = [-5.6f], DoorWidth = 0.95f, PillarSpacing = 1.7f, RoofPod = false, StripeDepth = 0.4f,
     };
 
     public static readonly BusLook DoubleDecker = new()
@@ -68,7 +70,7 @@ public static class BusLooks
     public static readonly BusLook ThunderExpress = new()
     {
         Route = "EXPRESS", Paint = Colour.FromHex("#B9BEC6"), Roof = Colour.FromHex("#D5D9DE"), Stripe = Colour.FromHex("#23272E"),
-        WindowBottom = 1.6f, WindowTop = 3.2f, Rake = 0.8f, Doors = [-6.15f], DoorWidth = 0.95f, PillarSpacing = 2.1f, RoofPod = false,
+        WindowBottom = 1.6f, WindowTop = 3.2f, Rake = 0.8f, Doors = [-6.15f], DoorWidth = 0.95f, PillarSpacing = 2.1f, RoofPod = false, StripeDepth = 0.55f,
     };
 
     /// <summary>Bus 1..6 of the garage.</summary>

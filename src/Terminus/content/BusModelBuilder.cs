@@ -105,7 +105,7 @@ public static class BusModelBuilder
 
             // skirt and the stripe under the windows
             Band("Skirt", _floor, _floor + 0.28f, _stripe, 0.004f);
-            Band("Waist Stripe", look.WindowBottom - 0.2f, look.WindowBottom - 0.06f, _stripe, 0.004f);
+            Band("Waist Stripe", look.WindowBottom - 0.06f - look.StripeDepth, look.WindowBottom - 0.06f, _stripe, 0.004f);
             Band("Roof Band", look.UpperDeck ? 3.75f : look.WindowTop + 0.02f, _roof - 0.22f, _roofPaint, 0.004f);
             if (look.Bands)
             {
@@ -211,8 +211,7 @@ public static class BusModelBuilder
             var signMat = new Material(Colour.White, "destination display") { Texture = sign, Unlit = true };
             float zs = FrontAt((signBottom + signTop) / 2) - 0.012f;
             Box(body, "Sign Case", _rubber, new(0, (signBottom + signTop) / 2, zs + 0.004f), new(p.Width - 0.3f, signHeight + 0.06f, 0.01f));
-            BusShapes.Add(body, "Destination Display", Mesh.Plane(1, 1), signMat, new(0, (signBottom + signTop) / 2, zs - 0.004f),
-                new Vector3(signWidth, 1, signHeight), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
+            BusShapes.Add(body, "Destination Display", SignFace, signMat, new(0, (signBottom + signTop) / 2, zs - 0.004f), new Vector3(signWidth, signHeight, 1));
 
             if (look.UpperDeck)
             {
@@ -229,6 +228,16 @@ public static class BusModelBuilder
             Box(body, "Grille", _trim, new(0, _floor + 0.5f, zf), new(p.Width * 0.35f, 0.22f, 0.02f));
             Box(body, "Number Plate", new Material(Colour.FromHex("#F4F2E8"), "plate"), new(0, _floor + 0.22f, zf - 0.16f), new(0.52f, 0.12f, 0.02f));
             FrontBumper(NoseStart);
+        }
+
+        // A unit square facing forwards whose picture reads the right way round from in front of the bus.
+        private static readonly Mesh SignFace = MakeSignFace();
+
+        private static Mesh MakeSignFace()
+        {
+            var b = new MeshBuilder();
+            b.AddQuad(new(0.5f, -0.5f, 0), new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0));
+            return b.Build("sign face");
         }
 
         private void FrontBumper(float z)
@@ -306,10 +315,12 @@ public static class BusModelBuilder
         {
             float belt = look.Bonnet > 0 ? 1.5f : look.WindowBottom;
             float zDash = FrontAt(belt) + 0.35f, driverX = -_hw + 0.62f;
-            Box(body, "Dashboard", _trim, new(0, belt - 0.12f, zDash), new(p.Width - 0.16f, 0.3f, 0.55f));
+            // low and shallow, so the driver sees the road over it and the wheel in front of it
+            Box(body, "Dashboard", _trim, new(0, belt - 0.22f, zDash - 0.05f), new(p.Width - 0.16f, 0.22f, 0.45f));
+            Box(body, "Dash Top", _rubber, new(0, belt - 0.1f, zDash - 0.12f), new(p.Width - 0.2f, 0.02f, 0.3f));
             var mount = new SceneObject("Cab Wheel Mount");
             mount.Transform.SetParent(body.Transform, keepWorldPose: false);
-            mount.Transform.LocalPosition = new Vector3(driverX, belt + 0.1f, zDash + 0.45f);
+            mount.Transform.LocalPosition = new Vector3(driverX, belt - 0.02f, zDash + 0.42f);
             mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
             var wheel = new SceneObject("Cab Wheel");
             wheel.Transform.SetParent(mount.Transform, keepWorldPose: false);
@@ -384,7 +395,7 @@ public static class BusModelBuilder
             // the driver's eyes (inside the head, which the view then does not see) over the dashboard
             var driver = Anchor(BusPartNames.DriverView, new(-_hw + 0.62f, belt + 0.52f, FrontAt(belt) + 0.35f + 0.92f), -8f);
             // over the nose: the front of the roof at the foot of the view, the road ahead above it
-            var front = Anchor(BusPartNames.FrontView, new(0, _roof + 0.45f, FrontAt(_roof) + 1.2f), -12f);
+            var front = Anchor(BusPartNames.FrontView, new(0, _roof + 0.5f, FrontAt(_roof) + 0.7f), -14f);
             var lookAt = Anchor(BusPartNames.LookAtPoint, new(0, 1.5f, 0), 0);
             return (driver, front, lookAt);
         }
