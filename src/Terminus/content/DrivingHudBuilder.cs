@@ -8,7 +8,7 @@ namespace Terminus.Content;
 
 /// <summary>
 /// The driving HUD at the 1280×720 reference (it scales with the window): steering bottom left, pedals bottom
-/// right with nitro and drift above them, the speedometer and fuel bottom centre, camera, reset and rewind top right.
+/// right with nitro and drift above them, the speedometer and fuel beside the pedals, camera, reset and rewind top right.
 /// </summary>
 public static class DrivingHudBuilder
 {
@@ -95,7 +95,9 @@ public static class DrivingHudBuilder
     private static void Speedometer(SceneObject hudRoot, DrivingHud hud)
     {
         const float w = 264, h = 168, dial = 236;
-        var panel = UIBuild.Panel(hudRoot, "Speedometer", UIBuild.Bottom, new(0, 12), new(w, h), Theme.Panel, Theme.CornerRadius);
+        // beside the pedals, clear of the bus the chase camera frames in the middle (its lights and flames stay in view)
+        float fromRight = Theme.Margin + 2 * Drive + Gap + Gap;
+        var panel = UIBuild.Panel(hudRoot, "Speedometer", UIBuild.BottomRight, new(-fromRight, Theme.Margin), new(w, h), Theme.Panel, Theme.CornerRadius);
         panel.RaycastTarget = false;
         var gauge = panel.SceneObject;
         // the dial's centre sits low in the panel, its arc across the top
