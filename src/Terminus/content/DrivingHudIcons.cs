@@ -93,11 +93,12 @@ internal static class DrivingHudIcons
 
     private static float Flame(Vector2 p)
     {
-        // a teardrop: a circle below drawn up into a point
-        float body = Circle(p, new(0, -0.1f), 0.22f);
-        float tip = Triangle(p, new(-0.205f, -0.05f), new(0.205f, -0.05f), new(0.02f, 0.4f));
-        float outer = Union(body, tip);
-        float inner = Union(Circle(p, new(0, -0.15f), 0.1f), Triangle(p, new(-0.09f, -0.12f), new(0.09f, -0.12f), new(0.01f, 0.12f)));
+        // a flame leaning a little right, a small tongue licking up on its left, hollowed by an inner flame
+        float body = Circle(p, new(0, -0.13f), 0.21f);
+        float tip = Triangle(p, new(-0.2f, -0.08f), new(0.2f, -0.1f), new(0.09f, 0.4f));
+        float tongue = Triangle(p, new(-0.21f, -0.1f), new(-0.04f, 0.02f), new(-0.2f, 0.2f));
+        float outer = Union(Union(body, tip), tongue);
+        float inner = Union(Circle(p, new(0.01f, -0.17f), 0.09f), Triangle(p, new(-0.085f, -0.15f), new(0.095f, -0.16f), new(0.05f, 0.1f)));
         return MathF.Max(outer, -inner);
     }
 

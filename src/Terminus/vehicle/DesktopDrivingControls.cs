@@ -62,8 +62,8 @@ public sealed class DesktopDrivingControls : Component
 
     private static void Steering(VehicleStandardInput input)
     {
-        float raw = GameInput.AxisValueRaw(GameInput.Horizontal);
-        float eased = GameInput.AxisValue(GameInput.Horizontal);
+        float raw = GameInput.AxisValueRaw(input.steerAxis);
+        float eased = GameInput.AxisValue(input.steerAxis);
         // keys ease back to centre after release unless an on-screen control is steering meanwhile
         if (raw != 0 || (eased != 0 && input.MySteerInput == 0)) input.desktopSteer = eased;
         else input.desktopSteer = null;
@@ -71,7 +71,7 @@ public sealed class DesktopDrivingControls : Component
 
     private static void Pedals(VehicleStandardInput input)
     {
-        float keys = GameInput.AxisValueRaw(GameInput.Vertical);
+        float keys = GameInput.AxisValueRaw(input.throttleAndBrakeAxis);
         float triggers = GameInput.GamepadConnected
             ? GameInput.GetTrigger(GamepadTrigger.Right) - GameInput.GetTrigger(GamepadTrigger.Left) : 0;
         float? pedal = keys != 0 ? keys : MathF.Abs(triggers) > TriggerDeadZone ? triggers : null;
