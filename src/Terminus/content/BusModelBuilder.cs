@@ -210,8 +210,11 @@ public static class BusModelBuilder
             float signHeight = signTop - signBottom, signWidth = Math.Min(p.Width - 0.4f, signHeight * dots / 11f);
             var signMat = new Material(Colour.White, "destination display") { Texture = sign, Unlit = true };
             float zs = FrontAt((signBottom + signTop) / 2) - 0.012f;
-            Box(body, "Sign Case", _rubber, new(0, (signBottom + signTop) / 2, zs + 0.004f), new(p.Width - 0.3f, signHeight + 0.06f, 0.01f));
-            BusShapes.Add(body, "Destination Display", SignFace, signMat, new(0, (signBottom + signTop) / 2, zs - 0.004f), new Vector3(signWidth, signHeight, 1));
+            // on a raked nose the sign leans back with the glass
+            float lean = look.Rake > 0 ? MathF.Atan(look.Rake / (_roof - (look.WindowBottom - 0.3f))) : 0;
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lean);
+            BusShapes.Add(body, "Sign Case", UnitBox, _rubber, new(0, (signBottom + signTop) / 2, zs + 0.004f), new(p.Width - 0.3f, signHeight + 0.06f, 0.01f), tilt);
+            BusShapes.Add(body, "Destination Display", SignFace, signMat, new(0, (signBottom + signTop) / 2, zs - 0.004f), new Vector3(signWidth, signHeight, 1), tilt);
 
             if (look.UpperDeck)
             {
