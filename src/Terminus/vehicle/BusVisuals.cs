@@ -25,8 +25,13 @@ public sealed class BusVisuals : Component
     public float cabWheelTurn = 270f;
 
     [NotCopied] private RigidBody? _body;
+    [NotCopied] private LensFlare? _brakeFlare;
 
-    protected override void OnEnable() => _body = SceneObject.GetComponent<RigidBody>();
+    protected override void OnEnable()
+    {
+        _body = SceneObject.GetComponent<RigidBody>();
+        _brakeFlare = body?.Find(BusPartNames.BackLightFlare)?.SceneObject.GetComponent<LensFlare>();
+    }
 
     protected override void OnFrame()
     {
@@ -48,7 +53,7 @@ public sealed class BusVisuals : Component
         if (cabWheel is not null)
             cabWheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -vehicle.SteerInput * cabWheelTurn * MathF.PI / 180f);
 
-        bool flares = body?.Find(BusPartNames.BackLightFlare)?.SceneObject.GetComponent<LensFlare>() is { Enabled: true };
+        bool flares = _brakeFlare is { Enabled: true };
         bool braking = flares || vehicle.HandbrakeInput > 0.5f
             || (vehicle.BrakeInput > VehicleStandardInput.HoldBrake + 0.05f && MathF.Abs(vehicle.ForwardSpeed) > 0.3f);
         if (brakeLamp is not null) brakeLamp.Emission = braking ? brakeGlow : tailGlow;

@@ -104,6 +104,10 @@ public sealed class SteeringWheel : Component
         // The bus is chosen at level start, after the HUD is built: find its input when first needed.
         if (InputController is null || !InputController.ActiveInHierarchy)
             InputController = Scene?.FindComponent<VehicleStandardInput>()?.SceneObject;
-        InputController?.CallByName("SetSteerInput", wheelAngle / maximumSteeringAngle);
+        if (InputController is null) return;
+        // the driver input hears it straight away; any other listener by name (a boxed float a frame, so only then)
+        float value = wheelAngle / maximumSteeringAngle;
+        if (InputController.GetComponent<VehicleStandardInput>() is { IsActiveAndEnabled: true } input) input.SetSteerInput(value);
+        else InputController.CallByName("SetSteerInput", value);
     }
 }

@@ -21,8 +21,11 @@ public sealed class TimeLord : Component
     public SceneObject? target;
     public float elaspedTime;
     public float currentTime;
-    public List<Vector3> targetMovements = new();
-    public List<Vector3> targetrotation = new();
+    /// <summary>Room made up front for a minute of frames, so recording does not keep growing the lists early on.</summary>
+    public const int InitialCapacity = 3600;
+
+    public List<Vector3> targetMovements = new(InitialCapacity);
+    public List<Vector3> targetrotation = new(InitialCapacity);
 
     [NotCopied] private bool _rewinding;
 
