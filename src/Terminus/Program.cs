@@ -32,6 +32,8 @@ public static class Program
         Terminus.Platform.Services.AdNetwork.FillEnabled = !options.NoAdFill;
         if (options.DevScreen is string dev)
             return WindowHost.Run(ServicesScenes.Catalogue(dev), options);
+        if (options.DriveYard)
+            return WindowHost.Run(new SceneCatalogue().Add(DrivingYard.Name, DrivingYard.Build), options);
         var catalogue = MenuCatalogue.Build();
         return WindowHost.Run(catalogue, options, StartLevel(options), startScene: StartScene(catalogue, options));
     }

@@ -27,6 +27,8 @@ public sealed class GameOptions
     public bool TestScene { get; private set; }
     /// <summary>Open the drivable test scene.</summary>
     public bool TestDrive { get; private set; }
+    /// <summary>Open the game's driving yard (the six buses, their HUD and a slope).</summary>
+    public bool DriveYard { get; private set; }
     /// <summary>Time the physics of a level-sized world without a window, print the figures and exit.</summary>
     public bool BenchPhysics { get; private set; }
     /// <summary>Folder for the window self-test's output (used by the test suite).</summary>
@@ -56,6 +58,7 @@ public sealed class GameOptions
           --screenshot-every <n>    frames between numbered screenshots
           --test-drive              open the test drive: the platform's drivable test scene
           --test-scene              open the renderer's test scene
+          --drive-yard              open the driving yard: the six buses (keys 1-6), a slope and cones
           --benchmark               print the frame rate of the test scene, plain and with 500 extra boxes
           --bench-physics           time the physics of a level-sized world (no window) and print the figures
           --dev-screen <name>       open a developer screen: ads (ad test), dialogs (dialog test), promo (native ad, feed, share)
@@ -92,6 +95,7 @@ public sealed class GameOptions
                 case "--benchmark": o.Benchmark = true; break;
                 case "--test-scene": o.TestScene = true; break;
                 case "--test-drive": o.TestDrive = true; break;
+                case "--drive-yard": o.DriveYard = true; break;
                 case "--bench-physics": o.BenchPhysics = true; break;
                 case "--width": if ((o.Width = Int(320, 16384) ?? -1) < 0) return Fail(out error, "--width needs a number of pixels from 320 to 16384."); break;
                 case "--height": if ((o.Height = Int(240, 16384) ?? -1) < 0) return Fail(out error, "--height needs a number of pixels from 240 to 16384."); break;

@@ -1,73 +1,112 @@
 using System.Numerics;
+using Terminus.Platform.Audio;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Vehicles;
+using Terminus.State;
 using Terminus.Vehicle;
 
 namespace Terminus.Content;
 
-// TEMPORARY stand-in for the driving branch's fleet builder (its file replaces this one at merge): six plain
-// box buses and a chase camera, just enough to drive a level end to end.
-/// <summary>The level's six buses and the rig that drives the chosen one.</summary>
+/// <summary>
+/// The six buses of a level under the object tagged "Cars" (inactive until the vehicle manager picks one), and
+/// the driving rig: the chase camera and the vehicle manager.
+/// </summary>
 public static class BusFleetBuilder
 {
-    private static readonly string[] Paint = ["#2E9E5B", "#F2C230", "#F5B700", "#F4F6F8", "#C8102E", "#B8BEC6"];
+    public const string CarsName = "Cars";
+    public const string RigName = "Driving Rig";
+    public const string BodyColliderName = "Body Collider";
+    public const string EngineSoundName = "Engine Sound";
+    public const string SquealSoundName = "Tyre Squeal";
+
+    /// <summary>Seconds between the brake camera's nearest and furthest follow distance, at its 0.6 m/s.</summary>
+    public const float BrakeCameraTravel = 2.5f;
 
     public static SceneObject Build(Scene scene, Vector3 position, Quaternion rotation)
     {
-        var cars = scene.Create("Cars");
-        cars.Tag = "Cars";
+        var cars = scene.Create(CarsName);
+        cars.Tag = BusPartNames.CarsTag;
         cars.Transform.SetPositionAndRotation(position, rotation);
-        var glass = new Material(Colour.FromHex("#1B2633"), "bus glass") { Gloss = 0.8f };
-        var tyre = new Material(Colour.FromHex("#1A1A1C"), "tyre") { Gloss = 0.05f };
-        for (int n = 1; n <= 6; n++)
-        {
-            var p = BusHandling.ForBus(n);
-            var bus = new SceneObject("Bus " + n);
-            bus.Transform.SetParent(cars.Transform, keepWorldPose: false);
-            bus.SetActive(false);
-            float body = p.Height - p.GroundClearance;
-            bus.AddComponent(new BoxCollider { Size = new Vector3(p.Width, body, p.Length), Center = new Vector3(0, p.GroundClearance + body / 2, 0) });
-            bus.AddComponent<RigidBody>();
-            bus.AddComponent(new VehicleController { Parameters = p });
-            bus.AddComponent<VehicleStandardInput>();
-            bus.AddComponent<VehicleNitro>();
-
-            var paint = new Material(Colour.FromHex(Paint[n - 1]), "bus paint " + n) { Gloss = 0.5f };
-            Part(bus, "Body", paint, new Vector3(0, p.GroundClearance + body / 2, 0), new Vector3(p.Width, body, p.Length));
-            Part(bus, "Windows", glass, new Vector3(0, p.Height - 0.9f, -0.2f), new Vector3(p.Width + 0.04f, 0.9f, p.Length - 1.2f));
-            Part(bus, "Windscreen", glass, new Vector3(0, p.Height * 0.62f, -p.Length / 2), new Vector3(p.Width - 0.3f, p.Height * 0.5f, 0.06f));
-            foreach (float z in new[] { p.FrontAxleZ, p.RearAxleZ })
-                foreach (float x in new[] { -p.TrackWidth / 2, p.TrackWidth / 2 })
-                {
-                    var wheel = Part(bus, "Wheel", tyre, new Vector3(x, p.WheelRadius, z), new Vector3(p.WheelRadius * 2, 0.35f, p.WheelRadius * 2), Mesh.Cylinder());
-                    wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-                }
-        }
+        for (int n = 1; n <= SaveKeys.BusCount; n++) BuildBus(cars, n).SetActive(false);
         return cars;
     }
 
-    public static VehicleManager AddDrivingRig(Scene scene, SceneObject cars)
+    private static SceneObject BuildBus(SceneObject cars, int number)
     {
-        var cameraObject = scene.Create("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.AddComponent<Camera>().FieldOfView = 60f;
-        cameraObject.Transform.SetPositionAndRotation(cars.Transform.Position + cars.Transform.TransformDirection(new Vector3(0, 6, 14)), cars.Transform.Rotation);
-        var chase = cameraObject.AddComponent<VehicleCameraController>();
-        var manager = scene.Create("VehicleManager").AddComponent<VehicleManager>();
-        manager.Cars = cars;
-        manager.Camera = chase;
-        return manager;
+        var p = BusHandling.ForBus(number);
+        var bus = new SceneObject(p.Name);
+        bus.Transform.SetParent(cars.Transform, keepWorldPose: false);
+        bus.Tag = BusPartNames.PlayerTag;
+
+        // the body's collider carries the tag the zones of a level know the bus by
+        var collider = new SceneObject(BodyColliderName) { Tag = BusPartNames.SitCarTag };
+        collider.Transform.SetParent(bus.Transform, keepWorldPose: false);
+        float bodyHeight = p.Height - p.GroundClearance;
+        collider.AddComponent(new BoxCollider
+        {
+            Size = new Vector3(p.Width, bodyHeight, p.Length),
+            Center = new Vector3(0, p.GroundClearance + bodyHeight / 2, 0),
+        });
+
+        bus.AddComponent<RigidBody>();
+        var vehicle = bus.AddComponent(new VehicleController { Parameters = p, SpeedSettingKey = SaveKeys.BusSpeed });
+
+        var model = BusModelBuilder.Build(bus, number);
+        var view = bus.AddComponent(new VehicleViewConfig
+        {
+            lookAtPoint = model.LookAtPoint,
+            driverView = model.DriverView,
+            frontview = model.FrontView,
+            // back far enough to see the whole bus and the road past it
+            viewDistance = p.Length * 0.5f + 9f,
+            viewHeight = p.Height + 1.2f,
+            viewDamping = 3f,
+            viewMinDistance = p.Length * 0.5f + 3f,
+            viewMinHeight = 2f,
+        });
+        bus.AddComponent(new VehicleStandardInput
+        {
+            target = vehicle,
+            cameramaxval = view.viewDistance,
+            cameraminval = view.viewDistance - BrakeCameraTravel,
+        });
+        bus.AddComponent(new BusVisuals
+        {
+            vehicle = vehicle, body = model.Body.Transform, wheels = model.Wheels, cabWheel = model.CabWheel,
+            brakeLamp = model.BrakeLamp, reverseLamp = model.ReverseLamp,
+        });
+
+        var horn = bus.AddComponent(new SoundSource { Clip = GameSounds.Horn });
+        var whoosh = bus.AddComponent(new SoundSource { Clip = GameSounds.NitroWhoosh, Volume = 0.8f });
+        bus.AddComponent(new VehicleNitro { whoosh = whoosh });
+        bus.AddComponent<FuelScript>();
+        bus.AddComponent(new TimeLord { target = bus });
+        var engine = Looping(bus, EngineSoundName, GameSounds.EngineHum, 0.35f);
+        var squeal = Looping(bus, SquealSoundName, BusSounds.TyreSqueal, 0f);
+        bus.AddComponent(new BusAudio { vehicle = vehicle, engine = engine, squeal = squeal, horn = horn });
+        return bus;
     }
 
-    private static SceneObject Part(SceneObject bus, string name, Material material, Vector3 at, Vector3 size, Mesh? mesh = null)
+    private static SoundSource Looping(SceneObject bus, string name, AudioClip clip, float volume)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(bus.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        MeshRenderer.Add(o, mesh ?? Mesh.Box(), material);
-        return o;
+        return o.AddComponent(new SoundSource { Clip = clip, Loop = true, Volume = volume, PlayOnEnable = true });
+    }
+
+    /// <summary>The chase camera (the scene's main camera) and the vehicle manager for the fleet; returns the manager.</summary>
+    public static VehicleManager AddDrivingRig(Scene scene, SceneObject cars)
+    {
+        var cam = scene.Create(BusPartNames.MainCameraName);
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 800f });
+        // start behind the fleet's place, so the first frame is not drawn from the origin
+        cam.Transform.SetPositionAndRotation(cars.Transform.TransformPoint(new Vector3(0, 6, 16)), cars.Transform.Rotation);
+        var chase = cam.AddComponent<VehicleCameraController>();
+
+        var rig = scene.Create(RigName);
+        return rig.AddComponent(new VehicleManager { cameraController = chase });
     }
 }

@@ -1,14 +1,15 @@
 using Terminus.Platform.Scenes;
+using Terminus.Platform.UI;
 
 namespace Terminus.Content;
 
-// TEMPORARY stand-in for the driving branch's HUD handle (its file replaces this one at merge).
-/// <summary>The driving controls the driving HUD builder made, for the level builder to hand on.</summary>
+/// <summary>The driving HUD's controls, for the level controller to show and hide by control scheme.</summary>
 public sealed class DrivingHud
 {
-    /// <summary>Holds the left (child 0) and right (child 1) steering buttons.</summary>
+    /// <summary>The left and right steering buttons (children 0 and 1).</summary>
     public SceneObject ButtonsControls = null!;
     public SceneObject SteeringWheel = null!;
+    /// <summary>The throttle and brake pedals.</summary>
     public SceneObject Pedals = null!;
     public SceneObject NitroButton = null!;
     public SceneObject DriftButton = null!;
@@ -17,4 +18,15 @@ public sealed class DrivingHud
     public SceneObject RewindButton = null!;
     public SceneObject Speedometer = null!;
     public SceneObject FuelBar = null!;
+
+    // The pieces inside them, for tests and for scenes that wire more.
+    public Button LeftButton = null!, RightButton = null!, ThrottlePedal = null!, BrakePedal = null!;
+    public Button Nitro = null!, Drift = null!, Camera = null!, Reset = null!, Rewind = null!;
+    public UIImage NitroBar = null!, FuelFill = null!;
+    public SceneObject DriftIndicator = null!;
+    public TextLabel SpeedText = null!;
+    public Vehicle.SpeedMeter SpeedMeter = null!;
+    public Vehicle.SteeringWheel Wheel = null!;
+    public Vehicle.DrivingHudControls Controls = null!;
+    public Vehicle.DesktopDrivingControls Desktop = null!;
 }

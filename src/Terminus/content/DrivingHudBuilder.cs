@@ -1,106 +1,181 @@
-using System.Globalization;
 using System.Numerics;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
-using Terminus.Platform.Store;
 using Terminus.Platform.UI;
-using Terminus.Platform.Vehicles;
-using Terminus.State;
 using Terminus.Vehicle;
 
 namespace Terminus.Content;
 
-// TEMPORARY stand-in for the driving branch's driving HUD (its file replaces this one at merge): plain
-// on-screen controls wired to the stand-in driver input.
-/// <summary>The on-screen driving controls under a HUD root.</summary>
+/// <summary>
+/// The driving HUD at the 1280×720 reference (it scales with the window): steering bottom left, pedals bottom
+/// right with nitro and drift above them, the speedometer and fuel beside the pedals, camera, reset and rewind top right.
+/// </summary>
 public static class DrivingHudBuilder
 {
-    private static readonly Colour Glass = Theme.Panel.WithAlpha(0.7f);
+    public const float Drive = 96f;         // the driving buttons
+    public const float Utility = 72f;       // camera, reset, rewind
+    public const float Gap = 16f;
+    public const float WheelSize = 230f;
+    private static readonly Colour ButtonBack = Theme.Panel;
+    private static readonly Colour Rubber = Colour.FromHex("#262A31");
 
     public static DrivingHud Build(SceneObject hudRoot)
     {
+        float m = Theme.Margin;
         var hud = new DrivingHud();
-        var m = Theme.Margin;
-        var steer = UIBuild.Element(hudRoot, "ButtonsControls", UIBuild.BottomLeft, new Vector2(m, m), new Vector2(256, 120));
-        Hold(steer, "Left", "\u2190", UIBuild.BottomLeft, Vector2.Zero, new Vector2(120, 120), Glass, i => i.SetSteerInput(-1), i => i.SetSteerInput(0));
-        Hold(steer, "Right", "\u2192", UIBuild.BottomLeft, new Vector2(136, 0), new Vector2(120, 120), Glass, i => i.SetSteerInput(1), i => i.SetSteerInput(0));
+        var controls = hudRoot.AddComponent<DrivingHudControls>();
+        hud.Controls = controls;
+
+        // ---- steering: buttons, or the wheel in their place ----
+        var steer = UIBuild.Element(hudRoot, "ButtonsControls", UIBuild.BottomLeft, new(m, m), new(2 * Drive + Gap, Drive));
+        hud.LeftButton = IconButton(steer, "Steer Left", UIBuild.BottomLeft, Vector2.Zero, new(Drive, Drive), DrivingHudIcons.Left, ButtonBack);
+        hud.RightButton = IconButton(steer, "Steer Right", UIBuild.BottomLeft, new(Drive + Gap, 0), new(Drive, Drive), DrivingHudIcons.Right, ButtonBack);
+        Hold(hud.LeftButton, controls.LeftDown, controls.LeftUp);
+        Hold(hud.RightButton, controls.RightDown, controls.RightUp);
         hud.ButtonsControls = steer;
 
-        var wheel = UIBuild.Panel(hudRoot, "SteeringWheel", UIBuild.BottomLeft, new Vector2(m, m), new Vector2(200, 200), Glass, 100).SceneObject;
-        UIBuild.Panel(wheel, "Hub", UIBuild.Centre, Vector2.Zero, new Vector2(64, 64), Theme.Panel, 32);
-        var drag = wheel.AddComponent<EventTrigger>();
-        drag.Add(PointerEventKind.Drag, e =>
-        {
-            var centre = wheel.GetComponent<UIRect>()!.ScreenRect.Center;
-            Input()?.SetSteerInput(Math.Clamp((e.Position.X - centre.X) / 100f, -1, 1));
-        });
-        drag.Add(PointerEventKind.PointerUp, _ => Input()?.SetSteerInput(0));
-        hud.SteeringWheel = wheel;
+        var wheelArea = UIBuild.Element(hudRoot, "SteeringWheel", UIBuild.BottomLeft, new(m, m), new(WheelSize, WheelSize));
+        UIBuild.Panel(wheelArea, "Wheel Shadow", UIBuild.Centre, Vector2.Zero, new(WheelSize - 8, WheelSize - 8), new Colour(0, 0, 0, 0.28f), (WheelSize - 8) / 2).RaycastTarget = false;
+        var wheelImage = UIBuild.Panel(wheelArea, "Wheel", UIBuild.Centre, Vector2.Zero, new(WheelSize, WheelSize), Colour.FromHex("#EEF1F5"));
+        wheelImage.Sprite = new Sprite(DrivingHudIcons.Wheel);
+        hud.Wheel = wheelArea.AddComponent(new Vehicle.SteeringWheel { UI_Element = wheelImage });
+        wheelArea.SetActive(false);
+        hud.SteeringWheel = wheelArea;
 
-        var pedals = UIBuild.Element(hudRoot, "Pedals", UIBuild.BottomRight, new Vector2(-m, m), new Vector2(280, 170));
-        Hold(pedals, "Brake", "BRAKE", UIBuild.BottomLeft, Vector2.Zero, new Vector2(120, 110), Theme.Danger, i => i.SetRaceInput(-1), i => i.SetRaceInput(0));
-        Hold(pedals, "Accelerator", "GO", UIBuild.BottomRight, Vector2.Zero, new Vector2(140, 170), Theme.Primary, i => i.SetRaceInput(1), i => i.SetRaceInput(0));
+        // ---- pedals ----
+        var pedals = UIBuild.Element(hudRoot, "Pedals", UIBuild.BottomRight, new(-m, m), new(2 * Drive + Gap, 160));
+        hud.ThrottlePedal = Pedal(pedals, "Throttle Pedal", UIBuild.BottomRight, new(Drive, 160), Theme.Primary);
+        hud.BrakePedal = Pedal(pedals, "Brake Pedal", UIBuild.BottomLeft, new(Drive, 120), Theme.Danger);
+        Hold(hud.ThrottlePedal, controls.ThrottleDown, controls.ThrottleUp);
+        Hold(hud.BrakePedal, controls.BrakeDown, controls.BrakeUp);
         hud.Pedals = pedals;
 
-        hud.NitroButton = Round(hudRoot, "Nitro", "NITRO", new Vector2(-m - 20, 210), Colour.FromHex("#E67E22"));
-        UIBuild.Panel(hud.NitroButton, "nitrobutton", UIBuild.Centre, Vector2.Zero, new Vector2(104, 104), new Colour(1, 0.8f, 0.3f, 0.35f), 52).RaycastTarget = false;
-        hud.DriftButton = Round(hudRoot, "Drift", "DRIFT", new Vector2(-m - 140, 210), Theme.Secondary);
-        UIBuild.Panel(hud.DriftButton, "DriftButtonoff", UIBuild.Centre, Vector2.Zero, new Vector2(96, 96), new Colour(0, 0, 0, 0.35f), 48).RaycastTarget = false;
-        UIBuild.FillBar(hud.DriftButton, "Meter", UIBuild.Bottom, new Vector2(0, -14), new Vector2(80, 8), Theme.Panel, Theme.Focus, 0.5f);
+        // ---- nitro with its bar, drift with its lamp ----
+        float above = m + 160 + Gap;
+        hud.Nitro = IconButton(hudRoot, "NitroButton", UIBuild.BottomRight, new(-m, above), new(Drive, Drive), DrivingHudIcons.Nitro, Colour.FromHex("#1F6FD1D9"));
+        hud.NitroButton = hud.Nitro.SceneObject;
+        hud.NitroBar = UIBuild.FillBar(hud.NitroButton, "Nitro Bar", UIBuild.Bottom, new(0, 10), new(70, 12), new Colour(0, 0, 0, 0.5f), Colour.FromHex("#7FD3FF"), 1f);
+        hud.NitroBar.SceneObject.Name = VehicleNitro.NitroBarName;
+        NoPointer(hud.NitroBar.SceneObject.Transform.Parent!.SceneObject);
+        NoPointer(hud.NitroBar.SceneObject);
 
-        hud.CameraButton = Small(hudRoot, "Camera", "CAM", new Vector2(-m, -120), () =>
+        hud.Drift = IconButton(hudRoot, "DriftButton", UIBuild.BottomRight, new(-m - Drive - Gap, above), new(Drive, Drive), DrivingHudIcons.Drift, ButtonBack);
+        hud.DriftButton = hud.Drift.SceneObject;
+        hud.Drift.OnClick.AddListener(controls.DriftClicked);
+        Caption(hud.DriftButton, "DRIFT");
+        var lamp = UIBuild.Panel(hud.DriftButton, VehicleStandardInput.DriftIndicatorName, UIBuild.TopRight, new(-8, -8), new(22, 22), Colour.FromHex("#FFC94A"), 11);
+        lamp.RaycastTarget = false;
+        var halo = UIBuild.Panel(lamp.SceneObject, "Lamp Glow", UIBuild.Centre, Vector2.Zero, new(56, 56), Colour.FromHex("#FFC94A99"));
+        halo.Sprite = new Sprite(DrivingHudIcons.Glow);
+        halo.RaycastTarget = false;
+        lamp.SceneObject.SetActive(false);
+        hud.DriftIndicator = lamp.SceneObject;
+
+        // ---- camera, reset, rewind ----
+        hud.Camera = IconButton(hudRoot, "CameraButton", UIBuild.TopRight, new(-m, -m), new(Utility, Utility), DrivingHudIcons.Camera, ButtonBack);
+        hud.Reset = IconButton(hudRoot, "ResetButton", UIBuild.TopRight, new(-m - Utility - Gap, -m), new(Utility, Utility), DrivingHudIcons.Reset, ButtonBack);
+        hud.Rewind = IconButton(hudRoot, "RewindButton", UIBuild.TopRight, new(-m - 2 * (Utility + Gap), -m), new(Utility, Utility), DrivingHudIcons.Rewind, ButtonBack);
+        hud.Camera.OnClick.AddListener(controls.CameraClicked);
+        hud.Reset.OnClick.AddListener(controls.ResetClicked);
+        hud.Rewind.OnClick.AddListener(controls.RewindClicked);
+        hud.CameraButton = hud.Camera.SceneObject;
+        hud.ResetButton = hud.Reset.SceneObject;
+        hud.RewindButton = hud.Rewind.SceneObject;
+
+        Speedometer(hudRoot, hud);
+
+        hud.Desktop = hudRoot.AddComponent(new DesktopDrivingControls
         {
-            if (Scenes.FindComponent<VehicleCameraController>() is { } c) c.smoothFollowSettings.distance = c.smoothFollowSettings.distance < 20 ? 24 : 14;
+            pedals = pedals, nitroButton = hud.Nitro, driftButton = hud.Drift, cameraButton = hud.Camera,
+            resetButton = hud.Reset, rewindButton = hud.Rewind,
         });
-        hud.ResetButton = Small(hudRoot, "Reset", "RESET", new Vector2(-m, -200), () => Scenes.FindComponent<VehicleController>()?.ResetVehicle());
-        hud.RewindButton = Small(hudRoot, "Rewind", "REWIND", new Vector2(-m, -280), () => { });
-
-        var meter = UIBuild.Panel(hudRoot, "Speedometer", UIBuild.Bottom, new Vector2(0, m), new Vector2(200, 80), Theme.Panel, Theme.CornerRadius).SceneObject;
-        var speed = UIBuild.Label(meter, "Speed", "0", UIBuild.Left, new Vector2(12, 0), new Vector2(100, 70), 44, TextAlignment.MiddleRight, Theme.Text, bold: true);
-        UIBuild.Label(meter, "Unit", "km/h", UIBuild.Right, new Vector2(-14, -6), new Vector2(64, 40), Theme.SmallSize, TextAlignment.MiddleLeft, Theme.TextSoft);
-        meter.AddComponent<SpeedReadout>().Label = speed;
-        hud.Speedometer = meter;
-
-        hud.FuelBar = UIBuild.FillBar(hudRoot, "FuelBar", UIBuild.Top, new Vector2(0, -100), new Vector2(200, 14), Theme.Panel, Theme.Primary, 1f).SceneObject.Transform.Parent!.SceneObject;
         return hud;
     }
 
-    private static VehicleStandardInput? Input() => Scenes.FindComponent<VehicleStandardInput>();
-
-    private static void Hold(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 at, Vector2 size, Colour colour,
-        Action<VehicleStandardInput> down, Action<VehicleStandardInput> up)
+    private static void Speedometer(SceneObject hudRoot, DrivingHud hud)
     {
-        var b = UIBuild.Button(parent, name, caption, anchor, at, size, colour, 28);
-        b.OnPress.AddListener(() => { if (Input() is { } i) down(i); });
-        b.OnRelease.AddListener(() => { if (Input() is { } i) up(i); });
-    }
-
-    private static SceneObject Round(SceneObject parent, string name, string caption, Vector2 at, Colour colour)
-    {
-        var b = UIBuild.Button(parent, name, caption, UIBuild.BottomRight, at, new Vector2(96, 96), colour, 18);
-        b.SceneObject.GetComponent<UIImage>()!.CornerRadius = 48;
-        return b.SceneObject;
-    }
-
-    private static SceneObject Small(SceneObject parent, string name, string caption, Vector2 at, Action click)
-    {
-        var b = UIBuild.Button(parent, name, caption, UIBuild.TopRight, at, new Vector2(96, 64), Theme.Secondary, 18);
-        b.OnClick.AddListener(click);
-        return b.SceneObject;
-    }
-
-    /// <summary>Shows the speed the driven bus publishes.</summary>
-    public sealed class SpeedReadout : Component
-    {
-        public TextLabel Label = null!;
-        private int _shown = -1;
-
-        protected override void OnFrame()
+        const float w = 264, h = 168, dial = 236;
+        // beside the pedals, clear of the bus the chase camera frames in the middle (its lights and flames stay in view)
+        float fromRight = Theme.Margin + 2 * Drive + Gap + Gap;
+        var panel = UIBuild.Panel(hudRoot, "Speedometer", UIBuild.BottomRight, new(-fromRight, Theme.Margin), new(w, h), Theme.Panel, Theme.CornerRadius);
+        panel.RaycastTarget = false;
+        var gauge = panel.SceneObject;
+        // the dial's centre sits low in the panel, its arc across the top
+        var centre = new Vector2(0, -h / 2 + 58);
+        var scale = UIBuild.Panel(gauge, "Dial", UIBuild.Centre, centre, new(dial, dial), Theme.TextSoft);
+        scale.Sprite = new Sprite(DrivingHudIcons.Dial);
+        scale.RaycastTarget = false;
+        for (int i = 0; i <= 4; i++)
         {
-            int kmh = (int)MathF.Round(MathF.Abs(SavedSettings.GetFloat(SaveKeys.BusSpeed, 0f)) * 3.6f);
-            if (kmh == _shown) return;
-            _shown = kmh;
-            Label.Text = kmh.ToString(CultureInfo.InvariantCulture);
+            float a = (-80f + i * 40f) * MathF.PI / 180f, r = dial * 0.3f;
+            var at = centre + new Vector2(MathF.Sin(a), MathF.Cos(a)) * r;
+            UIBuild.Label(gauge, "Mark " + (i * 50), (i * 50).ToString(System.Globalization.CultureInfo.InvariantCulture), UIBuild.Centre, at, new(48, 20), 14, TextAlignment.MiddleCenter, Theme.TextSoft);
         }
+        // the needle turns about the dial's centre from the 0 mark (80° left of up)
+        var zero = UIBuild.Element(gauge, "Needle Zero", UIBuild.Centre, centre, new(1, 1));
+        zero.Transform.LocalEulerAngles = new Vector3(0, 0, 80);
+        var needle = UIBuild.Panel(zero, "Needle", UIBuild.Centre, Vector2.Zero, new(6, dial * 0.42f), Theme.Danger, 3);
+        needle.Rect.Pivot = new Vector2(0.5f, 0.08f);
+        needle.RaycastTarget = false;
+        UIBuild.Panel(gauge, "Needle Hub", UIBuild.Centre, centre, new(18, 18), Theme.Text, 9).RaycastTarget = false;
+        var number = UIBuild.Label(gauge, "Speed", "0", UIBuild.Centre, centre + new Vector2(0, 44), new(120, 44), 40, TextAlignment.MiddleCenter, Theme.Text, bold: true);
+        number.Shadow = new Colour(0, 0, 0, 0.6f);
+        hud.SpeedText = number;
+        hud.SpeedMeter = gauge.AddComponent(new Vehicle.SpeedMeter { busSpeedText = number, needle = needle.Transform });
+        hud.Speedometer = gauge;
+
+        // fuel: pump icon and bar along the panel's foot
+        var fuel = UIBuild.Element(gauge, "Fuel", UIBuild.Bottom, new(0, 12), new(w - 40, 22));
+        var pump = UIBuild.Panel(fuel, "Fuel Icon", UIBuild.Left, Vector2.Zero, new(22, 22), Theme.Accent);
+        pump.Sprite = new Sprite(DrivingHudIcons.Fuel);
+        pump.RaycastTarget = false;
+        hud.FuelFill = UIBuild.FillBar(fuel, "Fuel Gauge", UIBuild.Right, Vector2.Zero, new(w - 76, 12), new Colour(0, 0, 0, 0.5f), Theme.Accent, 1f);
+        hud.FuelFill.SceneObject.Name = FuelScript.FuelBarName;
+        NoPointer(hud.FuelFill.SceneObject.Transform.Parent!.SceneObject);
+        NoPointer(hud.FuelFill.SceneObject);
+        hud.FuelBar = fuel;
+    }
+
+    private static Button IconButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Texture icon, Colour back)
+    {
+        var bg = UIBuild.Panel(parent, name, anchor, position, size, back, MathF.Min(size.X, size.Y) / 2);
+        var button = bg.SceneObject.AddComponent(new Button { TargetGraphic = bg, PressedColour = new Colour(0.75f, 0.8f, 0.9f) });
+        var ring = UIBuild.Panel(bg.SceneObject, "Ring", UIBuild.Centre, Vector2.Zero, size, new Colour(1, 1, 1, 0.18f), MathF.Min(size.X, size.Y) / 2);
+        ring.RaycastTarget = false;
+        var inner = UIBuild.Panel(ring.SceneObject, "Inner", UIBuild.Centre, Vector2.Zero, size - new Vector2(6, 6), back, (MathF.Min(size.X, size.Y) - 6) / 2);
+        inner.RaycastTarget = false;
+        var image = UIBuild.Panel(bg.SceneObject, "Icon", UIBuild.Centre, new(0, 2), size * 0.62f, Theme.Text);
+        image.Sprite = new Sprite(icon);
+        image.RaycastTarget = false;
+        bg.SceneObject.AddComponent(new PressSquash { button = button });
+        return button;
+    }
+
+    private static Button Pedal(SceneObject parent, string name, Vector2 anchor, Vector2 size, Colour accent)
+    {
+        var rim = UIBuild.Panel(parent, name, anchor, Vector2.Zero, size, accent, 18);
+        var button = rim.SceneObject.AddComponent(new Button { TargetGraphic = rim, PressedColour = new Colour(0.7f, 0.7f, 0.7f) });
+        var pad = UIBuild.Panel(rim.SceneObject, "Pad", UIBuild.Centre, Vector2.Zero, size - new Vector2(10, 10), Rubber);
+        pad.Sprite = new Sprite(DrivingHudIcons.Pedal);
+        pad.RaycastTarget = false;
+        rim.SceneObject.AddComponent(new PressSquash { button = button });
+        return button;
+    }
+
+    private static void Caption(SceneObject button, string text)
+    {
+        var label = UIBuild.Label(button, "Caption", text, UIBuild.Bottom, new(0, 6), new(90, 18), 14, TextAlignment.MiddleCenter, Theme.TextSoft, bold: true);
+        label.RaycastTarget = false;
+    }
+
+    private static void Hold(Button b, Action down, Action up)
+    {
+        b.OnPress.AddListener(down);
+        b.OnRelease.AddListener(up);
+    }
+
+    private static void NoPointer(SceneObject o)
+    {
+        if (o.GetComponent<Graphic>() is { } g) g.RaycastTarget = false;
     }
 }

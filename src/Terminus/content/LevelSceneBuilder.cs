@@ -1,6 +1,7 @@
 using System.Numerics;
 using Terminus.Level;
 using Terminus.Levels;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
 
@@ -102,6 +103,7 @@ public static class LevelSceneBuilder
             hud.CameraButton, hud.ResetButton, hud.RewindButton, hud.Speedometer, hud.FuelBar,
         };
         var root = hud.Pedals.Transform.Parent!.SceneObject;
+        AddBriefingMarkers(root, hud);
         foreach (var name in new[] { LevelScene.NitroButton, LevelScene.DriftButtonOff, LevelScene.Meter })
             if (FindBelow(root, name) is { } marker && !buttons.Contains(marker)) buttons.Add(marker);
         gameplay.GameButtons = buttons.ToArray();
@@ -115,6 +117,18 @@ public static class LevelSceneBuilder
         pause.LeftButton = left;
         pause.RightButton = right;
         pause.Steering = hud.SteeringWheel;
+    }
+
+    // The named highlights the dialogs hide once play starts: a glow on the nitro button, a dimmed drift
+    // button with its meter. They show with the controls over the briefing and the revive offer.
+    private static void AddBriefingMarkers(SceneObject root, DrivingHud hud)
+    {
+        if (FindBelow(root, LevelScene.NitroButton) == null)
+            UIBuild.Panel(hud.NitroButton, LevelScene.NitroButton, UIBuild.Centre, Vector2.Zero, new Vector2(108, 108), new Colour(1, 0.8f, 0.3f, 0.35f), 54).RaycastTarget = false;
+        if (FindBelow(root, LevelScene.DriftButtonOff) == null)
+            UIBuild.Panel(hud.DriftButton, LevelScene.DriftButtonOff, UIBuild.Centre, Vector2.Zero, new Vector2(100, 100), new Colour(0, 0, 0, 0.35f), 50).RaycastTarget = false;
+        if (FindBelow(root, LevelScene.Meter) == null)
+            UIBuild.FillBar(hud.DriftButton, LevelScene.Meter, UIBuild.Bottom, new Vector2(0, -14), new Vector2(80, 8), Theme.Panel, Theme.Focus, 0.5f);
     }
 
     private static SceneObject? FindBelow(SceneObject o, string name)

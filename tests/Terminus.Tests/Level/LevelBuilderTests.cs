@@ -47,7 +47,8 @@ public class LevelBuilderTests : LevelTestBase
         Assert.Equal(new[] { false, false, true, false, false, false }, cars.Transform.Children.Select(c => c.SceneObject.ActiveSelf));
         var bus = Scenes.FindComponent<VehicleController>()!;
         Assert.Same(BusHandling.ForBus(3), bus.Parameters);
-        Assert.Same(bus.Transform, Scenes.FindComponent<VehicleCameraController>()!.target);
+        var target = Scenes.FindComponent<VehicleCameraController>()!.target!;
+        Assert.True(target == bus.Transform || target.IsChildOf(bus.Transform), $"the camera follows {target}, not the active bus");
         // a fall before any checkpoint puts the bus back where it started
         Assert.Equal(LevelDefinitions.Get(5).StartPosition, Gameplay.lastCheckPointPosition);
     }
@@ -60,7 +61,7 @@ public class LevelBuilderTests : LevelTestBase
         Assert.Same(Pause.LeftButton, g[0]);
         Assert.Same(Pause.RightButton, g[1]);
         Assert.Same(Pause.Steering, g[2]);
-        Assert.Equal(new[] { "Left", "Right", "SteeringWheel" }, g.Take(3).Select(b => b.Name));
+        Assert.Equal(new[] { "Steer Left", "Steer Right", "SteeringWheel" }, g.Take(3).Select(b => b.Name));
         foreach (var marker in new[] { LevelScene.NitroButton, LevelScene.DriftButtonOff, LevelScene.Meter })
             Assert.Contains(g, b => b.Name == marker);
         Assert.Same(Gameplay.GameFailDialog.Transform.Parent, Gameplay.GameCompleteDialog.Transform.Parent);
@@ -76,7 +77,7 @@ public class LevelBuilderTests : LevelTestBase
         OpenLevel(1);
         Click("HUD/ObjectiveDialog/Panel/OkButton");
         var input = Scenes.FindComponent<VehicleStandardInput>()!;
-        var nitro = Named("HUD/Driving Controls/Nitro")!;
+        var nitro = Named("HUD/Driving Controls/NitroButton")!;
         var at = nitro.GetComponent<UIRect>()!.ScreenRect.Center;
         Terminus.Platform.Input.GameInput.Simulated.MovePointer(at);
         Host.RunFrames(1);

@@ -16,7 +16,7 @@ public class LevelJourneyTests : LevelTestBase
     {
         OpenLevel(1);
         var bus = Scenes.FindComponent<VehicleController>()!;
-        Assert.Equal("Bus 1", bus.Name);
+        Assert.Equal(BusHandling.ForBus(1).Name, bus.Name);
         var start = bus.Transform.Position;
         Assert.Equal(new Vector3(0, 0, 45), start, new ToleranceComparer(0.1f));
 
