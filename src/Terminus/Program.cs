@@ -1,6 +1,7 @@
 using Terminus.Content;
 using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
 using Terminus.Platform.Window;
 using Terminus.State;
 
@@ -28,16 +29,26 @@ public static class Program
             return 2;
         }
         foreach (var clip in GameSounds.All) _ = clip.Length; // synthesise now, not mid-game
-        var catalogue = Catalogue(options);
-        return WindowHost.Run(catalogue, options, startScene: StartScene(catalogue, options));
+        Terminus.Platform.Services.AdNetwork.FillEnabled = !options.NoAdFill;
+        if (options.DevScreen is string dev)
+            return WindowHost.Run(ServicesScenes.Catalogue(dev), options);
+        if (options.DriveYard)
+            return WindowHost.Run(new SceneCatalogue().Add(DrivingYard.Name, DrivingYard.Build), options);
+        if (options.WalkYard)
+            return WindowHost.Run(new SceneCatalogue().Add(WalkingYard.Name, WalkingYard.Build), options);
+        var catalogue = MenuCatalogue.Build();
+        return WindowHost.Run(catalogue, options, StartLevel(options), startScene: StartScene(catalogue, options));
     }
 
-    // The game's scenes join here as they are built.
-    internal static SceneCatalogue Catalogue(GameOptions? options = null)
+    // Opening a level directly is playing it: the reward and "next" follow the level opened.
+    private static WindowHost.FrameHook? StartLevel(GameOptions options)
     {
-        var catalogue = new SceneCatalogue();
-        if (options?.WalkYard == true) catalogue.Add(WalkingYard.Name, WalkingYard.Build);
-        return catalogue;
+        if ((options.Autoplay ?? options.Level) is not int level) return null;
+        return (_, frame) =>
+        {
+            if (frame == 0) SavedSettings.SetInt(SaveKeys.CurrentLevel, level);
+            return true;
+        };
     }
 
     /// <summary>The scene --level or --autoplay asks for; null (with a line saying so) when this build has no such level.</summary>

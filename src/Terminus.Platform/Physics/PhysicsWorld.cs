@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly List<Collider> _statics = new();
     private readonly List<RigidBody> _pending = new();
     private readonly List<IPhysicsStepListener> _listeners = new();
+    private readonly HashSet<IPhysicsStepListener> _failedThisStep = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<IPhysicsStepListener> _reportedListeners = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
     private readonly PairTracker _pairs;
     private readonly List<RigidBodyShape> _scratch = new();
@@ -94,12 +96,24 @@ public sealed class PhysicsWorld : SceneSystem
             var c = _statics[i];
             if (c.Transform.Version != c.StaticVersion) PlaceStatic(c);
         }
-        for (int i = 0; i < _listeners.Count; i++) _listeners[i].BeforeStep(dt);
+        _failedThisStep.Clear();
+        for (int i = 0; i < _listeners.Count; i++) CallListener(_listeners[i], ListenerCall.BeforeStep, dt);
 
         _stepIndex++;
         _pairs.BeginStep(_stepIndex);
-        Jitter.Step(dt, false);
+        try
+        {
+            Jitter.Step(dt, false);
+        }
+        finally
+        {
+            // whatever failed inside the step, the bodies, forces and pair bookkeeping end it consistent
+            FinishStep();
+        }
+    }
 
+    private void FinishStep()
+    {
         // kinematic bodies are drawn at their transform and need no poses to draw between
         for (int i = 0; i < _bodies.Count; i++)
             if (!_bodies[i].IsKinematic) _bodies[i].PullBodyToTransform();
@@ -110,9 +124,35 @@ public sealed class PhysicsWorld : SceneSystem
             rb.HasPending = false;
         }
         _pending.Clear();
-        for (int i = 0; i < _listeners.Count; i++) _listeners[i].AfterStep();
+        for (int i = 0; i < _listeners.Count; i++) CallListener(_listeners[i], ListenerCall.AfterStep, 0);
         ScanKinematicTriggers();
         _pairs.EndStep();
+    }
+
+    private enum ListenerCall { BeforeStep, SubStep, AfterStep }
+
+    /// <summary>
+    /// A listener that throws is logged once and sits out the rest of this step (its half-applied forces are
+    /// all it leaves); the other listeners and the step itself go on. It is tried again next step.
+    /// </summary>
+    private void CallListener(IPhysicsStepListener l, ListenerCall call, float dt)
+    {
+        if (_failedThisStep.Count > 0 && _failedThisStep.Contains(l)) return;
+        try
+        {
+            switch (call)
+            {
+                case ListenerCall.BeforeStep: l.BeforeStep(dt); break;
+                case ListenerCall.SubStep: l.SubStep(dt); break;
+                default: l.AfterStep(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            _failedThisStep.Add(l);
+            if (l is Component c) Host.Engine.ReportCallbackError(c, "physics step", e);
+            else if (_reportedListeners.Add(l)) Diagnostics.Log.Error($"{l.GetType().Name} failed in physics step: {e}");
+        }
     }
 
     protected internal override void OnAfterPhysics() => _pairs.Dispatch();
@@ -135,7 +175,7 @@ public sealed class PhysicsWorld : SceneSystem
             data.Velocity += ((rb.PendingForce / rb.Mass + rb.PendingAcceleration) * h).ToJitter();
             data.AngularVelocity += ((rb.InverseInertiaTimes(rb.PendingTorque) + rb.PendingAngularAcceleration) * h).ToJitter();
         }
-        for (int i = 0; i < _listeners.Count; i++) _listeners[i].SubStep(h);
+        for (int i = 0; i < _listeners.Count; i++) CallListener(_listeners[i], ListenerCall.SubStep, h);
     }
 
     /// <summary>

@@ -8,6 +8,8 @@ namespace Terminus.Platform.Vehicles;
 /// <summary>
 /// The vehicle component of a bus: raycast wheels on the object's rigid body. The game sets the four inputs
 /// (read at every physics step), switches traction control, reads the forward speed and asks for a reset.
+/// The inputs are applied as given: braking before reversing and holding the bus at a standstill are the
+/// driver's rules (the game's driver input), not the bus's. Each input is clamped here, once.
 /// </summary>
 public sealed class VehicleController : Component, IPhysicsStepListener
 {
@@ -41,10 +43,10 @@ public sealed class VehicleController : Component, IPhysicsStepListener
     /// <summary>−1 full left … +1 full right.</summary>
     public float SteerInput { get => _steer; set => _steer = Clamp(value, -1, 1); }
 
-    /// <summary>−1..1; negative drives backwards.</summary>
+    /// <summary>−1..1; negative drives backwards (in reverse gear), whatever the bus is doing.</summary>
     public float ThrottleInput { get => _throttle; set => _throttle = Clamp(value, -1, 1); }
 
-    /// <summary>0..1.</summary>
+    /// <summary>0..1, on every wheel. Once nearly stopped a pressed brake grips harder and holds the bus.</summary>
     public float BrakeInput { get => _brake; set => _brake = Clamp(value, 0, 1); }
 
     /// <summary>0..1; at 1 the rear wheels lock.</summary>

@@ -40,9 +40,9 @@ public sealed class VehicleParameters
     public float RollingResistance { get; init; } = 0.009f;    // coefficient
 
     // ---- steering ----
-    public float SteerLock { get; init; } = 32f;               // deg, at walking pace
-    public float SteerLockAtSpeed { get; init; } = 7f;         // deg, at and above SteerLockSpeed
-    public float SteerLockSpeed { get; init; } = 14f;          // m/s
+    public float SteerLock { get; init; } = 34f;               // deg, mean of the front wheels, at parking pace
+    public float SteerLockAtSpeed { get; init; } = 5f;         // deg, the least the lock shrinks to at speed
+    public float SteerLockSpeed { get; init; } = 3f;           // m/s, the whole lock up to here; above it the bend widens with speed
     public float SteerRate { get; init; } = 80f;               // deg/s, how fast the front wheels turn
 
     // ---- engine and automatic gearbox ----
@@ -66,7 +66,7 @@ public sealed class VehicleParameters
     // ---- brakes ----
     public float BrakeTorque { get; init; } = 7000f;           // N m per wheel at full brake
     public float HandbrakeTorque { get; init; } = 60000f;      // N m per handbraked wheel: enough to lock it
-    public float HoldBrakeTorque { get; init; } = 4000f;       // N m per wheel, holds the bus at a standstill with no pedal
+    public float HoldBrakeTorque { get; init; } = 4000f;       // N m per wheel added to a pressed brake once nearly stopped
 
     // ---- air ----
     public float DragCoefficient { get; init; } = 0.65f;
@@ -84,7 +84,7 @@ public sealed class VehicleParameters
         Positive(Mass, nameof(Mass)); Positive(WheelRadius, nameof(WheelRadius)); Positive(WheelInertia, nameof(WheelInertia));
         Positive(SuspensionTravel, nameof(SuspensionTravel)); Positive(SuspensionFrequency, nameof(SuspensionFrequency));
         Positive(TrackWidth, nameof(TrackWidth)); Positive(Wheelbase, nameof(Wheelbase)); Positive(Grip, nameof(Grip));
-        Positive(TopSpeed, nameof(TopSpeed)); Positive(FinalDrive, nameof(FinalDrive)); Positive(MaxRpm, nameof(MaxRpm));
+        Positive(TopSpeed, nameof(TopSpeed)); Positive(SteerLockSpeed, nameof(SteerLockSpeed)); Positive(FinalDrive, nameof(FinalDrive)); Positive(MaxRpm, nameof(MaxRpm));
         if (GearRatios.Length == 0) throw new ArgumentException($"{Name}: {nameof(GearRatios)} is empty");
         if (TorqueCurve.Length == 0 || TorqueCurve.Length != TorqueCurveRpm.Length)
             throw new ArgumentException($"{Name}: {nameof(TorqueCurve)} and {nameof(TorqueCurveRpm)} must have the same, non-zero length");

@@ -6,28 +6,46 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Terminus.Platform.Vehicles;
 
 /// <summary>
-/// Raycast-wheel vehicle on a Jitter body. Each sub-step: one ray per wheel, spring-damper suspension with anti-roll,
-/// tyre forces solved so that a gripping tyre neither creeps nor jitters (the force that would stop the slip in one
-/// sub-step, capped by slip-dependent grip and the friction circle), wheel spin, engine, gears and brakes.
+/// Raycast-wheel vehicle on a Jitter body. The inputs are applied as given: signed throttle (negative drives
+/// backwards), brake, steering and handbrake; which pedal means what is the driver's business, not the bus's.
+/// Each sub-step runs four named steps: suspension (one ray per wheel, spring-damper with anti-roll), drive
+/// (torque converter, torque curve, governor), tyres (the force that would stop the slip in one sub-step, capped
+/// by slip-dependent grip and the friction circle, with wheel spin and brakes) and resistance (the air).
 /// </summary>
-internal sealed class VehicleSimulation
+internal sealed partial class VehicleSimulation
 {
-    private const float AirDensity = 1.2f;       // kg/m³
+    private const float AirDensity = 1.2f;                 // kg/m³
     private const float Gravity = PhysicsSettings.Gravity;
+
+    // Speeds, m/s
+    private const float GovernorBand = 1.5f;               // the governor fades the drive over the last metres per second below top speed
+    private const float EngineBrakeMinSpeed = 1f;          // below this the engine no longer drags the wheels
+    private const float BrakeHoldSpeed = 0.5f;             // a pressed brake grips harder once nearly stopped (pads' static friction)
+    private const float AirDragMinSpeed = 0.1f;            // drag below this is lost in rounding and only adds jitter
+
+    // Gearbox
+    private const float DownshiftTimeShare = 0.5f;         // a downshift takes half the time of an upshift
+    private const float RpmPerRadPerSecond = 60f / (2 * MathF.PI);
 
     private readonly VehicleParameters _p;
     private readonly WheelState[] _wheels;
     private readonly Vector3[] _forces;
     private readonly int _drivenCount;
-    private readonly float _pivotZ;               // the axle the bus turns about (the driven one)
+    private readonly float _pivotZ;                        // the axle the bus turns about (the driven one)
     private readonly Vector3 _comLocal;
     private float _shiftTimer;
     private float _steerTarget;
-    private float _steer;                         // mean front steer angle, deg
+    private float _steer;                                  // mean front steer angle, deg
+
+    // the body as this sub-step found it
+    private Vector3 _pos, _vel, _angVel, _up, _fwd;
+    private Quaternion _q;
+    private float _mass, _v;
+    private JSymmetricMatrix _invI;
 
     public float Steering, Throttle, Brake, Handbrake;
     public bool TractionControl = true;
-    public int Gear = 1;                          // -1 reverse, 1..n forward
+    public int Gear = 1;                                   // -1 reverse, 1..n forward
     public float EngineRpm;
 
     public VehicleSimulation(VehicleParameters p)
@@ -78,23 +96,38 @@ internal sealed class VehicleSimulation
         return Vector3.Dot(body.Velocity.ToNumerics(), fwd);
     }
 
+    /// <summary>
+    /// Front steer angle the full input gives at a forward speed: the whole lock up to <see cref="VehicleParameters.SteerLockSpeed"/>;
+    /// above it the lock shrinks with speed (the bend it gives widens in proportion), down to <see cref="VehicleParameters.SteerLockAtSpeed"/>.
+    /// </summary>
+    public float LockAt(float speed)
+    {
+        float s = MathF.Abs(speed);
+        if (s <= _p.SteerLockSpeed) return _p.SteerLock;
+        float ratio = _p.SteerLockSpeed / s;
+        float lockDeg = MathF.Atan(MathF.Tan(_p.SteerLock * MathF.PI / 180f) * ratio) * 180f / MathF.PI;
+        return Math.Max(lockDeg, _p.SteerLockAtSpeed);
+    }
+
     /// <summary>Once per physics step: steering target and gear choice from the inputs.</summary>
     public void BeforeStep(JBody body, float dt)
     {
         float v = ForwardSpeedOf(body);
-        float t = Math.Clamp(MathF.Abs(v) / _p.SteerLockSpeed, 0, 1);
-        float lockDeg = _p.SteerLock + (_p.SteerLockAtSpeed - _p.SteerLock) * t;
-        _steerTarget = Math.Clamp(Steering, -1, 1) * lockDeg;
+        _steerTarget = Steering * LockAt(v);
+        ChooseGear(v, dt);
+    }
 
+    /// <summary>The throttle's sign picks the direction; forward gears shift by engine speed.</summary>
+    private void ChooseGear(float v, float dt)
+    {
         if (_shiftTimer > 0) _shiftTimer -= dt;
-        float throttle = Math.Clamp(Throttle, -1, 1);
-        if (throttle < -0.01f && v < 1f) Gear = -1;
-        else if (throttle > 0.01f && Gear < 0 && v > -1f) Gear = 1;
+        if (Throttle < 0) Gear = -1;
+        else if (Throttle > 0 && Gear < 0) Gear = 1;
         else if (Gear > 0 && _shiftTimer <= 0)
         {
-            float rpm = MathF.Abs(v / _p.WheelRadius * Ratio(Gear)) * 60f / (2 * MathF.PI);
+            float rpm = MathF.Abs(v / _p.WheelRadius * Ratio(Gear)) * RpmPerRadPerSecond;
             if (rpm > _p.UpshiftRpm && Gear < _p.GearRatios.Length) { Gear++; _shiftTimer = _p.ShiftTime; }
-            else if (rpm < _p.DownshiftRpm && Gear > 1) { Gear--; _shiftTimer = _p.ShiftTime * 0.5f; }
+            else if (rpm < _p.DownshiftRpm && Gear > 1) { Gear--; _shiftTimer = _p.ShiftTime * DownshiftTimeShare; }
         }
     }
 
@@ -113,175 +146,112 @@ internal sealed class VehicleSimulation
     /// <summary>Every solver sub-step of <paramref name="h"/> seconds: forces of the wheels and the air.</summary>
     public void SubStep(JBody body, PhysicsWorld world, Physics.RigidBody self, float h)
     {
+        ReadBody(body);
+        _steer += Math.Clamp(_steerTarget - _steer, -_p.SteerRate * h, _p.SteerRate * h);
+        float totalLoad = Suspension(world, self);
+        float wheelTorque = Drive();
+        Tyres(h, wheelTorque, totalLoad);
+        ApplyWheelForces(body, h);
+        Resistance(body, h);
+    }
+
+    private void ReadBody(JBody body)
+    {
+        _pos = body.Position.ToNumerics();
+        _q = body.Orientation.ToNumerics();
+        _vel = body.Velocity.ToNumerics();
+        _angVel = body.AngularVelocity.ToNumerics();
+        _mass = body.Mass;
+        _invI = body.Data.InverseInertiaWorld;
+        _up = Vector3.Transform(Vector3.UnitY, _q);
+        _fwd = Vector3.Transform(-Vector3.UnitZ, _q);
+        _v = Vector3.Dot(_vel, _fwd);
+    }
+
+    /// <summary>One ray per wheel, then each spring's load; returns the sum of the loads.</summary>
+    private float Suspension(PhysicsWorld world, Physics.RigidBody self)
+    {
         var p = _p;
-        var pos = body.Position.ToNumerics();
-        var q = body.Orientation.ToNumerics();
-        var vel = body.Velocity.ToNumerics();
-        var angVel = body.AngularVelocity.ToNumerics();
-        float mass = body.Mass;
-        var invI = body.Data.InverseInertiaWorld;
-        var up = Vector3.Transform(Vector3.UnitY, q);
-        var fwd = Vector3.Transform(-Vector3.UnitZ, q);
-        float v = Vector3.Dot(vel, fwd);
-
-        _steer += Math.Clamp(_steerTarget - _steer, -p.SteerRate * h, p.SteerRate * h);
-
-        // ---- engine: torque converter, torque curve, governor ----
-        float throttle = Math.Clamp(Throttle, -1, 1);
-        float brake = Math.Clamp(Brake, 0, 1);
-        float hand = Math.Clamp(Handbrake, 0, 1);
-        float drivenOmega = 0;
-        foreach (var w in _wheels) if (w.IsDriven) drivenOmega += w.AngularVelocity;
-        drivenOmega /= Math.Max(_drivenCount, 1);
-        float ratio = Ratio(Gear);
-        float pedal = Gear < 0 ? Math.Max(0, -throttle) : Math.Max(0, throttle);
-        float turbineRpm = MathF.Abs(drivenOmega * ratio) * 60f / (2 * MathF.PI);
-        EngineRpm = Math.Max(turbineRpm, p.IdleRpm + (p.StallRpm - p.IdleRpm) * pedal);
-        float converter = 1 + (p.StallTorqueRatio - 1) * (1 - Math.Clamp(turbineRpm / p.StallRpm, 0, 1));
-        float wheelTorque = 0;
-        if (pedal > 0 && _shiftTimer <= 0)
-        {
-            float top = Gear < 0 ? p.ReverseTopSpeed : p.TopSpeed;
-            float governor = Math.Clamp((top - MathF.Abs(v)) / 1.5f, 0, 1);
-            wheelTorque = EngineTorque(EngineRpm) * pedal * governor * converter * ratio * p.DrivelineEfficiency;
-        }
-        else if (pedal <= 0 && Gear > 0 && v > 1f)
-            wheelTorque = -p.EngineBrakeTorque * ratio * (EngineRpm / p.MaxRpm);
-        // asked to go the other way while still rolling: brake first
-        if ((throttle < -0.01f && v > 1f) || (throttle > 0.01f && v < -1f)) { brake = Math.Max(brake, MathF.Abs(throttle)); wheelTorque = 0; }
-        bool hold = MathF.Abs(throttle) < 0.05f && MathF.Abs(v) < 0.5f;
-
-        // ---- suspension ----
-        float totalLoad = 0;
         float rayLength = p.SuspensionTravel + p.WheelRadius;
         var filter = new RaycastFilter { IgnoreBody = self };
         for (int i = 0; i < _wheels.Length; i++)
         {
             var w = _wheels[i];
-            var origin = pos + Vector3.Transform(w.Attach - _comLocal, q);
-            if (world.Raycast(origin, -up, rayLength, filter, out var hit))
+            var origin = _pos + Vector3.Transform(w.Attach - _comLocal, _q);
+            if (world.Raycast(origin, -_up, rayLength, filter, out var hit))
             {
                 w.IsGrounded = true;
                 w.SuspensionLength = Math.Max(0, hit.Distance - p.WheelRadius);
                 w.Compression = p.SuspensionTravel - w.SuspensionLength;
                 w.ContactPoint = hit.Point;
-                w.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+                // a ray starting inside a collider has no normal
+                w.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : _up;
+                if (w.GroundBody != hit.RigidBody) w.IsAnchored = false;
                 w.GroundBody = hit.RigidBody;
             }
             else
             {
                 w.IsGrounded = false;
+                w.IsAnchored = false;
                 w.SuspensionLength = p.SuspensionTravel;
                 w.Compression = 0;
                 w.Load = 0;
                 w.GroundBody = null;
             }
         }
+        float totalLoad = 0;
         for (int i = 0; i < _wheels.Length; i++)
         {
             var w = _wheels[i];
             if (!w.IsGrounded) continue;
-            var pv = vel + Vector3.Cross(angVel, w.ContactPoint - pos);
-            float compressionRate = -Vector3.Dot(pv, up);
+            var pv = _vel + Vector3.Cross(_angVel, w.ContactPoint - _pos);
+            float compressionRate = -Vector3.Dot(pv, _up);
             var partner = _wheels[w.Partner];
             float f = w.Stiffness * w.Compression + w.Damping * compressionRate
                     + p.AntiRollStiffness * (w.Compression - partner.Compression);
             w.Load = Math.Max(0, f);
             totalLoad += w.Load;
         }
+        return totalLoad;
+    }
 
-        // ---- tyres ----
-        float pivotToFront = MathF.Abs(_pivotZ - p.FrontAxleZ);
-        float turnRadius = MathF.Abs(_steer) > 0.01f ? pivotToFront / MathF.Tan(MathF.Abs(_steer) * MathF.PI / 180f) : float.PositiveInfinity;
-        var gStep = new Vector3(0, -Gravity * h, 0);
-        for (int i = 0; i < _wheels.Length; i++)
+    /// <summary>Engine through the torque converter and the gear: the torque at the driven axle, N m.</summary>
+    private float Drive()
+    {
+        var p = _p;
+        float drivenOmega = 0;
+        foreach (var w in _wheels) if (w.IsDriven) drivenOmega += w.AngularVelocity;
+        drivenOmega /= Math.Max(_drivenCount, 1);
+        float ratio = Ratio(Gear);
+        // the pedal drives in the gear's direction (the throttle's sign chose the gear)
+        float pedal = Gear < 0 ? Math.Max(0, -Throttle) : Math.Max(0, Throttle);
+        // turbine speed in the gear's own direction: rolling the other way stalls the converter
+        float turbineRpm = Math.Max(0, drivenOmega * ratio) * RpmPerRadPerSecond;
+        EngineRpm = Math.Max(turbineRpm, p.IdleRpm + (p.StallRpm - p.IdleRpm) * pedal);
+        float converter = 1 + (p.StallTorqueRatio - 1) * (1 - Math.Clamp(turbineRpm / p.StallRpm, 0, 1));
+        float speedInGear = Gear < 0 ? -_v : _v;
+        if (pedal > 0 && _shiftTimer <= 0)
         {
-            var w = _wheels[i];
-            _forces[i] = Vector3.Zero;
-            w.SteerAngle = SteerOf(w, turnRadius);
-            float driveT = w.IsDriven ? wheelTorque / _drivenCount : 0;
-            float brakeT = brake * p.BrakeTorque + (w.IsHandbraked ? hand * p.HandbrakeTorque : 0) + (hold ? p.HoldBrakeTorque : 0);
-            float I = p.WheelInertia, r = p.WheelRadius;
-            if (!w.IsGrounded)
-            {
-                // in the air the wheel spins up under drive and stops under the brakes
-                float o = w.AngularVelocity + driveT * h / I;
-                float stop = (brakeT + 50f) * h / I;
-                w.AngularVelocity = MathF.Abs(o) <= stop ? 0 : o - MathF.Sign(o) * stop;
-                w.SpinRadians += w.AngularVelocity * h;
-                w.SlipRatio = 0; w.SlipAngle = 0;
-                continue;
-            }
-            brakeT += p.RollingResistance * w.Load * r;
-            var n = w.ContactNormal;
-            var heading = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * MathF.PI / 180f));
-            var fl = heading - n * Vector3.Dot(heading, n);
-            float fll = fl.Length();
-            if (fll < 1e-4f) continue;
-            fl /= fll;
-            var sl = Vector3.Cross(fl, n);
-            var arm = w.ContactPoint - pos;
-            // the ground's own motion (a bus on a moving platform) and this sub-step's gravity
-            var pv = vel + Vector3.Cross(angVel, arm) + gStep;
-            if (w.GroundBody is { } gb) pv -= gb.GetPointVelocity(w.ContactPoint);
-            float vLong = Vector3.Dot(pv, fl);
-            float vLat = Vector3.Dot(pv, sl);
-            float share = totalLoad > 0 ? w.Load / totalLoad : 0;
-            float mLong = EffectiveMass(mass, invI, arm, fl) * share;
-            float mLat = EffectiveMass(mass, invI, arm, sl) * share;
-
-            // slip before this sub-step decides how much grip there is
-            float refV = Math.Max(MathF.Abs(vLong), 1f);
-            float slipRatio = (w.AngularVelocity * r - vLong) / refV;
-            float slipAngle = MathF.Atan2(vLat, refV);
-            float tanA = MathF.Tan(slipAngle);
-            float fmax = GripAt(MathF.Sqrt(slipRatio * slipRatio + tanA * tanA)) * w.Load;
-            w.SlipRatio = slipRatio;
-            w.SlipAngle = slipAngle * 180f / MathF.PI;
-
-            if (TractionControl && w.IsDriven && driveT != 0)
-            {
-                // no more torque than the tyre passes on, and less once it starts to spin
-                float limit = p.Grip * w.Load * r * (slipRatio * MathF.Sign(driveT) > p.PeakSlip * 0.5f ? 0.6f : 0.97f);
-                driveT = Math.Clamp(driveT, -limit, limit);
-            }
-            float omega1 = w.AngularVelocity + driveT * h / I;
-
-            // brake holds the wheel still if its torque suffices; otherwise it slips and the tyre couples wheel and ground
-            float fLock = Math.Clamp(-vLong * mLong / h, -fmax, fmax);
-            bool locked = brakeT > 0 && MathF.Abs(-I * omega1 / h + fLock * r) <= brakeT;
-            float fLong, omega2;
-            if (locked) { fLong = fLock; omega2 = 0; }
-            else
-            {
-                float o = omega1;
-                if (brakeT > 0)
-                {
-                    float dir = omega1 != 0 ? MathF.Sign(omega1) : MathF.Sign(vLong);
-                    o = omega1 - dir * brakeT * h / I;
-                    if (omega1 != 0 && MathF.Sign(o) != MathF.Sign(omega1)) o = 0;
-                }
-                float free = (o * r - vLong) / (h * (r * r / I + 1f / Math.Max(mLong, 1e-3f)));
-                fLong = Math.Clamp(free, -fmax, fmax);
-                omega2 = o;
-            }
-            // side force: the slip-angle curve, but never more than stops the sideways slide within this sub-step
-            float latCurve = -fmax * MathF.Tanh(slipAngle / (p.CorneringSlipAngle * MathF.PI / 180f));
-            float latStop = -vLat * mLat / h;
-            float fLat = MathF.Abs(latStop) < MathF.Abs(latCurve) ? latStop : latCurve;
-            float fm = MathF.Sqrt(fLong * fLong + fLat * fLat);
-            if (fm > fmax && fm > 0) { float s = fmax / fm; fLong *= s; fLat *= s; }
-            if (locked)
-            {
-                float need = -I * omega1 / h + fLong * r;
-                if (MathF.Abs(need) > brakeT) omega2 = omega1 + (MathF.Sign(need) * brakeT - fLong * r) * h / I;
-            }
-            else omega2 -= fLong * r * h / I;
-            w.AngularVelocity = omega2;
-            w.SpinRadians += omega2 * h;
-            _forces[i] = up * w.Load + fl * fLong + sl * fLat;
+            float top = Gear < 0 ? p.ReverseTopSpeed : p.TopSpeed;
+            float governor = Math.Clamp((top - speedInGear) / GovernorBand, 0, 1);
+            return EngineTorque(EngineRpm) * pedal * governor * converter * ratio * p.DrivelineEfficiency;
         }
+        if (pedal <= 0 && Gear > 0 && _v > EngineBrakeMinSpeed)
+            return -p.EngineBrakeTorque * ratio * (EngineRpm / p.MaxRpm);
+        return 0;
+    }
 
+    /// <summary>Air drag on the body (rolling resistance works on each wheel in the tyre step).</summary>
+    private void Resistance(JBody body, float h)
+    {
+        float speed = _vel.Length();
+        if (speed <= AirDragMinSpeed) return;
+        var drag = (-_vel * (0.5f * AirDensity * _p.DragCoefficient * _p.FrontalArea * speed * h)).ToJitter();
+        body.ApplyImpulse(drag);
+    }
+
+    private void ApplyWheelForces(JBody body, float h)
+    {
         for (int i = 0; i < _wheels.Length; i++)
         {
             var w = _wheels[i];
@@ -294,12 +264,6 @@ internal sealed class VehicleSimulation
                 var back = -impulse;
                 other.ApplyImpulse(back, at);
             }
-        }
-        float speed = vel.Length();
-        if (speed > 0.1f)
-        {
-            var drag = (-vel * (0.5f * AirDensity * p.DragCoefficient * p.FrontalArea * speed * h)).ToJitter();
-            body.ApplyImpulse(drag);
         }
     }
 
@@ -315,24 +279,9 @@ internal sealed class VehicleSimulation
         return sign * MathF.Atan(along / lateral) * 180f / MathF.PI;
     }
 
-    private float GripAt(float slip)
-    {
-        if (slip <= _p.PeakSlip) return _p.Grip;
-        if (slip >= _p.SlideSlip) return _p.SlidingGrip;
-        return _p.Grip + (_p.SlidingGrip - _p.Grip) * (slip - _p.PeakSlip) / (_p.SlideSlip - _p.PeakSlip);
-    }
-
-    private static float EffectiveMass(float mass, in JSymmetricMatrix invI, Vector3 arm, Vector3 dir)
-    {
-        var rc = Vector3.Cross(arm, dir).ToJitter();
-        var t = JVector.Transform(rc, invI);
-        float k = 1f / mass + Vector3.Dot(rc.ToNumerics(), t.ToNumerics());
-        return 1f / k;
-    }
-
     public void StopWheels()
     {
-        foreach (var w in _wheels) { w.AngularVelocity = 0; w.SlipRatio = 0; w.SlipAngle = 0; }
+        foreach (var w in _wheels) { w.AngularVelocity = 0; w.SlipRatio = 0; w.SlipAngle = 0; w.IsAnchored = false; }
         _steer = _steerTarget = 0;
         Gear = 1;
         _shiftTimer = 0;

@@ -58,4 +58,6 @@ public sealed class WheelState
     internal int Partner;
     internal Vector3 ContactNormal;
     internal Physics.RigidBody? GroundBody;
+    internal bool IsAnchored;           // a standing tyre sticking where it stands
+    internal Vector3 Anchor;            // where, in the ground body's frame (world when the ground is static)
 }

@@ -27,6 +27,8 @@ public sealed class GameOptions
     public bool TestScene { get; private set; }
     /// <summary>Open the drivable test scene.</summary>
     public bool TestDrive { get; private set; }
+    /// <summary>Open the game's driving yard (the six buses, their HUD and a slope).</summary>
+    public bool DriveYard { get; private set; }
     /// <summary>Open the game's walking yard (the driver, a kerb, a wall, a bus and a police checkpoint).</summary>
     public bool WalkYard { get; private set; }
     /// <summary>Time the physics of a level-sized world without a window, print the figures and exit.</summary>
@@ -36,6 +38,10 @@ public sealed class GameOptions
     public bool Help { get; private set; }
     /// <summary>The first option that opens a test scene or benchmark (the samples program's), or null.</summary>
     public string? SampleOption { get; private set; }
+    /// <summary>A developer screen to open instead of the game (ads, dialogs, promo), or null.</summary>
+    public string? DevScreen { get; private set; }
+    /// <summary>The test ad network serves nothing, so "no video available" can be played.</summary>
+    public bool NoAdFill { get; private set; }
 
     public const string Usage = """
         Usage: Terminus [options]
@@ -54,9 +60,12 @@ public sealed class GameOptions
           --screenshot-every <n>    frames between numbered screenshots
           --test-drive              open the test drive: the platform's drivable test scene
           --test-scene              open the renderer's test scene
+          --drive-yard              open the driving yard: the six buses (keys 1-6), a slope and cones
           --walk-yard               open the walking yard: leave the bus and walk the driver to the fine spot
           --benchmark               print the frame rate of the test scene, plain and with 500 extra boxes
           --bench-physics           time the physics of a level-sized world (no window) and print the figures
+          --dev-screen <name>       open a developer screen: ads (ad test), dialogs (dialog test), promo (native ad, feed, share)
+          --no-ad-fill              the test ad network fills no ad request, so "no video available" can be seen
           --help                    show this text
         """;
 
@@ -89,6 +98,7 @@ public sealed class GameOptions
                 case "--benchmark": o.Benchmark = true; break;
                 case "--test-scene": o.TestScene = true; break;
                 case "--test-drive": o.TestDrive = true; break;
+                case "--drive-yard": o.DriveYard = true; break;
                 case "--walk-yard": o.WalkYard = true; break;
                 case "--bench-physics": o.BenchPhysics = true; break;
                 case "--width": if ((o.Width = Int(320, 16384) ?? -1) < 0) return Fail(out error, "--width needs a number of pixels from 320 to 16384."); break;
@@ -100,6 +110,8 @@ public sealed class GameOptions
                 case "--data-folder": if ((o.DataFolder = Value()) == null) return Fail(out error, "--data-folder needs a folder path."); break;
                 case "--screenshot": if ((o.Screenshot = Value()) == null) return Fail(out error, "--screenshot needs a file path."); break;
                 case "--screenshots": if ((o.ScreenshotFolder = Value()) == null) return Fail(out error, "--screenshots needs a folder path."); break;
+                case "--no-ad-fill": o.NoAdFill = true; break;
+                case "--dev-screen": if ((o.DevScreen = Value()) is not ("ads" or "dialogs" or "promo")) return Fail(out error, "--dev-screen needs ads, dialogs or promo."); break;
                 case "--selftest": if ((o.SelfTest = Value()) == null) return Fail(out error, "--selftest needs a folder path."); break;
                 default: return Fail(out error, $"Unknown option \"{a}\".");
             }

@@ -38,6 +38,7 @@ public static class GameSounds
     public static IEnumerable<AudioClip> All => new[]
     {
         Click, CoinChime, DiamondChime, PopUp, EngineHum, Horn, NitroWhoosh, LevelComplete, LevelFailed, MenuLoop, GameplayLoop,
+        BusSounds.TyreSqueal,
     };
 
     private const float MenuTempo = 96f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Terminus.Level;
+using Terminus.Levels;
 using Terminus.Platform.Audio;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Rendering;
@@ -27,47 +28,62 @@ public static class WalkingYard
 
     public const string HintText = "Exit the bus, then walk with W A S D, the arrows, a gamepad stick or the on-screen stick";
 
+    /// <summary>The level whose briefing, clock and dialogs the yard borrows: the first with the traffic fine.</summary>
+    public const int BorrowedLevel = 6;
+    private const string SpeedometerName = "Speedometer"; // the driving HUD's speed panel
+
     public static void Build(Scene scene)
     {
+        var definition = LevelDefinitions.Get(BorrowedLevel);
+        LevelSceneBuilder.RegisterResources();
+        ServicesBuilder.AddAdManager(scene);
+        LevelYard.Sky(scene);
         BuildGround(scene);
-        var cars = WalkingYardBuses.Build(scene, BusAt, Quaternion.Identity);
-        int selected = Math.Clamp(SavedSettings.GetInt(SaveKeys.SelectedBus, 1), 1, SaveKeys.BusCount);
-        cars.Transform.GetChild(selected - 1).SceneObject.SetActive(true);
+        var cars = BusFleetBuilder.Build(scene, BusAt, Quaternion.Identity);
+        BusFleetBuilder.AddDrivingRig(scene, cars);
         var checkpoint = PoliceCheckpointBuilder.Build(scene, CheckpointAt, Quaternion.Identity);
 
-        var cam = scene.Create("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.AddComponent<Camera>().FieldOfView = 60f;
-        var chase = cam.AddComponent<VehicleCameraController>();
-        chase.target = cars.Transform.GetChild(selected - 1);
-        chase.smoothFollowSettings.distance = 13f;
-        chase.smoothFollowSettings.height = 5f;
-        cam.Transform.Position = new Vector3(0, 5, 13);
+        var nitroSound = LevelHud.Sounds(scene);
+        var controller = scene.Create(LevelSceneBuilder.ControllerName);
+        var gameplay = controller.AddComponent<GameplayScript>();
+        var pause = controller.AddComponent<PauseMenuScript>();
+        var objective = controller.AddComponent<ObjectiveDialogScript>();
+        var complete = controller.AddComponent<GameCompleteScript>();
+        var fail = controller.AddComponent<GameFailScript>();
+        gameplay.LevelTime = definition.ClockSeconds;
+        gameplay.nitrobuttonsound = nitroSound;
+        var canvas = LevelSceneBuilder.BuildHud(scene, definition, gameplay, pause, objective, complete, fail);
+        var back = controller.AddComponent<LevelBackKey>();
+        back.Gameplay = gameplay;
+        back.PauseMenu = pause;
+        back.ObjectiveDialog = objective.ObjectiveDialog;
 
-        var music = scene.Create("Gameplay Music").AddComponent<SoundSource>();
-        music.Clip = GameSounds.GameplayLoop;
-        music.Loop = true;
-        music.Volume = 0.5f;
-        music.PlayOnEnable = true;
+        // a yard for walking has no tank to run dry: its fuel bar goes, so the bus's tank finds none
+        if (Below(canvas, FuelScript.FuelBarName) is { } fuelFill && fuelFill.Transform.Parent?.SceneObject is { } fuelBar)
+        {
+            fuelFill.Name = "Fuel Fill (unused)";
+            gameplay.GameButtons = gameplay.GameButtons.Where(b => b != fuelBar).ToArray();
+            fuelBar.SetActive(false);
+        }
 
-        var canvas = UIBuild.Canvas(scene, "HUD").SceneObject;
-        var speed = UIBuild.Panel(canvas, "Speedometer", UIBuild.BottomRight, new Vector2(-Theme.Margin, 160), new Vector2(200, 80), Theme.Panel, Theme.CornerRadius).SceneObject;
-        UIBuild.Label(speed, "Speed", "0 km/h", UIBuild.Centre, Vector2.Zero, new Vector2(190, 70), Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Text, bold: true);
-        var hint = UIBuild.Panel(canvas, "Hint", UIBuild.Top, new Vector2(0, -Theme.Margin), new Vector2(860, 44), Theme.Panel, 12).SceneObject;
-        UIBuild.Label(hint, "Hint Text", HintText, UIBuild.Centre, Vector2.Zero, new Vector2(840, 40), Theme.SmallSize, TextAlignment.MiddleCenter, Theme.TextSoft);
+        var hint = UIBuild.Panel(canvas, "Walk Hint", UIBuild.Top, new Vector2(0, -96), new Vector2(860, 40), Theme.Panel, 12).SceneObject;
+        UIBuild.Label(hint, "Walk Hint Text", HintText, UIBuild.Centre, Vector2.Zero, new Vector2(840, 36), Theme.SmallSize, TextAlignment.MiddleCenter, Theme.TextSoft);
+        hint.GetComponent<UIImage>()!.RaycastTarget = false;
 
-        var path = GuidePath(scene, new Vector3(3.2f, 0, 2.2f - 5.5f), CheckpointAt);
-        var rig = WalkingDriverBuilder.Build(scene, cars, canvas, checkpoint, speed, music, path);
+        var speedometer = Below(canvas, SpeedometerName) ?? canvas;
+        var path = GuidePath(scene, new Vector3(3.2f, 0, -3.5f), CheckpointAt);
+        var music = nitroSound.Transform.Parent?.Find(LevelScene.GameplaySound)?.SceneObject.GetComponent<SoundSource>();
+        WalkingDriverBuilder.Build(scene, cars, canvas, checkpoint, speedometer, music, path);
+    }
 
-        var complete = UIBuild.Backdrop(canvas, "Level Complete", Theme.Scrim).SceneObject;
-        var panel = UIBuild.Panel(complete, "Panel", UIBuild.Centre, Vector2.Zero, new Vector2(520, 220), Theme.PanelSolid, Theme.CornerRadius).SceneObject;
-        UIBuild.Label(panel, "Title", "LEVEL COMPLETE", UIBuild.Centre, new Vector2(0, 20), new Vector2(480, 80), Theme.TitleSize, TextAlignment.MiddleCenter, Theme.Accent, bold: true);
-        UIBuild.Label(panel, "Text", "The ticket is settled.", UIBuild.Centre, new Vector2(0, -50), new Vector2(480, 40), Theme.BodySize, TextAlignment.MiddleCenter, Theme.TextSoft);
-        complete.SetActive(false);
-        var level = scene.Create("Gameplay").AddComponent<GameplayScript>();
-        level.GameButtons = [speed];
-        level.GameCompleteDialog = complete;
-        _ = rig;
+    private static SceneObject? Below(SceneObject o, string name)
+    {
+        foreach (var child in o.Transform.Children)
+        {
+            if (child.SceneObject.Name == name) return child.SceneObject;
+            if (Below(child.SceneObject, name) is { } found) return found;
+        }
+        return null;
     }
 
     private static void BuildGround(Scene scene)
@@ -81,6 +97,7 @@ public static class WalkingYard
 
         var ground = scene.Create("Ground");
         Block(ground, "Road", asphalt, new Vector3(-6, -0.25f, 0), new Vector3(80, 0.5f, 90));
+        Block(ground, "Verge", new Material(Colour.FromHex("#6C9A45"), "grass") { Gloss = 0.02f }, new Vector3(0, -0.52f, 0), new Vector3(400, 0.5f, 400), solid: false);
         // the pavement: a 15 cm step with a pale kerb stone along its edge
         float width = WallFaceX - KerbX;
         Block(ground, "Pavement", paving, new Vector3(KerbX + width / 2, KerbHeight / 2, 0), new Vector3(width, KerbHeight, 90));

@@ -11,13 +11,17 @@ public static class BusHandling
         Name = "City Hopper",
         Mass = 9500f, Length = 10f, Width = 2.5f, Height = 3.0f,
         FrontAxleZ = -2.6f, RearAxleZ = 2.2f, CenterOfMassZ = 0.4f, CenterOfMassHeight = 1.0f,
-        Grip = 0.95f, SlidingGrip = 0.8f, SteerLock = 34f, SteerLockAtSpeed = 8f,
-        TorqueCurve = [700f, 920f, 920f, 820f, 700f], TopSpeed = 22f,
-        BrakeTorque = 6000f, AntiRollStiffness = 110000f,
+        Grip = 0.95f, SlidingGrip = 0.8f, SteerLock = 33f, SteerLockAtSpeed = 6f,
+        TorqueCurve = [560f, 740f, 740f, 655f, 560f], TopSpeed = 22f,
+        BrakeTorque = 6000f, AntiRollStiffness = 37000f,
     };
 
     /// <summary>A 12 m, 12-tonne low-floor city bus: the standard.</summary>
-    public static readonly VehicleParameters Metro12 = new() { Name = "Metro 12" };
+    public static readonly VehicleParameters Metro12 = new()
+    {
+        Name = "Metro 12",
+        TorqueCurve = [600f, 800f, 800f, 705f, 610f], StallTorqueRatio = 3.1f, AntiRollStiffness = 47000f,
+    };
 
     /// <summary>A short school bus: nimble, modest power.</summary>
     public static readonly VehicleParameters SchoolRun = new()
@@ -26,9 +30,9 @@ public static class BusHandling
         Mass = 8000f, Length = 9f, Width = 2.4f, Height = 3.1f, GroundClearance = 0.4f,
         FrontAxleZ = -2.4f, RearAxleZ = 2.0f, CenterOfMassZ = 0.3f, CenterOfMassHeight = 1.15f,
         TrackWidth = 2.0f, WheelRadius = 0.48f, WheelInertia = 22f,
-        SteerLock = 36f, SteerLockAtSpeed = 8f, SteerRate = 95f,
-        TorqueCurve = [520f, 680f, 680f, 600f, 520f], TopSpeed = 21f,
-        BrakeTorque = 5000f, HoldBrakeTorque = 3000f, AntiRollStiffness = 90000f, FrontalArea = 6.8f,
+        SteerLock = 36f, SteerLockAtSpeed = 6f, SteerRate = 95f,
+        TorqueCurve = [365f, 475f, 475f, 420f, 365f], TopSpeed = 21f,
+        BrakeTorque = 5000f, HoldBrakeTorque = 3000f, AntiRollStiffness = 50000f, FrontalArea = 6.8f,
     };
 
     /// <summary>A 13 m coach: fast on open roads, wide turning circle.</summary>
@@ -37,10 +41,10 @@ public static class BusHandling
         Name = "Coastliner",
         Mass = 14000f, Length = 13f, Width = 2.55f, Height = 3.5f, GroundClearance = 0.4f,
         FrontAxleZ = -3.6f, RearAxleZ = 3.3f, CenterOfMassZ = 0.6f, CenterOfMassHeight = 1.3f,
-        SteerLock = 28f, SteerLockAtSpeed = 6f, SteerLockSpeed = 16f,
-        TorqueCurve = [950f, 1300f, 1300f, 1150f, 980f], GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f, 0.64f],
+        SteerLock = 37f, SteerLockAtSpeed = 4.5f,
+        TorqueCurve = [730f, 1000f, 1000f, 885f, 755f], GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f, 0.64f],
         TopSpeed = 30f, BrakeTorque = 8200f, HoldBrakeTorque = 4600f, DragCoefficient = 0.5f, FrontalArea = 8.2f,
-        AntiRollStiffness = 150000f,
+        AntiRollStiffness = 143000f,
     };
 
     /// <summary>A double-decker: tall and top-heavy, careful in corners.</summary>
@@ -49,10 +53,10 @@ public static class BusHandling
         Name = "Double Decker",
         Mass = 13000f, Length = 11f, Width = 2.55f, Height = 4.3f,
         FrontAxleZ = -3.0f, RearAxleZ = 2.5f, CenterOfMassZ = 0.4f, CenterOfMassHeight = 1.55f,
-        SuspensionFrequency = 1.25f, AntiRollStiffness = 100000f,
-        SteerLock = 32f, SteerLockAtSpeed = 5.5f, SteerLockSpeed = 13f, SteerRate = 65f,
+        SuspensionFrequency = 1.25f, AntiRollStiffness = 44000f,
+        SteerLock = 33f, SteerLockAtSpeed = 4.5f, SteerLockSpeed = 2.5f, SteerRate = 65f,
         Grip = 0.85f, SlidingGrip = 0.65f,
-        TorqueCurve = [780f, 1050f, 1050f, 920f, 800f], TopSpeed = 22f, FrontalArea = 10.5f,
+        TorqueCurve = [615f, 830f, 830f, 725f, 630f], TopSpeed = 22f, FrontalArea = 10.5f,
     };
 
     /// <summary>A three-axle luxury coach: the most power and the highest top speed.</summary>
@@ -61,10 +65,10 @@ public static class BusHandling
         Name = "Thunder Express",
         Mass = 18000f, Length = 14f, Width = 2.55f, Height = 3.7f, GroundClearance = 0.4f,
         FrontAxleZ = -4.1f, RearAxleZ = 2.9f, TagAxleZ = 4.3f, CenterOfMassZ = 0.9f, CenterOfMassHeight = 1.3f,
-        SteerLock = 30f, SteerLockAtSpeed = 6f, SteerLockSpeed = 17f,
-        TorqueCurve = [1400f, 2000f, 2000f, 1800f, 1550f], GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f, 0.64f],
+        SteerLock = 38.5f, SteerLockAtSpeed = 4.5f,
+        TorqueCurve = [1230f, 1760f, 1760f, 1585f, 1365f], GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f, 0.64f],
         MaxRpm = 2400f, TopSpeed = 33f, BrakeTorque = 7500f, HoldBrakeTorque = 4200f,
-        DragCoefficient = 0.45f, FrontalArea = 8.4f, AntiRollStiffness = 170000f,
+        DragCoefficient = 0.45f, FrontalArea = 8.4f, AntiRollStiffness = 119000f,
     };
 
     /// <summary>Bus 1..6 of the garage.</summary>

@@ -110,6 +110,56 @@ public class BusDrivingTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Inputs_AreAppliedAsGiven_TheBusAddsNoPedalRuleOfItsOwn()
+    {
+        // backwards throttle while rolling forwards drives backwards: braking first is the driver's choice
+        var bus = CityBusAtRest();
+        bus.ThrottleInput = 1;
+        StepUntil(() => bus.ForwardSpeed >= 6f, 15f);
+        bus.ThrottleInput = -1;
+        Steps(1);
+        Assert.Equal(-1, bus.Gear);
+        Assert.All(bus.Wheels.Where(w => w.IsDriven), w => Assert.True(w.SlipRatio < 0, "the drive wheels are not driven backwards"));
+        StepUntil(() => bus.ForwardSpeed < -1f, 20f);
+
+        // let go at walking pace with no pedal, it rolls on: holding it is the driver's choice too
+        bus.ThrottleInput = 1;
+        StepUntil(() => bus.ForwardSpeed >= 1.5f, 15f);
+        bus.ThrottleInput = 0;
+        var from = bus.Transform.Position;
+        StepsFor(3f);
+        Assert.True(bus.ForwardSpeed > 0.5f, $"slowed to {bus.ForwardSpeed:F2} m/s with no brake");
+        Assert.True(Vector3.Distance(bus.Transform.Position, from) > 2f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void FullInput_GivesTheWholeLockAtWalkingPace_AndLessAtSpeed(int number)
+    {
+        var p = BusHandling.ForBus(number);
+        VehicleController? bus = null;
+        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, p, new Vector3(0, 0, 800)).GetComponent<VehicleController>());
+        float MeanFrontLock() => bus!.Wheels.Where(w => w.IsSteered).Average(w => w.SteerAngle);
+        bus!.SteerInput = 1;
+        for (int i = 0; i < 8 / Step; i++)
+        {
+            bus.ThrottleInput = bus.ForwardSpeed < 1.3f ? 0.4f : 0;
+            bus.BrakeInput = bus.ForwardSpeed > 1.7f ? 0.2f : 0;
+            Steps(1);
+        }
+        Assert.Equal(p.SteerLock, MeanFrontLock(), 0.5f);
+        bus.SteerInput = 0;
+        bus.BrakeInput = 0;
+        bus.ThrottleInput = 1;
+        StepUntil(() => bus.ForwardSpeed >= 15f, 40f);
+        bus.SteerInput = 1;
+        StepsFor(1f);
+        Assert.InRange(MeanFrontLock(), p.SteerLockAtSpeed - 0.5f, p.SteerLock / 2);
+    }
+
+    [Fact]
     public void Bus_FullLockAtWalkingPace_DrivesCircleOf8To14Metres()
     {
         var bus = CityBusAtRest();

@@ -246,9 +246,11 @@ public class WalkingDriverTests : WalkingYardTest
 
         Seconds(18f - 1.05f - 0.5f - 0.1f);
         Assert.False(GameplayScript.isGameComplete);
+        Assert.True(Exit.IsScheduled(nameof(ExitCarScript.Gamecomplete)), "not scheduled");
         Seconds(0.2f);
+        Assert.False(Exit.IsScheduled(nameof(ExitCarScript.Gamecomplete)), $"still scheduled ts={Platform.Time.GameTime.TimeScale}");
         Assert.True(GameplayScript.isGameComplete);
-        Assert.True(Named("Level Complete").ActiveSelf);
+        Assert.True(GameplayScript.instance!.GameCompleteDialog.ActiveSelf);
     }
 
     [Fact]

@@ -33,12 +33,15 @@ public abstract class WalkingYardTest : PresentationTestBase
             Scene = scene;
         });
         host.RunFrames(2, Frame);
+        // the briefing is up and the clock stands still until it is confirmed
+        Scene.FindComponent<ObjectiveDialogScript>()!.OkButtonClicked();
+        host.RunFrames(2, Frame);
         Exit = Scene.FindComponent<ExitCarScript>()!;
         Player = Exit.player;
         Sit = Player.GetComponent<PlayerSitInCar>()!;
         Fine = Player.GetComponent<ChallanPositionScript>()!;
         Chase = Scene.FindComponent<VehicleCameraController>()!;
-        Cars = SceneObject.FindWithTag(WalkingYardBuses.CarsTag)!;
+        Cars = SceneObject.FindWithTag(BusPartNames.CarsTag)!;
         return host;
     }
 
@@ -71,5 +74,7 @@ public abstract class WalkingYardTest : PresentationTestBase
     {
         base.Dispose();
         GameplayScript.isGameComplete = false;
+        GameplayScript.isGameStarted = false;
+        Platform.Time.GameTime.TimeScale = 1f;
     }
 }

@@ -1,0 +1,55 @@
+using Terminus.Menus;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.UI;
+using Terminus.State;
+
+namespace Terminus.Content;
+
+/// <summary>
+/// The game's scenes in build order: the start-up scene first, the menus, then "Level1" to "Level15".
+/// Every scene also gets keyboard/gamepad focus navigation and the player's settings applied.
+/// </summary>
+public static class MenuCatalogue
+{
+    private static IEnumerable<(string Name, Func<Scene, IEnumerable<float>> Build)> Scenes()
+    {
+        yield return (SceneNames.StartUp, Once(MenuStartUpBuilder.Build));
+        yield return (SceneNames.MainMenu, Once(MenuMainBuilder.Build));
+        yield return (SceneNames.LevelSelection, Once(MenuLevelListBuilder.Build));
+        yield return (SceneNames.EnvironmentSelection, Once(MenuEnvironmentBuilder.Build));
+        yield return (SceneNames.BusSelection, scene => InSteps(scene, MenuGarageBuilder.Build(scene)));
+        for (int n = 1; n <= SaveKeys.LevelCount; n++)
+        {
+            int level = n;
+            yield return (SaveKeys.LevelScene(level), Once(scene => LevelSceneBuilder.Build(scene, level)));
+        }
+    }
+
+    public static SceneCatalogue Build()
+    {
+        var catalogue = new SceneCatalogue();
+        foreach (var (name, build) in Scenes()) catalogue.Add(name, build);
+        return catalogue;
+    }
+
+    private static Func<Scene, IEnumerable<float>> Once(Action<Scene> build) => scene => InSteps(scene, Build(scene, build));
+
+    private static IEnumerable<float> Build(Scene scene, Action<Scene> build)
+    {
+        build(scene);
+        yield break;
+    }
+
+    private static IEnumerable<float> InSteps(Scene scene, IEnumerable<float> steps)
+    {
+        foreach (float progress in steps) yield return progress;
+        AddScreenHelpers(scene);
+    }
+
+    /// <summary>What every scene of the game has besides its content: focus navigation and the player's settings.</summary>
+    public static void AddScreenHelpers(Scene scene)
+    {
+        FocusNavigation.Of(scene);
+        scene.Create(SettingsApplier.ObjectName).AddComponent<SettingsApplier>();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Terminus.Menus;
+using Terminus.Platform.Rendering;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.UI;
+using static Terminus.Content.MenuKit;
+
+namespace Terminus.Content;
+
+/// <summary>"Environment Selection": City, Coast or Canyon, each on a card with a little picture drawn from shapes.</summary>
+public static class MenuEnvironmentBuilder
+{
+    public static void Build(Scene scene)
+    {
+        SceneBasics(scene);
+        Music(scene);
+        MenuBackdrop.Build(scene, firstView: 2);
+        var canvas = Canvas(scene);
+        UIBuild.Backdrop(canvas, "Dim", Theme.Scrim with { A = 0.45f }).RaycastTarget = false;
+        var handler = scene.Create("EnvironmentSelection").AddComponent<EnvironmentHandler>();
+        Title(canvas, "Where to drive?", T, new Vector2(0, -28), new Vector2(700, 64));
+        BackButton(canvas, () => { ClickSound.Play(); handler.BackButtonClicked(); });
+
+        (string Name, string About, string Sky, string Ground, string Shape)[] places =
+        {
+            ("City", "Streets, junctions and traffic lights.", "#6FA8DC", "#7A7F86", "#C9B79C"),
+            ("Coast", "Harbour roads with the sea beside you.", "#8CC8F0", "#E8D6A8", "#2E7FB8"),
+            ("Canyon", "Red rock, long climbs and big drops.", "#F2B880", "#B5653A", "#8E4325"),
+        };
+        for (int i = 0; i < places.Length; i++)
+        {
+            int index = i + 1;
+            var p = places[i];
+            var card = Button(canvas, p.Name + "Button", "", C, new Vector2(-340 + i * 340, -20), new Vector2(310, 380),
+                i == 0 ? ButtonKind.Primary : ButtonKind.Secondary, () => { ClickSound.Play(); handler.EnvironmentButtonClicked(index); });
+            if (i != 0) SceneObject.Destroy(card.SceneObject.GetComponent<FocusFirst>());
+            Picture(card.SceneObject, p.Sky, p.Ground, p.Shape, i);
+            Text(card.SceneObject, "Name", p.Name, B, new Vector2(0, 104), new Vector2(280, 44), Theme.HeadingSize, Theme.Text, bold: true);
+            Text(card.SceneObject, "About", p.About, B, new Vector2(0, 44), new Vector2(270, 56), Theme.SmallSize + 1, Theme.Text);
+        }
+    }
+
+    // Sky, ground and a few shapes: towers for the city, waves and a boat for the coast, mesas for the canyon.
+    private static void Picture(SceneObject card, string sky, string ground, string shape, int kind)
+    {
+        var pic = Panel(card, "Picture", T, new Vector2(0, -14), new Vector2(282, 200), Colour.FromHex(sky), 12).SceneObject;
+        var shapeColour = Colour.FromHex(shape);
+        switch (kind)
+        {
+            case 0:
+                for (int i = 0; i < 6; i++)
+                    Panel(pic, "Tower", B, new Vector2(-110 + i * 44, 40 + (i * 37 % 5) * 12), new Vector2(34, 50 + (i * 37 % 5) * 22), shapeColour, 3);
+                break;
+            case 1:
+                Panel(pic, "Sun", TR, new Vector2(-60, -50), new Vector2(44, 44), Colour.FromHex("#FFE08A"), 22);
+                Panel(pic, "Sea", B, new Vector2(0, 40), new Vector2(282, 60), shapeColour, 0);
+                Panel(pic, "Boat", B, new Vector2(50, 82), new Vector2(70, 16), Colour.FromHex("#F4F4F4"), 6);
+                break;
+            default:
+                Panel(pic, "MesaLeft", B, new Vector2(-80, 40), new Vector2(120, 100), shapeColour, 6);
+                Panel(pic, "MesaRight", B, new Vector2(90, 40), new Vector2(100, 80), shapeColour, 6);
+                break;
+        }
+        Panel(pic, "Ground", B, new Vector2(0, 0), new Vector2(282, 40), Colour.FromHex(ground), 12);
+        foreach (var g in pic.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using Terminus.Menus;
+using Terminus.Platform.Rendering;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
+using Terminus.Platform.UI;
+using Terminus.State;
+using static Terminus.Content.MenuKit;
+
+namespace Terminus.Content;
+
+/// <summary>"LevelSelection": the career list of 15 levels with locks, and a free-roam tab without locks.</summary>
+public static class MenuLevelListBuilder
+{
+    public static readonly string[] LevelNames =
+    {
+        "First Stop", "Market Street", "Rush Hour", "Against the Clock", "Ramp School", "Ticket Time", "Harbour Run",
+        "Fuel Crisis", "Sky Track", "Reverse In", "Checkpoint Tour", "Canyon Jumps", "Ticket Rush", "Night Shift", "Grand Terminal",
+    };
+
+    private const int Columns = 5;
+    private static readonly Vector2 Tile = new(208, 128);
+    private const float Gap = 24;
+
+    public static void Build(Scene scene)
+    {
+        SceneBasics(scene);
+        Music(scene);
+        MenuBackdrop.Build(scene, firstView: 1);
+        var canvas = Canvas(scene);
+        UIBuild.Backdrop(canvas, "Dim", Theme.Scrim with { A = 0.45f }).RaycastTarget = false;
+        var list = scene.Create("LevelSelection");
+        var script = list.AddComponent<LevelSelectionScript>();
+        var scroll = list.AddComponent<LevelSelectionScriptScroll>();
+
+        int open = SavedSettings.GetInt(SaveKeys.TotalLevels, 1);
+        Title(canvas, "Choose a level", T, new Vector2(0, -28), new Vector2(700, 64));
+        BackButton(canvas, script.BackButtonClicked);
+
+        var career = UIBuild.Element(canvas, "CareerTab", C, Vector2.Zero, new Vector2(1280, 720));
+        career.GetComponent<UIRect>()!.Stretch();
+        Text(career, "Progress", Math.Clamp(open, 1, 15).ToString(CultureInfo.InvariantCulture) + " of 15 levels open", T,
+            new Vector2(0, -166), new Vector2(600, 28), Theme.BodySize, Theme.TextSoft);
+        var locks = UIBuild.Element(career, "Grid", C, new Vector2(0, -60), new Vector2(1136, 432));
+        for (int i = 0; i < SaveKeys.LevelCount; i++) LevelTile(locks, i, open, script);
+        var lockRow = UIBuild.Element(career, LevelSelectionScript.LocksName, C, new Vector2(0, -60), new Vector2(1136, 432));
+        for (int i = 0; i < SaveKeys.LevelCount; i++) LockOver(lockRow, i);
+
+        var free = UIBuild.Element(canvas, "FreeRoamTab", C, Vector2.Zero, new Vector2(1280, 720));
+        free.GetComponent<UIRect>()!.Stretch();
+        Text(free, "About", "Every level open: pick one, then where to drive it", T, new Vector2(0, -166), new Vector2(700, 28), Theme.BodySize, Theme.TextSoft);
+        for (int i = 0; i < SaveKeys.LevelCount; i++)
+        {
+            int level = i;
+            var pos = new Vector2(-384 + i % 3 * 384, 112 - i / 3 * 80 - 50);
+            var b = Button(free, "ScrollLevel" + (i + 1), (i + 1) + "  ·  " + LevelNames[i], C, pos, new Vector2(360, 64), ButtonKind.Secondary,
+                () => scroll.LevelButtonClicked(level), Theme.BodySize + 2);
+            if (i == 0) b.SceneObject.AddComponent<FocusFirst>();
+        }
+        free.SetActive(false);
+
+        var careerTab = Button(canvas, "CareerTabButton", "Career", T, new Vector2(-110, -104), new Vector2(200, 52), ButtonKind.Primary, () => { }, Theme.BodySize + 2);
+        var freeTab = Button(canvas, "FreeRoamTabButton", "Free Roam", T, new Vector2(110, -104), new Vector2(200, 52), ButtonKind.Quiet, () => { }, Theme.BodySize + 2);
+        SceneObject.Destroy(careerTab.SceneObject.GetComponent<FocusFirst>());
+        void Choose(bool showCareer)
+        {
+            ClickSound.Play();
+            career.SetActive(showCareer);
+            free.SetActive(!showCareer);
+            ((UIImage)careerTab.TargetGraphic!).Colour = showCareer ? Theme.Primary : Theme.PanelSolid;
+            ((UIImage)freeTab.TargetGraphic!).Colour = showCareer ? Theme.PanelSolid : Theme.Primary;
+        }
+        careerTab.OnClick.AddListener(() => Choose(true));
+        freeTab.OnClick.AddListener(() => Choose(false));
+
+        // The free-roam list's own cover while its scene changes: found by name, its image off until then.
+        var cover = UIBuild.Backdrop(canvas, LevelSelectionScriptScroll.LoadingName, Theme.Scrim);
+        cover.Enabled = false;
+        (script.loading, script.slider) = Loading(canvas);
+    }
+
+    private static Vector2 TileCentre(int i) =>
+        new(-(Tile.X + Gap) * 2 + (i % Columns) * (Tile.X + Gap), (Tile.Y + Gap) - (i / Columns) * (Tile.Y + Gap));
+
+    private static void LevelTile(SceneObject grid, int i, int open, LevelSelectionScript script)
+    {
+        int level = i;
+        bool won = i + 1 < open, next = i + 1 == Math.Min(open, 15);
+        var b = Button(grid, "Level" + (i + 1) + "Button", "", C, TileCentre(i), Tile, next ? ButtonKind.Primary : ButtonKind.Secondary,
+            () => script.LevelButtonClicked(level));
+        if (!next) SceneObject.Destroy(b.SceneObject.GetComponent<FocusFirst>());
+        Text(b.SceneObject, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), C, new Vector2(0, 16), new Vector2(200, 60), 44, Theme.Text, bold: true);
+        Text(b.SceneObject, "Name", LevelNames[i], C, new Vector2(0, -34), new Vector2(196, 28), Theme.SmallSize, Theme.Text);
+        if (won) Text(b.SceneObject, "Won", "★", TR, new Vector2(-22, -20), new Vector2(32, 32), 26, Theme.Accent, bold: true);
+        if (next) Text(b.SceneObject, "Next", "NEXT", TL, new Vector2(14, -12), new Vector2(64, 24), 14, Theme.Accent, bold: true);
+    }
+
+    private static void LockOver(SceneObject row, int i)
+    {
+        var cover = Panel(row, "Lock" + (i + 1), C, TileCentre(i), Tile, Colour.FromHex("#18222F"));
+        LockIcon(cover.SceneObject, C, new Vector2(0, 12), 44);
+        Text(cover.SceneObject, "Number", "Level " + (i + 1), C, new Vector2(0, -38), new Vector2(200, 26), Theme.SmallSize, Theme.TextSoft);
+    }
+}

@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Globalization;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
+using Terminus.Platform.Time;
+using Terminus.Platform.UI;
+using Terminus.Services;
+using Terminus.State;
+
+namespace Terminus.Menus;
+
+/// <summary>The garage: browse the six buses, buy with cash, earn cash from a rewarded video, select and drive.</summary>
+public sealed class BusSelectionScriptNew : Component
+{
+    public const int VideoReward = 500;
+
+    public TextLabel cashText = null!;
+    public SceneObject BuyButton = null!;
+    public SceneObject Locked = null!;
+    /// <summary>Prices of buses 2 to 6.</summary>
+    public int[] busPrices = { 2000, 4500, 7000, 9500, 12000 };
+    public TextLabel BusPriceText = null!;
+    public SceneObject BuyDialog = null!;
+    public SceneObject NotEnoughCashDialog = null!;
+    public SceneObject leftButton = null!, rightButton = null!;
+    public SceneObject WatchVideoDialog = null!;
+    public SceneObject Bus5 = null!, Bus6 = null!, Bus7 = null!, Bus8 = null!, Bus9 = null!, Bus10 = null!;
+    public SceneObject busInfo5 = null!, busInfo6 = null!, busInfo7 = null!, busInfo8 = null!, busInfo9 = null!, busInfo10 = null!;
+    public SceneObject loading = null!;
+    public Slider slider = null!;
+    public int currentlevel;
+    public int currentBus = 1;
+
+    [NotCopied] private AdsPluginScript? _listeningTo;
+
+    private SceneObject[] Buses => new[] { Bus5, Bus6, Bus7, Bus8, Bus9, Bus10 };
+    private SceneObject[] Infos => new[] { busInfo5, busInfo6, busInfo7, busInfo8, busInfo9, busInfo10 };
+
+    private static int Cash => SavedSettings.GetInt(SaveKeys.UserCash, 0);
+    private int PriceOf(int bus) => busPrices[bus - 2];
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnLoad() => cashText.Text = " " + Number(Cash);
+
+    protected override void OnEnable()
+    {
+        _listeningTo = AdsPluginScript.Instance;
+        if (_listeningTo == null) return;
+        _listeningTo.CreateAndLoadRewardedAd();
+        _listeningTo.onRewardedAdComplete += GiveReward;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_listeningTo != null) _listeningTo.onRewardedAdComplete -= GiveReward;
+        _listeningTo = null;
+    }
+
+    protected override void OnStart()
+    {
+        HideAllInfo();
+        busInfo5.SetActive(true);
+        currentBus = 1;
+        GameTime.TimeScale = 1f;
+        HideAllBuses();
+        AdsPluginScript.Instance?.ShowSecondNetworkInterstitial();
+        Bus5.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        leftButton.SetActive(currentBus != 1);
+        rightButton.SetActive(currentBus != SaveKeys.BusCount);
+    }
+
+    public void RightButtonClicked()
+    {
+        ClickSound.Play();
+        int c = currentBus;
+        if (c >= 1 && c <= 5) Show(c + 1);
+        currentBus = c == 6 ? 1 : c + 1;
+        BusStatus(currentBus);
+    }
+
+    public void LeftButtonClicked()
+    {
+        ClickSound.Play();
+        int c = currentBus;
+        if (c >= 2 && c <= 6) Show(c - 1);
+        currentBus = c == 1 ? 6 : c - 1;
+        BusStatus(currentBus);
+    }
+
+    private void Show(int bus)
+    {
+        HideAllBuses();
+        Buses[bus - 1].SetActive(true);
+        HideAllInfo();
+        Infos[bus - 1].SetActive(true);
+    }
+
+    public void BusStatus(int busNumber)
+    {
+        if (busNumber == 1)
+        {
+            Locked.SetActive(false);
+            BuyButton.SetActive(false);
+            BusPriceText.Text = "";
+            return;
+        }
+        int status = SavedSettings.GetInt(SaveKeys.BusStatus(busNumber), 0);
+        if (status == 1)
+        {
+            Locked.SetActive(false);
+            BuyButton.SetActive(false);
+            BusPriceText.Text = "";
+        }
+        else if (status == 0)
+        {
+            Locked.SetActive(true);
+            BuyButton.SetActive(true);
+            BusPriceText.Text = Number(PriceOf(busNumber)) + "XP";
+        }
+    }
+
+    public void BuyButtonClicked()
+    {
+        ClickSound.Play();
+        if (Cash >= PriceOf(currentBus)) BuyDialog.SetActive(true);
+        else NotEnoughCashDialog.SetActive(true);
+        HideLockedButtons();
+    }
+
+    public void YesButtonClickedBuyDialog()
+    {
+        ClickSound.Play();
+        BuyDialog.SetActive(false);
+        int price = PriceOf(currentBus);
+        if (Cash < price)
+        {
+            // The cash can have changed since the dialog opened: never let it go below zero.
+            NotEnoughCashDialog.SetActive(true);
+            return;
+        }
+        leftButton.SetActive(true);
+        rightButton.SetActive(true);
+        SavedSettings.SetInt(SaveKeys.BusStatus(currentBus), 1);
+        int cash = Cash - price;
+        SavedSettings.SetInt(SaveKeys.UserCash, cash);
+        cashText.Text = Number(cash);
+    }
+
+    public void NoButtonClickedBuyDialog()
+    {
+        ClickSound.Play();
+        BuyDialog.SetActive(false);
+        ShowLockedButtons();
+    }
+
+    public void OkButtonNotEnoughCash()
+    {
+        ClickSound.Play();
+        NotEnoughCashDialog.SetActive(false);
+        ShowLockedButtons();
+    }
+
+    public void SelectButtonClicked()
+    {
+        ClickSound.Play();
+        int status = SavedSettings.GetInt(SaveKeys.BusStatus(currentBus), 0);
+        if (status == 1 || currentBus == 1)
+        {
+            SavedSettings.SetInt(SaveKeys.SelectedBus, currentBus);
+            currentlevel = SavedSettings.GetInt(SaveKeys.CurrentLevel, 0);
+            loading.SetActive(true);
+            StartSequence(LoadLevel());
+        }
+        else BuyButtonClicked();
+    }
+
+    public void VideoButtonClicked()
+    {
+        ClickSound.Play();
+        AdsPluginScript.Instance?.CreateAndLoadRewardedAd();
+        WatchVideoDialog.SetActive(true);
+    }
+
+    public void showAd()
+    {
+        ClickSound.Play();
+        WatchVideoDialog.SetActive(false);
+        AdsPluginScript.Instance?.ShowRewardedAd();
+    }
+
+    public void BackButtonClicked()
+    {
+        ClickSound.Play();
+        loading.SetActive(true);
+        StartSequence(Back());
+    }
+
+    public IEnumerator LoadLevel() => LoadingSequence.Run(SaveKeys.LevelScene(currentlevel), slider, loading);
+
+    public IEnumerator Back() => LoadingSequence.Run(SceneNames.LevelSelection, slider, loading);
+
+    /// <summary>Marks every bus owned; the panel is not refreshed.</summary>
+    public void Cheat()
+    {
+        for (int n = 1; n <= SaveKeys.BusCount; n++) SavedSettings.SetInt(SaveKeys.BusStatus(n), 1);
+    }
+
+    public void GiveReward()
+    {
+        int cash = Cash + VideoReward;
+        SavedSettings.SetInt(SaveKeys.UserCash, cash);
+        cashText.Text = Number(cash);
+    }
+
+    public void HideAllBuses() { foreach (var b in Buses) b.SetActive(false); }
+    public void HideAllInfo() { foreach (var i in Infos) i.SetActive(false); }
+
+    public void HideLockedButtons() => SetLockedButtons(false);
+    public void ShowLockedButtons() => SetLockedButtons(true);
+
+    private void SetLockedButtons(bool shown)
+    {
+        BuyButton.SetActive(shown);
+        Locked.SetActive(shown);
+        leftButton.SetActive(shown);
+        rightButton.SetActive(shown);
+    }
+}

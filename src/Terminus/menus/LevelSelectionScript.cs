@@ -1,0 +1,49 @@
+using System.Collections;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
+using Terminus.Platform.Time;
+using Terminus.Platform.UI;
+using Terminus.State;
+
+namespace Terminus.Menus;
+
+/// <summary>The level list with locks from the saved progress; a level button stores the level and opens the garage.</summary>
+public sealed class LevelSelectionScript : Component
+{
+    public const string LocksName = "Locks";
+
+    public SceneObject[] locks = Array.Empty<SceneObject>();
+    public SceneObject loading = null!;
+    public Slider slider = null!;
+
+    protected override void OnStart()
+    {
+        GameTime.TimeScale = 1f;
+        int t = SavedSettings.GetInt(SaveKeys.TotalLevels, 1);
+        SavedSettings.SetInt(SaveKeys.CurrentLevel, t);
+        var container = SceneObject.Find(LocksName)!.Transform;
+        locks = new SceneObject[SaveKeys.LevelCount];
+        for (int i = 0; i < locks.Length; i++) locks[i] = container.GetChild(i).SceneObject;
+        foreach (var l in locks) l.SetActive(true);
+        for (int i = 0; i < Math.Min(t, SaveKeys.LevelCount); i++) locks[i].SetActive(false);
+    }
+
+    public void LevelButtonClicked(int level)
+    {
+        ClickSound.Play();
+        SavedSettings.SetInt(SaveKeys.CurrentLevel, level + 1);
+        loading.SetActive(true);
+        StartSequence(LoadLevel());
+    }
+
+    public void BackButtonClicked()
+    {
+        ClickSound.Play();
+        loading.SetActive(true);
+        StartSequence(Back());
+    }
+
+    public IEnumerator LoadLevel() => LoadingSequence.Run(SceneNames.BusSelection, slider, loading);
+
+    public IEnumerator Back() => LoadingSequence.Run(SceneNames.MainMenu, slider, loading);
+}

@@ -1,0 +1,119 @@
+using Terminus.Platform.Input;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.UI;
+
+namespace Terminus.Vehicle;
+
+/// <summary>
+/// Keyboard and gamepad driving. Held values (steering, pedals, handbrake) go to the driver input while a key
+/// or stick is in use, and otherwise the on-screen controls rule; the one-press actions press the HUD's own
+/// buttons, so a key does exactly what its button does, and nothing while the button is hidden.
+/// </summary>
+public sealed class DesktopDrivingControls : Component
+{
+    /// <summary>Trigger travel below this counts as released.</summary>
+    public const float TriggerDeadZone = 0.05f;
+
+    public Key nitroKey = Key.N;
+    public Key driftKey = Key.F;
+    public Key resetKey = Key.R;
+    public Key rewindKey = Key.Backspace;
+    public Key hornKey = Key.H;
+
+    /// <summary>The HUD controls the keys stand for; without them the keys call the operations directly.</summary>
+    public SceneObject? pedals;
+    public Button? nitroButton, driftButton, cameraButton, resetButton, rewindButton;
+
+    [NotCopied] private bool _nitroHeld;
+    [NotCopied] private VehicleStandardInput? _input;
+
+    protected override void OnFrame()
+    {
+        var input = Scene?.FindComponent<VehicleStandardInput>();
+        if (input != _input)
+        {
+            if (_input is not null) Release(_input);
+            _input = input;
+        }
+        if (input is null) return;
+
+        // Before the level's start and after its end the pedals are hidden: the keys wait as the buttons do.
+        bool driving = pedals is null || pedals.ActiveInHierarchy;
+        if (!driving) { Release(input); return; }
+
+        Steering(input);
+        Pedals(input);
+        input.desktopHandbrake = GameInput.GetKey(Key.Space) || GameInput.GetGamepadButton(GamepadButton.South);
+
+        bool nitro = GameInput.GetKey(nitroKey) || GameInput.GetKey(Key.LeftShift) || GameInput.GetKey(Key.RightShift)
+            || GameInput.GetGamepadButton(GamepadButton.East);
+        if (nitro != _nitroHeld) Nitro(input, nitro);
+
+        if (GameInput.GetKeyDown(driftKey) || GameInput.GetGamepadButtonDown(GamepadButton.DPadUp)) Press(driftButton, input.DriftButtonClicked);
+        if (GameInput.GetKeyDown(resetKey) || GameInput.GetGamepadButtonDown(GamepadButton.North)) Press(resetButton, input.ResetCar);
+        if (GameInput.GetKeyDown(rewindKey) || GameInput.GetGamepadButtonDown(GamepadButton.LeftShoulder))
+            Press(rewindButton, () => Scene?.FindComponent<TimeLord>()?.startReverse());
+        // C is the camera's own key; the pad's shoulder stands for the camera button
+        if (GameInput.GetGamepadButtonDown(GamepadButton.RightShoulder))
+            Press(cameraButton, () => Scene?.FindComponent<VehicleCameraController>()?.CameraButtonClicked());
+        if (GameInput.GetKeyDown(hornKey) || GameInput.GetGamepadButtonDown(GamepadButton.West))
+            input.SceneObject.GetComponent<BusAudio>()?.Honk();
+    }
+
+    private static void Steering(VehicleStandardInput input)
+    {
+        float raw = GameInput.AxisValueRaw(input.steerAxis);
+        float eased = GameInput.AxisValue(input.steerAxis);
+        // keys ease back to centre after release unless an on-screen control is steering meanwhile
+        if (raw != 0 || (eased != 0 && input.MySteerInput == 0)) input.desktopSteer = eased;
+        else input.desktopSteer = null;
+    }
+
+    private static void Pedals(VehicleStandardInput input)
+    {
+        float keys = GameInput.AxisValueRaw(input.throttleAndBrakeAxis);
+        float triggers = GameInput.GamepadConnected
+            ? GameInput.GetTrigger(GamepadTrigger.Right) - GameInput.GetTrigger(GamepadTrigger.Left) : 0;
+        float? pedal = keys != 0 ? keys : MathF.Abs(triggers) > TriggerDeadZone ? triggers : null;
+        input.desktopPedal = pedal;
+        input.SetDesktopBrake(pedal < -VehicleStandardInput.PedalThreshold);
+    }
+
+    private void Nitro(VehicleStandardInput input, bool on)
+    {
+        _nitroHeld = on;
+        if (nitroButton is not null)
+        {
+            // a press needs a usable button; a release always goes through, so a boost never sticks on
+            if (on && !Usable(nitroButton)) { _nitroHeld = false; return; }
+            if (on) nitroButton.OnPress.Invoke(); else nitroButton.OnRelease.Invoke();
+            return;
+        }
+        // no HUD: what the level's nitro button does, full throttle with the boost
+        var nitro = input.SceneObject.GetComponent<VehicleNitro>();
+        input.MyRaceInput = on ? 1 : 0;
+        if (on) nitro?.NitroButtonClickedDown1(); else nitro?.NitroButtonClickedUp1();
+    }
+
+    private static void Press(Button? button, Action direct)
+    {
+        if (button is null) direct();
+        else if (Usable(button)) button.OnClick.Invoke();
+    }
+
+    private static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable;
+
+    private void Release(VehicleStandardInput input)
+    {
+        input.desktopSteer = null;
+        input.desktopPedal = null;
+        input.desktopHandbrake = false;
+        input.SetDesktopBrake(false);
+        if (_nitroHeld) Nitro(input, false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_input is not null) Release(_input);
+    }
+}

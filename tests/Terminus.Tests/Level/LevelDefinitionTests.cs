@@ -1,0 +1,58 @@
+using System.Numerics;
+using Terminus.Levels;
+
+namespace Terminus.Tests.Level;
+
+public class LevelDefinitionTests
+{
+    [Fact]
+    public void TheFifteenLevels_LoadInOrder_WithTheirClocksAndTrials()
+    {
+        var all = LevelDefinitions.All;
+        Assert.Equal(Enumerable.Range(1, 15), all.Select(d => d.Number));
+        Assert.Equal("Level7", all[6].SceneName);
+        // clocks and time-trial allowances of the level plan, in seconds
+        Assert.Equal(new float[] { 180, 150, 180, 240, 180, 180, 180, 240, 240, 150, 300, 240, 240, 210, 360 }, all.Select(d => d.ClockSeconds));
+        Assert.Equal(new float?[] { 45, 60, 90 }, all.Where(d => d.TimeTrialSeconds != null).Select(d => d.TimeTrialSeconds));
+        Assert.Equal(new[] { 5, 9, 12 }, all.Where(d => d.Objective == ObjectiveKind.Stunt).Select(d => d.Number));
+        Assert.Equal(new[] { 6, 13 }, all.Where(d => d.Objective == ObjectiveKind.Fine).Select(d => d.Number));
+        Assert.Equal("Grand Terminal", LevelDefinitions.Get(15).Name);
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelDefinitions.Get(16));
+    }
+
+    public static TheoryData<int, Func<LevelDefinition, LevelDefinition>, string> Malformed => new()
+    {
+        { 3, d => d with { Name = " " }, "Name" },
+        { 4, d => d with { Goal = "" }, "Goal" },
+        { 4, d => d with { Goal = "Park the bus. Then walk away." }, "Goal" },
+        { 2, d => d with { Goal = "Park the bus" }, "Goal" },
+        { 5, d => d with { ClockSeconds = 0 }, "ClockSeconds" },
+        { 6, d => d with { ClockSeconds = float.NaN }, "ClockSeconds" },
+        { 7, d => d with { TimeTrialSeconds = -1 }, "TimeTrialSeconds" },
+        { 8, d => d with { TimeTrialSeconds = d.ClockSeconds + 1 }, "TimeTrialSeconds" },
+        { 9, d => d with { StartPosition = new Vector3(float.PositiveInfinity, 0, 0) }, "StartPosition" },
+        { 10, d => d with { StartPosition = new Vector3(5000, 0, 0) }, "StartPosition" },
+        { 11, d => d with { StartHeadingDegrees = float.NaN }, "StartHeadingDegrees" },
+        { 12, d => d with { Objective = (ObjectiveKind)7 }, "Objective" },
+        { 13, d => d with { Number = 14 }, "Number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void AMalformedLevel_FailsItsCheck_NamingTheLevelAndTheField(int level, Func<LevelDefinition, LevelDefinition> spoil, string field)
+    {
+        var levels = LevelDefinitions.All.ToArray();
+        levels[level - 1] = spoil(levels[level - 1]);
+        var e = Assert.Throws<LevelDefinitionException>(() => LevelDefinitions.Validate(levels));
+        Assert.Equal(level, e.Level);
+        Assert.Equal(field, e.Field);
+        Assert.StartsWith($"Level {level}: {field} ", e.Message);
+    }
+
+    [Fact]
+    public void AShortList_IsRefused()
+    {
+        var e = Assert.Throws<LevelDefinitionException>(() => LevelDefinitions.Validate(LevelDefinitions.All.Take(14).ToArray()));
+        Assert.Contains("15 levels", e.Message);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Terminus.Platform.Physics;
+using Terminus.Platform.Scenes;
+using Terminus.Vehicle;
+
+namespace Terminus.Tests.Vehicle;
+
+public class RewindTests : DrivingTestBase
+{
+    private TimeLord Lord => Bus.SceneObject.GetComponent<TimeLord>()!;
+
+    /// <summary>A recording of <paramref name="n"/> frames standing at x = 0, 1, 2 … (oldest first), each turned as far in degrees.</summary>
+    private void Recorded(int n)
+    {
+        Lord.recordMoment = false;
+        Lord.ClearTargetMovements();
+        for (int i = 0; i < n; i++)
+        {
+            Lord.targetMovements.Add(new Vector3(i, 0, 0));
+            Lord.targetrotation.Add(new Vector3(0, i, 0));
+        }
+    }
+
+    private List<int> Playback()
+    {
+        var shown = new List<int>();
+        Lord.startReverse();
+        for (int guard = 0; guard < 100 && Lord.IsRewinding; guard++)
+        {
+            shown.Add((int)MathF.Round(Bus.Transform.Position.X));
+            Assert.Equal(shown[^1], Bus.Transform.EulerAngles.Y, 2);
+            Frames(1);
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(10, new[] { 9, 6, 3, 0 })]
+    [InlineData(11, new[] { 10, 7, 4, 1 })]
+    [InlineData(1, new[] { 0 })]
+    public void Rewind_PlaysEveryThirdFrame_NewestFirst(int recorded, int[] shown)
+    {
+        Drive();
+        Recorded(recorded);
+        Assert.Equal(shown, Playback());
+        Assert.Empty(Lord.targetMovements);
+        Assert.True(Lord.recordMoment);
+    }
+
+    [Fact]
+    public void Rewind_WithNothingRecorded_LeavesTheBusFree_AndRecordsAgain()
+    {
+        Drive();
+        Recorded(0);
+        var body = Bus.SceneObject.GetComponent<RigidBody>()!;
+        Lord.startReverse();
+        Assert.False(Lord.IsRewinding);
+        Assert.False(body.IsKinematic);
+        Assert.True(Lord.recordMoment);
+        Frames(2);
+        Assert.Equal(2, Lord.targetMovements.Count);
+    }
+
+    [Fact]
+    public void ClearingMidRewind_EndsItAtTheNextStep()
+    {
+        Drive();
+        Recorded(30);
+        Lord.startReverse();
+        Frames(1);
+        Assert.True(Lord.IsRewinding);
+        Lord.ClearTargetMovements();
+        Frames(1);
+        Assert.False(Lord.IsRewinding);
+        Assert.True(Lord.recordMoment);
+    }
+
+    [Fact]
+    public void RewindButton_CarriesTheBusBackAlongItsPath_AndLeavesItAtRest()
+    {
+        Drive();
+        var start = Bus.Transform.Position;
+        Lord.ClearTargetMovements();
+        Input.SetRaceInput(1);
+        Input.SetSteerInput(0.4f);
+        Seconds(4f);
+        Input.SetRaceInput(0);
+        Input.SetSteerInput(0);
+        var away = Bus.Transform.Position;
+        Assert.True(Vector3.Distance(start, away) > 5f);
+
+        Tap(Hud.Rewind);
+        var body = Bus.SceneObject.GetComponent<RigidBody>()!;
+        Assert.True(body.IsKinematic);
+        for (int i = 0; i < 200 && Lord.IsRewinding; i++) Frames(1);
+        Assert.False(body.IsKinematic);
+        Assert.True(Vector3.Distance(start, Bus.Transform.Position) < 0.6f, $"back at {Bus.Transform.Position}, started at {start}");
+        Seconds(1f);
+        Assert.True(body.Velocity.Length() < 0.1f, $"still moving at {body.Velocity.Length()} m/s");
+        Assert.True(Vector3.Distance(start, Bus.Transform.Position) < 0.6f);
+    }
+}
