@@ -78,6 +78,10 @@ public static class WalkingDriverBuilder
         rig.ExitButton = UIBuild.Button(hudCanvas, "Exit Bus Button", "EXIT BUS", UIBuild.Right, new Vector2(-Theme.Margin, 150), new Vector2(190, 72), Theme.Secondary, Theme.ButtonSize);
         rig.EnterButton = UIBuild.Button(hudCanvas, "Enter Bus Button", "ENTER BUS", UIBuild.BottomRight, new Vector2(-Theme.Margin - 40, Theme.Margin + 40), new Vector2(230, Theme.DriveButtonSize), Theme.Primary, Theme.ButtonSize);
         rig.EnterButton.SceneObject.SetActive(false);
+        // under whatever the level already put on its canvas (its briefing and dialogs cover them)
+        rig.EnterButton.Transform.SetAsFirstSibling();
+        rig.ExitButton.Transform.SetAsFirstSibling();
+        rig.Joystick.Transform.SetAsFirstSibling();
         (rig.FineDialog, rig.FineOk) = PoliceFineDialogs.Fine(hudCanvas);
         (rig.DanceDialog, rig.DanceYes, rig.DanceNo) = PoliceFineDialogs.Dance(hudCanvas);
         rig.ExitButton.OnClick.AddListener(exit.ExitCarClicked);

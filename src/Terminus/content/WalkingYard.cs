@@ -69,6 +69,7 @@ public static class WalkingYard
         var hint = UIBuild.Panel(canvas, "Walk Hint", UIBuild.Top, new Vector2(0, -96), new Vector2(860, 40), Theme.Panel, 12).SceneObject;
         UIBuild.Label(hint, "Walk Hint Text", HintText, UIBuild.Centre, Vector2.Zero, new Vector2(840, 36), Theme.SmallSize, TextAlignment.MiddleCenter, Theme.TextSoft);
         hint.GetComponent<UIImage>()!.RaycastTarget = false;
+        hint.Transform.SetAsFirstSibling();
 
         var speedometer = Below(canvas, SpeedometerName) ?? canvas;
         var path = GuidePath(scene, new Vector3(3.2f, 0, -3.5f), CheckpointAt);

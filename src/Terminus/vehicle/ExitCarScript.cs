@@ -37,6 +37,7 @@ public sealed class ExitCarScript : Component
 
     [NotCopied] private float _driveDistance, _driveHeight;
     [NotCopied] private bool _walkingView;
+    [NotCopied] private readonly List<VehicleStandardInput> _inputsOff = new();
 
     /// <summary>Seconds from OK on the fine to the dance question.</summary>
     public const float DanceDialogDelay = 1f;
@@ -63,6 +64,7 @@ public sealed class ExitCarScript : Component
         }
         GameplayScript.instance?.HideGameButtons();
         foreach (var body in Bodies()) if (body is not null) body.IsKinematic = true;
+        TakeControlsFromBuses();
         if (SpotOf(SavedSettings.GetInt(SaveKeys.SelectedBus, 1)) is { } spot)
         {
             // the walker's own placement, so it stands there still rather than sweeping across from its last place
@@ -92,6 +94,25 @@ public sealed class ExitCarScript : Component
         camera.smoothFollowSettings.distance = _driveDistance;
         camera.smoothFollowSettings.height = _driveHeight;
         _walkingView = false;
+    }
+
+    // The keys and pedals are the walker's now: the parked bus's driver input rests (its brake camera would
+    // otherwise pull the camera back out to the bus's distance, and the keys would rev a frozen bus).
+    private void TakeControlsFromBuses()
+    {
+        foreach (var body in Bodies())
+        {
+            if (body is null) continue;
+            foreach (var input in body.SceneObject.GetComponents<VehicleStandardInput>())
+                if (input.Enabled) { input.Enabled = false; _inputsOff.Add(input); }
+        }
+    }
+
+    /// <summary>The bus inputs switched off when the driver got out take the controls again.</summary>
+    public void GiveControlsBack()
+    {
+        foreach (var input in _inputsOff) input.Enabled = true;
+        _inputsOff.Clear();
     }
 
     /// <summary>Buses react to physics again.</summary>

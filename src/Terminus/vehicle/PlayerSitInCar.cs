@@ -57,6 +57,7 @@ public sealed class PlayerSitInCar : Component
         enterCarButton.SetActive(false);
         exitButton.SetActive(true);
         exit?.CarKinematicFalse();
+        exit?.GiveControlsBack();
     }
 
     /// <summary>The point of bus n (1…6) the chase camera follows while driving, or null.</summary>

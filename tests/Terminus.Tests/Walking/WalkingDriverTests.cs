@@ -33,6 +33,7 @@ public class WalkingDriverTests : WalkingYardTest
         Assert.Same(Exit.playerCom.Transform, Chase.target);
         Assert.False(Chase.smoothFollowSettings.followVelocity);
         for (int b = 1; b <= 6; b++) Assert.True(Bus(b).IsKinematic, $"bus {b} still moves");
+        Assert.False(Bus(n).SceneObject.GetComponent<VehicleStandardInput>()!.Enabled); // the keys walk now
         Assert.Equal(Exit.SpotOf(n)!.Position, Foot);
         // the spot is outside bus n, by its door on the kerb side
         var local = Cars.Transform.GetChild(n - 1).InverseTransformPoint(Foot);
@@ -46,7 +47,9 @@ public class WalkingDriverTests : WalkingYardTest
         Yard(n);
         float driveDistance = Chase.smoothFollowSettings.distance;
         Exit.ExitCarClicked();
-        Seconds(0.5f);
+        Seconds(2f);
+        // close behind the walker, and it stays there (the parked bus's brake camera does not pull it out)
+        Assert.Equal(Exit.walkFollowDistance, Chase.smoothFollowSettings.distance);
         Sit.EnterButtonClicked();
 
         Assert.True(Exit.speedmeter.ActiveSelf);
@@ -58,6 +61,7 @@ public class WalkingDriverTests : WalkingYardTest
         Assert.False(Sit.enterCarButton.ActiveSelf);
         Assert.True(Sit.exitButton.ActiveSelf);
         for (int b = 1; b <= 6; b++) Assert.False(Bus(b).IsKinematic, $"bus {b} still frozen");
+        Assert.True(Bus(n).SceneObject.GetComponent<VehicleStandardInput>()!.Enabled);
     }
 
     [Theory]
