@@ -29,7 +29,9 @@ public static class Program
         }
         foreach (var clip in GameSounds.All) _ = clip.Length; // synthesise now, not mid-game
         var catalogue = Catalogue();
-        return WindowHost.Run(catalogue, options, startScene: StartScene(catalogue, options));
+        string? start = StartScene(catalogue, options);
+        if (options.EffectsShowcase is string showcase) start = EffectsShowcase.AddTo(catalogue, showcase);
+        return WindowHost.Run(catalogue, options, startScene: start);
     }
 
     // The game's scenes join here as they are built.

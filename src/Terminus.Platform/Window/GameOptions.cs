@@ -32,6 +32,8 @@ public sealed class GameOptions
     /// <summary>Folder for the window self-test's output (used by the test suite).</summary>
     public string? SelfTest { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The game's effects showcase to open: "day", "night" or "slideshow"; null for the normal start.</summary>
+    public string? EffectsShowcase { get; private set; }
     /// <summary>The first option that opens a test scene or benchmark (the samples program's), or null.</summary>
     public string? SampleOption { get; private set; }
 
@@ -54,6 +56,7 @@ public sealed class GameOptions
           --test-scene              open the renderer's test scene
           --benchmark               print the frame rate of the test scene, plain and with 500 extra boxes
           --bench-physics           time the physics of a level-sized world (no window) and print the figures
+          --effects-showcase [day|night|slideshow]  open the effects side by side, after dark, or the menu slideshow
           --help                    show this text
         """;
 
@@ -96,6 +99,10 @@ public sealed class GameOptions
                 case "--data-folder": if ((o.DataFolder = Value()) == null) return Fail(out error, "--data-folder needs a folder path."); break;
                 case "--screenshot": if ((o.Screenshot = Value()) == null) return Fail(out error, "--screenshot needs a file path."); break;
                 case "--screenshots": if ((o.ScreenshotFolder = Value()) == null) return Fail(out error, "--screenshots needs a folder path."); break;
+                case "--effects-showcase":
+                    o.EffectsShowcase = Value() ?? "day";
+                    if (o.EffectsShowcase is not ("day" or "night" or "slideshow")) return Fail(out error, "--effects-showcase takes day, night or slideshow.");
+                    break;
                 case "--selftest": if ((o.SelfTest = Value()) == null) return Fail(out error, "--selftest needs a folder path."); break;
                 default: return Fail(out error, $"Unknown option \"{a}\".");
             }
