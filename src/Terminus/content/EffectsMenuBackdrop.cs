@@ -44,7 +44,7 @@ public static class EffectsMenuBackdrop
         (slideshow.img1, slideshow.img2, slideshow.img3, slideshow.img4) = (Pick(0), Pick(1), Pick(2), Pick(3));
 
         var overlay = UIBuild.Canvas(scene, "BackdropFade", sortOrder: -50).SceneObject;
-        var dark = UIBuild.Backdrop(overlay, "SlideFade", Colour.FromHex("#0B111A"));
+        var dark = UIBuild.Backdrop(overlay, "SlideFade", Colour.FromHex("#0B111A").WithAlpha(0f));   // clear unless the fade drives it
         dark.RaycastTarget = false;
         var fade = show.AddComponent<SlideshowFade>();
         fade.slideshow = slideshow;

@@ -49,8 +49,8 @@ public static class EffectsShowcase
 
         var world = scene.Create("Showcase");
         Scenery(world, "Ground", new(0, -0.05f, -6), new(120, 0.1f, 90), "#7E9A6A");
-        Scenery(world, "Square", new(0, 0.01f, -6), new(44, 0.02f, 32), "#8F8A82");
-        for (int i = -6; i <= 6; i++) Scenery(world, "Seam", new(i * 3.5f, 0.025f, -6), new(0.06f, 0.01f, 32), "#7D7870");
+        Scenery(world, "Square", new(0, 0.01f, -6), new(44, 0.02f, 32), "#77736C");
+        for (int i = -6; i <= 6; i++) Scenery(world, "Seam", new(i * 3.5f, 0.025f, -6), new(0.06f, 0.01f, 32), "#65625C");
 
         Exhibit(world, "Police lights", new(-13, 0, 0), out var police);
         EffectsPieces.PoliceCar(police, Vector3.Zero, yaw: 60f);
@@ -150,10 +150,10 @@ public static class EffectsShowcase
         var canvas = UIBuild.Canvas(scene, "ShowcaseHud").SceneObject;
         var panel = UIBuild.Panel(canvas, "Panel", UIBuild.TopLeft, new(Theme.Margin, -Theme.Margin), new(380, 176), Theme.Panel, Theme.CornerRadius);
         UIBuild.Label(panel.SceneObject, "Title", "Effects", UIBuild.TopLeft, new(20, -12), new(340, 48), Theme.HeadingSize, TextAlignment.MiddleLeft, Theme.Accent, bold: true);
-        UIBuild.Label(panel.SceneObject, "Note", "Nitro flame and loading spinner, on screen", UIBuild.TopLeft, new(20, -64), new(340, 28), Theme.SmallSize, TextAlignment.MiddleLeft, Theme.TextSoft);
-        var nitro = UIBuild.Panel(panel.SceneObject, "NitroButton", UIBuild.BottomLeft, new(52, 48), new(64, 64), Theme.Secondary, 32);
+        UIBuild.Label(panel.SceneObject, "Note", "Nitro flame and loading spinner, on screen", UIBuild.TopLeft, new(20, -58), new(340, 28), Theme.SmallSize, TextAlignment.MiddleLeft, Theme.TextSoft);
+        var nitro = UIBuild.Panel(panel.SceneObject, "NitroButton", UIBuild.BottomLeft, new(20, 20), new(64, 64), Theme.Secondary, 32);
         EffectsPieces.FlameIcon(nitro.SceneObject, UIBuild.Centre, new(0, 4), 52f);
-        var spinner = UIBuild.Panel(panel.SceneObject, "Spinner", UIBuild.BottomLeft, new(136, 48), new(44, 44), Theme.Accent);
+        var spinner = UIBuild.Panel(panel.SceneObject, "Spinner", UIBuild.BottomLeft, new(104, 30), new(44, 44), Theme.Accent);
         spinner.Sprite = new Sprite(Spinner);
         spinner.SceneObject.AddComponent<buttonRotate>();
     }

@@ -22,10 +22,19 @@ public sealed class FlameAnimation : Component
 
     private float time;
 
+    [NotCopied] private bool _started;
+
     protected override void OnStart()
     {
         time = StepSeconds;
+        _started = true;
         StartSequence(Play());
+    }
+
+    // The nitro switches the afterburner objects off and on: each new burn plays the frames again.
+    protected override void OnEnable()
+    {
+        if (_started) StartSequence(Play());
     }
 
     private IEnumerator Play()

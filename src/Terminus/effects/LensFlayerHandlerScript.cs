@@ -17,7 +17,19 @@ public sealed class LensFlayerHandlerScript : Component
     public LensFlare car1BL = null!;
     public LensFlare car1RL = null!;
 
-    protected override void OnStart() => StartSequence(Blue());
+    [NotCopied] private bool _started;
+
+    protected override void OnStart()
+    {
+        _started = true;
+        StartSequence(Blue());
+    }
+
+    // Switching the object off stops the sequences; a car shown again (a level's police checkpoint) flashes again.
+    protected override void OnEnable()
+    {
+        if (_started) StartSequence(Blue());
+    }
 
     private IEnumerator Blue()
     {

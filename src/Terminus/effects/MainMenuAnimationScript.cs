@@ -20,11 +20,20 @@ public sealed class MainMenuAnimationScript : Component
     /// <summary>The number of the picture the next change shows.</summary>
     public int NextPicture => currentImg;
 
+    [NotCopied] private bool _started;
+
     protected override void OnStart()
     {
         GameTime.TimeScale = 1f;
         currentImg = 1;
+        _started = true;
         ScheduleRepeating(nameof(playAnimation), 0f, SecondsPerPicture);
+    }
+
+    // Switching the component off cancels its schedule; shown again, the show goes on from the picture it was due to show.
+    protected override void OnEnable()
+    {
+        if (_started) ScheduleRepeating(nameof(playAnimation), 0f, SecondsPerPicture);
     }
 
     public void playAnimation()

@@ -55,7 +55,8 @@ public sealed class MouseOrbitScript : Component
 
     public void OnPointerDrag(PointerEventData eventData)
     {
-        Log.Info("Drag");
+        // Once per drag: a line for every frame of it would bury the rest of the log.
+        if (!isDrag) Log.Info("Drag");
         isDrag = true;
     }
 

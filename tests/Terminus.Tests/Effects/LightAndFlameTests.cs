@@ -163,4 +163,33 @@ public class LightAndFlameTests : EffectsTestBase
             Assert.Equal(0.25f, quad.Material.TextureScale.X, 4);
         }
     }
+
+    [Fact]
+    public void Afterburner_SwitchedOffAndOnByTheNitro_PlaysItsFramesAgain()
+    {
+        var flame = Build(scene => EffectsPieces.Afterburner(scene.Create("Afterburner1")));
+        var burner = flame.SceneObject.Transform.Parent!.SceneObject;
+        Host!.RunFrames(20, Frame);
+        burner.SetActive(false);                    // the nitro ran out
+        Host.RunFrames(20, Frame);
+        burner.SetActive(true);                     // the next boost
+        var seen = new StringBuilder();
+        for (int i = 0; i < 18; i++) { Host.Frame(Frame); seen.Append(FlameState(flame)); }
+        Assert.Contains("111222333444---", seen.ToString());
+    }
+
+    [Fact]
+    public void PoliceLights_OnACarShownAgain_FlashAgainFromBlue()
+    {
+        var lights = Build(scene => EffectsPieces.PoliceCar(scene.Create("Street"), default));
+        Host!.RunFrames(55, Frame);
+        lights.SceneObject.SetActive(false);
+        Host.RunFrames(30, Frame);
+        lights.car1RL.Enabled = false;             // as the scene would leave it
+        lights.SceneObject.SetActive(true);
+        var seen = new StringBuilder();
+        for (int i = 0; i < 100; i++) { Host.Frame(Frame); seen.Append(LightsState(lights)); }
+        Assert.Equal(Repeat('B', 9) + Repeat('-', 10) + Repeat('B', 10) + Repeat('-', 20) + Repeat('R', 10) + Repeat('-', 10) + Repeat('R', 10) + Repeat('-', 20) + "B",
+            seen.ToString());
+    }
 }

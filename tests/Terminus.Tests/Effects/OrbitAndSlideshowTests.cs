@@ -204,4 +204,22 @@ public class OrbitAndSlideshowTests : EffectsTestBase
         Assert.Equal("NightDepot", fade.slideshow.img1.Name);
         Assert.True(fade.slideshow.img1.ActiveSelf);
     }
+
+    [Fact]
+    public void Slideshow_SwitchedOffAndOn_GoesOnWithTheNextPicture()
+    {
+        var show = BuildSlideshow();
+        Host!.RunFrames(20, 0.05f);
+        Assert.Equal(1, Shown(show));
+        show.Enabled = false;
+        Host.RunFrames(400, 0.05f);
+        Assert.Equal(1, Shown(show));              // nothing changes while it is off
+        show.Enabled = true;
+        Host.Frame(0.05f);
+        Assert.Equal(2, Shown(show));
+        Host.RunFrames(118, 0.05f);
+        Assert.Equal(2, Shown(show));
+        Host.Frame(0.05f);                         // 6 s after it came back on
+        Assert.Equal(3, Shown(show));
+    }
 }
