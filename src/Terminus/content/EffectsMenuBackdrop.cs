@@ -114,7 +114,7 @@ public static class EffectsMenuBackdrop
         mood.FogStart = 70f;
         mood.FogEnd = 320f;
 
-        Part(root, "Sea", Cube, Paint("#2A78B5", 0.95f), new(20, -0.6f, -60), new(220, 0.2f, 220), still: true);
+        Part(root, "Sea", Cube, Paint("#1F64A0", 0.9f), new(20, -0.6f, -60), new(220, 0.2f, 220), still: true);
         Scenery(root, "Quay", new(-16, 0, -30), new(22, 1f, 120), "#99948B");
         Scenery(root, "Quay Edge", new(-4.8f, 0.52f, -30), new(0.4f, 0.06f, 120), "#F2C94C");
         Scenery(root, "Quay Road", new(-10, 0.51f, -30), new(7, 0.02f, 120), "#50555C");
