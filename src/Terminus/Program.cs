@@ -35,7 +35,9 @@ public static class Program
         if (options.DriveYard)
             return WindowHost.Run(new SceneCatalogue().Add(DrivingYard.Name, DrivingYard.Build), options);
         var catalogue = MenuCatalogue.Build();
-        return WindowHost.Run(catalogue, options, StartLevel(options), startScene: StartScene(catalogue, options));
+        string? start = StartScene(catalogue, options);
+        if (options.EffectsShowcase is string showcase) start = EffectsShowcase.AddTo(catalogue, showcase);
+        return WindowHost.Run(catalogue, options, StartLevel(options), startScene: start);
     }
 
     // Opening a level directly is playing it: the reward and "next" follow the level opened.

@@ -34,6 +34,8 @@ public sealed class GameOptions
     /// <summary>Folder for the window self-test's output (used by the test suite).</summary>
     public string? SelfTest { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The game's effects showcase to open: "day", "night" or "slideshow"; null for the normal start.</summary>
+    public string? EffectsShowcase { get; private set; }
     /// <summary>The first option that opens a test scene or benchmark (the samples program's), or null.</summary>
     public string? SampleOption { get; private set; }
     /// <summary>A developer screen to open instead of the game (ads, dialogs, promo), or null.</summary>
@@ -63,6 +65,7 @@ public sealed class GameOptions
           --bench-physics           time the physics of a level-sized world (no window) and print the figures
           --dev-screen <name>       open a developer screen: ads (ad test), dialogs (dialog test), promo (native ad, feed, share)
           --no-ad-fill              the test ad network fills no ad request, so "no video available" can be seen
+          --effects-showcase [day|night|slideshow]  open the effects side by side, after dark, or the menu slideshow
           --help                    show this text
         """;
 
@@ -108,6 +111,10 @@ public sealed class GameOptions
                 case "--screenshots": if ((o.ScreenshotFolder = Value()) == null) return Fail(out error, "--screenshots needs a folder path."); break;
                 case "--no-ad-fill": o.NoAdFill = true; break;
                 case "--dev-screen": if ((o.DevScreen = Value()) is not ("ads" or "dialogs" or "promo")) return Fail(out error, "--dev-screen needs ads, dialogs or promo."); break;
+                case "--effects-showcase":
+                    o.EffectsShowcase = Value() ?? "day";
+                    if (o.EffectsShowcase is not ("day" or "night" or "slideshow")) return Fail(out error, "--effects-showcase takes day, night or slideshow.");
+                    break;
                 case "--selftest": if ((o.SelfTest = Value()) == null) return Fail(out error, "--selftest needs a folder path."); break;
                 default: return Fail(out error, $"Unknown option \"{a}\".");
             }
