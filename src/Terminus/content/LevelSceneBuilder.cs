@@ -30,8 +30,8 @@ public static class LevelSceneBuilder
         LevelYard.Sky(scene);
         LevelYard.Ground(scene, seed: definition.Number);
         var cars = BusFleetBuilder.Build(scene, definition.StartPosition, definition.StartRotation);
-        BusFleetBuilder.AddDrivingRig(scene, cars);
-        PlaceObjective(scene, definition);
+        var vehicles = BusFleetBuilder.AddDrivingRig(scene, cars);
+        if (!definition.Pieces.Any(p => p.IsObjective)) PlaceObjective(scene, definition);
 
         var nitroSound = LevelHud.Sounds(scene);
         var controller = scene.Create(ControllerName);
@@ -43,7 +43,10 @@ public static class LevelSceneBuilder
         gameplay.LevelTime = definition.ClockSeconds;
         gameplay.nitrobuttonsound = nitroSound;
 
-        BuildHud(scene, definition, gameplay, pause, objective, complete, fail);
+        var hud = BuildHud(scene, definition, gameplay, pause, objective, complete, fail, out var driving);
+
+        var build = new LevelBuild { Scene = scene, Definition = definition, Cars = cars, Vehicles = vehicles, Gameplay = gameplay, Hud = hud, Driving = driving };
+        foreach (var piece in definition.Pieces) piece.Place(build);
 
         var back = controller.AddComponent<LevelBackKey>();
         back.Gameplay = gameplay;
@@ -64,13 +67,13 @@ public static class LevelSceneBuilder
 
     /// <summary>The HUD canvas: top bar, driving controls, banners and every dialog, wired to the level's components.</summary>
     public static SceneObject BuildHud(Scene scene, LevelDefinition level, GameplayScript gameplay, PauseMenuScript pause,
-        ObjectiveDialogScript objective, GameCompleteScript complete, GameFailScript fail)
+        ObjectiveDialogScript objective, GameCompleteScript complete, GameFailScript fail, out DrivingHud driving)
     {
         var canvas = LevelHud.Canvas(scene);
         LevelHud.LevelBadge(canvas, level);
         gameplay.TimeText = LevelHud.Clock(canvas, level.ClockSeconds);
 
-        var driving = DrivingHudBuilder.Build(LevelHud.DrivingRoot(canvas));
+        driving = DrivingHudBuilder.Build(LevelHud.DrivingRoot(canvas));
         WireDrivingControls(driving, gameplay, pause);
 
         var pauseButton = LevelHud.PauseButton(canvas);
