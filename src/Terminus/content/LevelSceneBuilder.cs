@@ -21,9 +21,11 @@ public static class LevelSceneBuilder
     public static readonly Vector3 HazardOffset = new(-24f, 0f, -40f);
     public static readonly Vector3 HazardSize = new(12f, 0f, 16f);
 
-    public static void Build(Scene scene, int level)
+    public static void Build(Scene scene, int level) => Build(scene, LevelDefinitions.Get(level));
+
+    /// <summary>Builds a level scene from any definition (the fifteen levels, a developer's demo, a test's own).</summary>
+    public static void Build(Scene scene, LevelDefinition definition)
     {
-        var definition = LevelDefinitions.Get(level);
         RegisterResources();
         ServicesBuilder.AddAdManager(scene); // a level opened directly still has its ad manager (later copies remove themselves)
 
