@@ -1,4 +1,5 @@
 using Terminus.Content;
+using Terminus.Levels;
 using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
@@ -37,7 +38,19 @@ public static class Program
         if (options.WalkYard)
             return WindowHost.Run(new SceneCatalogue().Add(WalkingYard.Name, WalkingYard.Build), options);
         var catalogue = MenuCatalogue.Build();
-        return WindowHost.Run(catalogue, options, StartLevel(options), startScene: StartScene(catalogue, options));
+        string? start = StartScene(catalogue, options);
+        if (options.Demo is string demoName)
+        {
+            if (LevelDemo.Find(demoName) is not { } demo)
+            {
+                Console.Error.WriteLine($"There is no demo level \"{demoName}\"; the demos are: {string.Join(", ", LevelDemo.All.Select(d => d.Name))}.");
+                return 2;
+            }
+            start = "Demo " + demo.Name;
+            catalogue.Add(start, scene => { LevelSceneBuilder.Build(scene, demo.Definition); MenuCatalogue.AddScreenHelpers(scene); });
+        }
+        if (options.EffectsShowcase is string showcase) start = EffectsShowcase.AddTo(catalogue, showcase);
+        return WindowHost.Run(catalogue, options, StartLevel(options), startScene: start);
     }
 
     // Opening a level directly is playing it: the reward and "next" follow the level opened.

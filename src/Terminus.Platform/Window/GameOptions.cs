@@ -36,6 +36,10 @@ public sealed class GameOptions
     /// <summary>Folder for the window self-test's output (used by the test suite).</summary>
     public string? SelfTest { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>A developer's demo level to open (the game lists its names), or null.</summary>
+    public string? Demo { get; private set; }
+    /// <summary>The game's effects showcase to open: "day", "night" or "slideshow"; null for the normal start.</summary>
+    public string? EffectsShowcase { get; private set; }
     /// <summary>The first option that opens a test scene or benchmark (the samples program's), or null.</summary>
     public string? SampleOption { get; private set; }
     /// <summary>A developer screen to open instead of the game (ads, dialogs, promo), or null.</summary>
@@ -66,6 +70,8 @@ public sealed class GameOptions
           --bench-physics           time the physics of a level-sized world (no window) and print the figures
           --dev-screen <name>       open a developer screen: ads (ad test), dialogs (dialog test), promo (native ad, feed, share)
           --no-ad-fill              the test ad network fills no ad request, so "no video available" can be seen
+          --effects-showcase [day|night|slideshow]  open the effects side by side, after dark, or the menu slideshow
+          --demo <name>             open a developer's demo level (an unknown name lists them)
           --help                    show this text
         """;
 
@@ -112,6 +118,11 @@ public sealed class GameOptions
                 case "--screenshots": if ((o.ScreenshotFolder = Value()) == null) return Fail(out error, "--screenshots needs a folder path."); break;
                 case "--no-ad-fill": o.NoAdFill = true; break;
                 case "--dev-screen": if ((o.DevScreen = Value()) is not ("ads" or "dialogs" or "promo")) return Fail(out error, "--dev-screen needs ads, dialogs or promo."); break;
+                case "--effects-showcase":
+                    o.EffectsShowcase = Value() ?? "day";
+                    if (o.EffectsShowcase is not ("day" or "night" or "slideshow")) return Fail(out error, "--effects-showcase takes day, night or slideshow.");
+                    break;
+                case "--demo": if ((o.Demo = Value()) == null) return Fail(out error, "--demo needs the name of a demo level."); break;
                 case "--selftest": if ((o.SelfTest = Value()) == null) return Fail(out error, "--selftest needs a folder path."); break;
                 default: return Fail(out error, $"Unknown option \"{a}\".");
             }

@@ -370,8 +370,7 @@ public static class BusModelBuilder
                 // the exhaust blows backwards: the flame's forward is the bus's rear
                 flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
                 Add(flame, "Nozzle", Disc, _chrome, new(0, 0, 0.05f), new(0.2f, 0.14f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-                Add(flame, "Flame Core", Ball, new Material(Colour.FromHex("#9FD8FF"), "flame core") { Emission = Colour.FromHex("#6FC3FF") }, new(0, 0, -0.35f), new(0.16f, 0.16f, 0.7f));
-                Add(flame, "Flame", Ball, new Material(Colour.FromHex("#FF8A1E"), "flame") { Emission = Colour.FromHex("#FF6A00") }, new(0, 0, -0.55f), new(0.26f, 0.26f, 1.1f));
+                EffectsPieces.Afterburner(flame); // the flame's frames, animated while the boost runs
                 var fx = flame.AddComponent<ParticleEffect>();
                 fx.Shape = ParticleShape.Forward;
                 fx.ConeAngle = 8f;

@@ -15,6 +15,7 @@ public static class DrivingHudBuilder
     public const float Drive = 96f;         // the driving buttons
     public const float Utility = 72f;       // camera, reset, rewind
     public const float Gap = 16f;
+    public const float CornerReserved = 64f + Gap; // the top-right corner is the level's pause button
     public const float WheelSize = 230f;
     private static readonly Colour ButtonBack = Theme.Panel;
     private static readonly Colour Rubber = Colour.FromHex("#262A31");
@@ -72,9 +73,9 @@ public static class DrivingHudBuilder
         hud.DriftIndicator = lamp.SceneObject;
 
         // ---- camera, reset, rewind ----
-        hud.Camera = IconButton(hudRoot, "CameraButton", UIBuild.TopRight, new(-m, -m), new(Utility, Utility), DrivingHudIcons.Camera, ButtonBack);
-        hud.Reset = IconButton(hudRoot, "ResetButton", UIBuild.TopRight, new(-m - Utility - Gap, -m), new(Utility, Utility), DrivingHudIcons.Reset, ButtonBack);
-        hud.Rewind = IconButton(hudRoot, "RewindButton", UIBuild.TopRight, new(-m - 2 * (Utility + Gap), -m), new(Utility, Utility), DrivingHudIcons.Rewind, ButtonBack);
+        hud.Camera = IconButton(hudRoot, "CameraButton", UIBuild.TopRight, new(-m - CornerReserved, -m), new(Utility, Utility), DrivingHudIcons.Camera, ButtonBack);
+        hud.Reset = IconButton(hudRoot, "ResetButton", UIBuild.TopRight, new(-m - CornerReserved - Utility - Gap, -m), new(Utility, Utility), DrivingHudIcons.Reset, ButtonBack);
+        hud.Rewind = IconButton(hudRoot, "RewindButton", UIBuild.TopRight, new(-m - CornerReserved - 2 * (Utility + Gap), -m), new(Utility, Utility), DrivingHudIcons.Rewind, ButtonBack);
         hud.Camera.OnClick.AddListener(controls.CameraClicked);
         hud.Reset.OnClick.AddListener(controls.ResetClicked);
         hud.Rewind.OnClick.AddListener(controls.RewindClicked);

@@ -56,6 +56,7 @@ public static class LevelDialogs
             { "Arrows / WASD", "steer, throttle, brake" },
             { "Space", "handbrake" },
             { "N or Shift", "nitro" },
+            { "T", "drift" },
             { "C", "camera view" },
             { "R", "reset the bus" },
             { "Backspace", "rewind" },
@@ -71,7 +72,9 @@ public static class LevelDialogs
         LevelWidgets.Secondary(panel, "HomeButton", "HOME", UIBuild.Bottom, new Vector2(-346, 32), 180).OnClick.AddListener(pause.HomeButtonClicked);
         LevelWidgets.Secondary(panel, "RestartButton", "RESTART", UIBuild.Bottom, new Vector2(-142, 32), 180).OnClick.AddListener(pause.RestartButtonClicked);
         LevelWidgets.Secondary(panel, "SettingsButton", "SETTINGS", UIBuild.Bottom, new Vector2(62, 32), 180).OnClick.AddListener(pause.SettingsButtonClicked);
-        LevelWidgets.Primary(panel, "ResumeButton", "RESUME", UIBuild.Bottom, new Vector2(306, 32), 260).OnClick.AddListener(pause.ResumeButtonClicked);
+        var resume = LevelWidgets.Primary(panel, "ResumeButton", "RESUME", UIBuild.Bottom, new Vector2(306, 32), 260);
+        resume.OnClick.AddListener(pause.ResumeButtonClicked);
+        resume.SceneObject.AddComponent<FocusFirst>();
 
         dialog.AddComponent<FocusScope>(); // the level's back key pauses and resumes; focus navigation leaves it alone
         pause.PauseDialog = dialog;

@@ -21,17 +21,19 @@ public static class LevelSceneBuilder
     public static readonly Vector3 HazardOffset = new(-24f, 0f, -40f);
     public static readonly Vector3 HazardSize = new(12f, 0f, 16f);
 
-    public static void Build(Scene scene, int level)
+    public static void Build(Scene scene, int level) => Build(scene, LevelDefinitions.Get(level));
+
+    /// <summary>Builds a level scene from any definition (the fifteen levels, a developer's demo, a test's own).</summary>
+    public static void Build(Scene scene, LevelDefinition definition)
     {
-        var definition = LevelDefinitions.Get(level);
         RegisterResources();
         ServicesBuilder.AddAdManager(scene); // a level opened directly still has its ad manager (later copies remove themselves)
 
         LevelYard.Sky(scene);
         LevelYard.Ground(scene, seed: definition.Number);
         var cars = BusFleetBuilder.Build(scene, definition.StartPosition, definition.StartRotation);
-        BusFleetBuilder.AddDrivingRig(scene, cars);
-        PlaceObjective(scene, definition);
+        var vehicles = BusFleetBuilder.AddDrivingRig(scene, cars);
+        if (!definition.Pieces.Any(p => p.IsObjective)) PlaceObjective(scene, definition);
 
         var nitroSound = LevelHud.Sounds(scene);
         var controller = scene.Create(ControllerName);
@@ -43,7 +45,10 @@ public static class LevelSceneBuilder
         gameplay.LevelTime = definition.ClockSeconds;
         gameplay.nitrobuttonsound = nitroSound;
 
-        BuildHud(scene, definition, gameplay, pause, objective, complete, fail);
+        var hud = BuildHud(scene, definition, gameplay, pause, objective, complete, fail, out var driving);
+
+        var build = new LevelBuild { Scene = scene, Definition = definition, Cars = cars, Vehicles = vehicles, Gameplay = gameplay, Hud = hud, Driving = driving };
+        foreach (var piece in definition.Pieces) piece.Place(build);
 
         var back = controller.AddComponent<LevelBackKey>();
         back.Gameplay = gameplay;
@@ -64,13 +69,13 @@ public static class LevelSceneBuilder
 
     /// <summary>The HUD canvas: top bar, driving controls, banners and every dialog, wired to the level's components.</summary>
     public static SceneObject BuildHud(Scene scene, LevelDefinition level, GameplayScript gameplay, PauseMenuScript pause,
-        ObjectiveDialogScript objective, GameCompleteScript complete, GameFailScript fail)
+        ObjectiveDialogScript objective, GameCompleteScript complete, GameFailScript fail, out DrivingHud driving)
     {
         var canvas = LevelHud.Canvas(scene);
         LevelHud.LevelBadge(canvas, level);
         gameplay.TimeText = LevelHud.Clock(canvas, level.ClockSeconds);
 
-        var driving = DrivingHudBuilder.Build(LevelHud.DrivingRoot(canvas));
+        driving = DrivingHudBuilder.Build(LevelHud.DrivingRoot(canvas));
         WireDrivingControls(driving, gameplay, pause);
 
         var pauseButton = LevelHud.PauseButton(canvas);

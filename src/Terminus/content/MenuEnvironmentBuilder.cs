@@ -14,7 +14,7 @@ public static class MenuEnvironmentBuilder
     {
         SceneBasics(scene);
         Music(scene);
-        MenuBackdrop.Build(scene, firstView: 2);
+        EffectsMenuBackdrop.Build(scene, firstView: 2);
         var canvas = Canvas(scene);
         UIBuild.Backdrop(canvas, "Dim", Theme.Scrim with { A = 0.45f }).RaycastTarget = false;
         var handler = scene.Create("EnvironmentSelection").AddComponent<EnvironmentHandler>();

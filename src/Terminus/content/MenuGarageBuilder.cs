@@ -1,3 +1,4 @@
+using Terminus.Effects;
 using Terminus.Vehicle;
 using System.Globalization;
 using System.Numerics;
@@ -34,7 +35,7 @@ public static class MenuGarageBuilder
         yield return 0.2f;
 
         var turntable = scene.Create("Turntable");
-        turntable.AddComponent<Turntable>();
+        turntable.AddComponent<BusRotation>();
         var models = new SceneObject[SaveKeys.BusCount];
         for (int n = 1; n <= SaveKeys.BusCount; n++)
         {
@@ -42,7 +43,7 @@ public static class MenuGarageBuilder
             holder.Transform.SetParent(turntable.Transform, keepWorldPose: false);
             holder.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
             // The real bus models replace the stand-ins here: BusModelBuilder.Build(holder, n).
-            MenuGarageBusModels.Build(holder, n);
+            BusModelBuilder.Build(holder, n);
             holder.SetActive(n == 1);
             models[n - 1] = holder;
             yield return 0.2f + 0.1f * n;

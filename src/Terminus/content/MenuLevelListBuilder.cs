@@ -27,7 +27,7 @@ public static class MenuLevelListBuilder
     {
         SceneBasics(scene);
         Music(scene);
-        MenuBackdrop.Build(scene, firstView: 1);
+        EffectsMenuBackdrop.Build(scene, firstView: 1);
         var canvas = Canvas(scene);
         UIBuild.Backdrop(canvas, "Dim", Theme.Scrim with { A = 0.45f }).RaycastTarget = false;
         var list = scene.Create("LevelSelection");

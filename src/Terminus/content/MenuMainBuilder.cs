@@ -19,7 +19,7 @@ public static class MenuMainBuilder
     {
         SceneBasics(scene);
         Music(scene);
-        var slideshow = MenuBackdrop.Build(scene);
+        var slideshow = EffectsMenuBackdrop.Build(scene);
         var canvas = Canvas(scene);
         var fade = UIBuild.Backdrop(canvas, "SlideFade", Colour.FromHex("#0B111A").WithAlpha(0));
         fade.RaycastTarget = false;

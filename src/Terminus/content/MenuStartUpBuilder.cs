@@ -13,7 +13,7 @@ public static class MenuStartUpBuilder
     public static void Build(Scene scene)
     {
         SceneBasics(scene);
-        MenuBackdrop.Build(scene, firstView: 3);
+        EffectsMenuBackdrop.Build(scene, firstView: 3);
         scene.Create("Splash").AddComponent<Splash>();
         var canvas = Canvas(scene);
         Logo(canvas, new Vector2(0, 40), 1f);

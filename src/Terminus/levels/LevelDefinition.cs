@@ -25,6 +25,7 @@ public enum ObjectiveKind
 /// <param name="StartPosition">Where the bus stands at the start, metres, on the ground.</param>
 /// <param name="StartHeadingDegrees">Turn from facing −Z, degrees; positive turns left.</param>
 /// <param name="TimeTrialSeconds">The time-trial clock's allowance, or null in a level without one.</param>
+/// <param name="Pieces">What the level places besides the bus (objective, pickups, traffic...), in order.</param>
 public sealed record LevelDefinition(
     int Number,
     string Name,
@@ -33,8 +34,11 @@ public sealed record LevelDefinition(
     float ClockSeconds,
     Vector3 StartPosition,
     float StartHeadingDegrees = 0f,
-    float? TimeTrialSeconds = null)
+    float? TimeTrialSeconds = null,
+    IReadOnlyList<LevelPiece>? Pieces = null)
 {
+    public IReadOnlyList<LevelPiece> Pieces { get; init; } = Pieces ?? [];
+
     public string SceneName => State.SaveKeys.LevelScene(Number);
 
     public Quaternion StartRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitY, StartHeadingDegrees * MathF.PI / 180f);

@@ -47,15 +47,6 @@ public sealed class ProgressLabel : Component
         label.Text = "Loading… " + ((int)MathF.Round(slider.NormalizedValue * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 }
 
-/// <summary>Turns its object slowly about the vertical (the garage's turntable).</summary>
-public sealed class Turntable : Component
-{
-    public float DegreesPerSecond = 14f;
-
-    protected override void OnFrame() =>
-        Transform.Rotate(Vector3.UnitY, DegreesPerSecond * GameTime.UnscaledDeltaTime, Space.World);
-}
-
 /// <summary>
 /// The garage camera circles the turntable: dragging on the empty part of the screen turns it round
 /// and up or down, the wheel moves it closer or further.
@@ -109,47 +100,6 @@ public sealed class GarageOrbit : Component
         Transform.Position = target + offset;
         Transform.LookAt(target);
         Transform.Rotate(Vector3.UnitY, screenOffsetDegrees, Space.World);
-    }
-}
-
-/// <summary>
-/// The menus' moving backdrop: the camera drifts slowly through one of four views of the town, and
-/// every few seconds the picture fades to the next view.
-/// </summary>
-public sealed class MenuSlideshow : Component
-{
-    public const float SecondsPerView = 6f, FadeSeconds = 0.6f, DriftMetres = 6f;
-
-    public (Vector3 From, Vector3 LookAt)[] views = Array.Empty<(Vector3, Vector3)>();
-    public UIImage? fade;
-    public int view;
-    [NotCopied] private float _t;
-
-    protected override void OnStart() => Place();
-
-    protected override void OnFrame()
-    {
-        if (views.Length == 0) return;
-        _t += GameTime.UnscaledDeltaTime;
-        if (_t >= SecondsPerView)
-        {
-            _t -= SecondsPerView;
-            view = (view + 1) % views.Length;
-        }
-        Place();
-    }
-
-    private void Place()
-    {
-        if (views.Length == 0) return;
-        var (from, at) = views[view % views.Length];
-        var side = Vector3.Normalize(Vector3.Cross(at - from, Vector3.UnitY));
-        float k = _t / SecondsPerView - 0.5f;
-        Transform.Position = from + side * (k * DriftMetres);
-        Transform.LookAt(at);
-        if (fade == null) return;
-        float edge = Math.Min(_t, SecondsPerView - _t);
-        fade.Colour = fade.Colour with { A = Math.Clamp(1f - edge / FadeSeconds, 0f, 1f) };
     }
 }
 

@@ -15,7 +15,7 @@ public sealed class DesktopDrivingControls : Component
     public const float TriggerDeadZone = 0.05f;
 
     public Key nitroKey = Key.N;
-    public Key driftKey = Key.F;
+    public Key driftKey = Key.T; // T for traction control; F is the screenshot key
     public Key resetKey = Key.R;
     public Key rewindKey = Key.Backspace;
     public Key hornKey = Key.H;

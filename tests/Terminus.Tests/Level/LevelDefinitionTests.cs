@@ -35,7 +35,21 @@ public class LevelDefinitionTests
         { 11, d => d with { StartHeadingDegrees = float.NaN }, "StartHeadingDegrees" },
         { 12, d => d with { Objective = (ObjectiveKind)7 }, "Objective" },
         { 13, d => d with { Number = 14 }, "Number" },
+        { 14, d => d with { Pieces = [null!] }, "Pieces[0]" },
+        { 15, d => d with { Pieces = [new Bay(float.NaN)] }, "Bay.Width" },
+        { 1, d => d with { Pieces = [new Bay(4), new Bay(5)] }, "Pieces" },
     };
+
+    // A piece of the smallest kind, for the checks every piece goes through.
+    private sealed record Bay(float Width) : LevelPiece
+    {
+        public override bool IsObjective => true;
+        public override void Validate(LevelDefinition level)
+        {
+            if (!float.IsFinite(Width) || Width <= 0) throw Bad(level, nameof(Width), $"is {Width}");
+        }
+        public override void Place(Terminus.Content.LevelBuild build) { }
+    }
 
     [Theory]
     [MemberData(nameof(Malformed))]
