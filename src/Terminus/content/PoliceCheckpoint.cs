@@ -125,4 +125,35 @@ public static class PoliceCheckpointBuilder
         if (solid) o.AddComponent(new BoxCollider { Size = size });
         return o;
     }
+
+    /// <summary>Bright arrows on the ground from the bus door to the checkpoint: the way to walk.</summary>
+    public static SceneObject GuidePath(Scene scene, Vector3 from, Vector3 to, Func<Vector3, float>? groundHeight = null)
+    {
+        var root = scene.Create("Parking Path");
+        var glow = new Material(Colour.FromHex("#4FA3FF"), "guide arrow") { Emission = Colour.FromHex("#4FA3FF") * 0.6f, DoubleSided = true };
+        var flat = new Vector3(to.X - from.X, 0, to.Z - from.Z);
+        float length = flat.Length();
+        var dir = flat / length;
+        var turn = Rotations.LookRotation(dir, Vector3.UnitY);
+        var arrow = ArrowMesh();
+        for (float d = 1.2f; d < length - 1.6f; d += 1.6f)
+        {
+            var p = from + dir * d;
+            p.Y = (groundHeight?.Invoke(p) ?? from.Y + (to.Y - from.Y) * (d / length)) + 0.015f;
+            var a = new SceneObject("Arrow");
+            a.Transform.SetParent(root.Transform, keepWorldPose: false);
+            a.Transform.SetPositionAndRotation(p, turn);
+            MeshRenderer.Add(a, arrow, glow);
+        }
+        return root;
+    }
+
+    // A flat arrow pointing along -Z: a head and a stem.
+    private static Mesh ArrowMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddFlatTriangle(new Vector3(0, 0, -0.45f), new Vector3(-0.38f, 0, 0), new Vector3(0.38f, 0, 0));
+        b.AddQuad(new Vector3(-0.13f, 0, 0), new Vector3(-0.13f, 0, 0.4f), new Vector3(0.13f, 0, 0.4f), new Vector3(0.13f, 0, 0));
+        return b.Build("guide arrow");
+    }
 }

@@ -30,18 +30,17 @@ public static class WalkingYard
 
     /// <summary>The level whose briefing, clock and dialogs the yard borrows: the first with the traffic fine.</summary>
     public const int BorrowedLevel = 6;
-    private const string SpeedometerName = "Speedometer"; // the driving HUD's speed panel
 
     public static void Build(Scene scene)
     {
-        var definition = LevelDefinitions.Get(BorrowedLevel);
+        var piece = new PoliceCheckpointPiece(CheckpointAt) { GroundHeight = p => p.X >= KerbX ? KerbHeight : 0f };
+        var definition = LevelDefinitions.Get(BorrowedLevel) with { StartPosition = BusAt, StartHeadingDegrees = 0f, Pieces = [piece] };
         LevelSceneBuilder.RegisterResources();
         ServicesBuilder.AddAdManager(scene);
         LevelYard.Sky(scene);
         BuildGround(scene);
         var cars = BusFleetBuilder.Build(scene, BusAt, Quaternion.Identity);
-        BusFleetBuilder.AddDrivingRig(scene, cars);
-        var checkpoint = PoliceCheckpointBuilder.Build(scene, CheckpointAt, Quaternion.Identity);
+        var vehicles = BusFleetBuilder.AddDrivingRig(scene, cars);
 
         var nitroSound = LevelHud.Sounds(scene);
         var controller = scene.Create(LevelSceneBuilder.ControllerName);
@@ -52,29 +51,23 @@ public static class WalkingYard
         var fail = controller.AddComponent<GameFailScript>();
         gameplay.LevelTime = definition.ClockSeconds;
         gameplay.nitrobuttonsound = nitroSound;
-        var canvas = LevelSceneBuilder.BuildHud(scene, definition, gameplay, pause, objective, complete, fail);
+        var canvas = LevelSceneBuilder.BuildHud(scene, definition, gameplay, pause, objective, complete, fail, out var driving);
         var back = controller.AddComponent<LevelBackKey>();
         back.Gameplay = gameplay;
         back.PauseMenu = pause;
         back.ObjectiveDialog = objective.ObjectiveDialog;
 
         // a yard for walking has no tank to run dry: its fuel bar goes, so the bus's tank finds none
-        if (Below(canvas, FuelScript.FuelBarName) is { } fuelFill && fuelFill.Transform.Parent?.SceneObject is { } fuelBar)
-        {
-            fuelFill.Name = "Fuel Fill (unused)";
-            gameplay.GameButtons = gameplay.GameButtons.Where(b => b != fuelBar).ToArray();
-            fuelBar.SetActive(false);
-        }
+        if (Below(canvas, FuelScript.FuelBarName) is { } fuelFill) fuelFill.Name = "Fuel Fill (unused)";
+        gameplay.GameButtons = gameplay.GameButtons.Where(b => b != driving.FuelBar).ToArray();
+        driving.FuelBar.SetActive(false);
 
         var hint = UIBuild.Panel(canvas, "Walk Hint", UIBuild.Top, new Vector2(0, -96), new Vector2(860, 40), Theme.Panel, 12).SceneObject;
         UIBuild.Label(hint, "Walk Hint Text", HintText, UIBuild.Centre, Vector2.Zero, new Vector2(840, 36), Theme.SmallSize, TextAlignment.MiddleCenter, Theme.TextSoft);
         hint.GetComponent<UIImage>()!.RaycastTarget = false;
         hint.Transform.SetAsFirstSibling();
 
-        var speedometer = Below(canvas, SpeedometerName) ?? canvas;
-        var path = GuidePath(scene, new Vector3(3.2f, 0, -3.5f), CheckpointAt);
-        var music = nitroSound.Transform.Parent?.Find(LevelScene.GameplaySound)?.SceneObject.GetComponent<SoundSource>();
-        WalkingDriverBuilder.Build(scene, cars, canvas, checkpoint, speedometer, music, path);
+        piece.Place(new LevelBuild { Scene = scene, Definition = definition, Cars = cars, Vehicles = vehicles, Gameplay = gameplay, Hud = canvas, Driving = driving });
     }
 
     private static SceneObject? Below(SceneObject o, string name)
@@ -120,36 +113,5 @@ public static class WalkingYard
         model.Transform.SetParent(o.Transform, keepWorldPose: false);
         model.Transform.LocalScale = size;
         MeshRenderer.Add(model, Mesh.Box(), material).Static = true;
-    }
-
-    /// <summary>Bright arrows on the ground from the bus door to the checkpoint: the way to walk.</summary>
-    public static SceneObject GuidePath(Scene scene, Vector3 from, Vector3 to)
-    {
-        var root = scene.Create("Parking Path");
-        var glow = new Material(Colour.FromHex("#4FA3FF"), "guide arrow") { Emission = Colour.FromHex("#4FA3FF") * 0.6f, DoubleSided = true };
-        var flat = new Vector3(to.X - from.X, 0, to.Z - from.Z);
-        float length = flat.Length();
-        var dir = flat / length;
-        var turn = Rotations.LookRotation(dir, Vector3.UnitY);
-        var arrow = ArrowMesh();
-        for (float d = 1.2f; d < length - 1.6f; d += 1.6f)
-        {
-            var p = from + dir * d;
-            p.Y = p.X >= KerbX ? KerbHeight + 0.015f : 0.015f;
-            var a = new SceneObject("Arrow");
-            a.Transform.SetParent(root.Transform, keepWorldPose: false);
-            a.Transform.SetPositionAndRotation(p, turn);
-            MeshRenderer.Add(a, arrow, glow);
-        }
-        return root;
-    }
-
-    // A flat arrow pointing along -Z: a head and a stem.
-    private static Mesh ArrowMesh()
-    {
-        var b = new MeshBuilder();
-        b.AddFlatTriangle(new Vector3(0, 0, -0.45f), new Vector3(-0.38f, 0, 0), new Vector3(0.38f, 0, 0));
-        b.AddQuad(new Vector3(-0.13f, 0, 0), new Vector3(-0.13f, 0, 0.4f), new Vector3(0.13f, 0, 0.4f), new Vector3(0.13f, 0, 0));
-        return b.Build("guide arrow");
     }
 }
