@@ -115,6 +115,18 @@ public sealed class ExitCarScript : Component
         _inputsOff.Clear();
     }
 
+    /// <summary>The driver is out of the bus, on foot.</summary>
+    public bool IsWalking => player.ActiveSelf;
+
+    // Whatever brings the driving controls back while the driver is on foot (resuming from the pause menu
+    // shows the game buttons) is undone before the frame is drawn: on foot there is no bus to steer.
+    protected override void OnLateFrame()
+    {
+        if (!IsWalking || GameplayScript.instance is not { } level) return;
+        foreach (var b in level.GameButtons)
+            if (b.ActiveSelf) { level.HideGameButtons(); break; }
+    }
+
     /// <summary>Buses react to physics again.</summary>
     public void CarKinematicFalse()
     {

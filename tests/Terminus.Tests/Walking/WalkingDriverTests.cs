@@ -64,6 +64,25 @@ public class WalkingDriverTests : WalkingYardTest
         Assert.True(Bus(n).SceneObject.GetComponent<VehicleStandardInput>()!.Enabled);
     }
 
+    [Fact]
+    public void ResumingFromPauseWhileWalking_LeavesTheDrivingControlsHidden()
+    {
+        Yard(1);
+        Exit.ExitCarClicked();
+        Host!.RunFrames(2, Frame);
+        var pause = Scene.FindComponent<PauseMenuScript>()!;
+        pause.PauseButtonClicked();
+        Host.RunFrames(2, Frame);
+        pause.ResumeButtonClicked();
+        Host.RunFrames(1, Frame);
+        Assert.All(GameplayScript.instance!.GameButtons, b => Assert.False(b.ActiveSelf, b.Name + " is showing"));
+        Assert.False(Exit.speedmeter.ActiveSelf);
+
+        Sit.EnterButtonClicked();
+        Host.RunFrames(1, Frame);
+        Assert.True(Exit.speedmeter.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
