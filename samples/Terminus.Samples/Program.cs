@@ -5,7 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = GameOptions.Parse(args, out string? error);
+        var options = SampleCommandLine.Parse(args, out string? error);
         if (options == null)
         {
             Console.Error.WriteLine(error);
@@ -13,13 +13,13 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(GameOptions.Usage);
+            Console.WriteLine(SampleCommandLine.Line.Usage);
             return 0;
         }
-        if (options.BenchPhysics) return PhysicsBenchmark.Run(Console.Out);
+        if (options.Has(SampleCommandLine.BenchPhysics)) return PhysicsBenchmark.Run(Console.Out);
         foreach (var clip in GameSounds.All) _ = clip.Length;
-        if (options.SelfTest != null) return SelfTest.Run(options);
-        if (options.Benchmark) return Benchmark.Run(options);
+        if (options.Has(SampleCommandLine.SelfTest)) return SelfTest.Run(options);
+        if (options.Has(SampleCommandLine.Benchmark)) return Benchmark.Run(options);
         return WindowHost.Run(Catalogue(options), options);
     }
 
@@ -27,7 +27,7 @@ public static class Program
     private static SceneCatalogue Catalogue(GameOptions options)
     {
         var catalogue = new SceneCatalogue();
-        if (options.TestScene) return catalogue.Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
+        if (options.Has(SampleCommandLine.TestScene)) return catalogue.Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
         return catalogue.Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
     }
 }

@@ -17,7 +17,7 @@ public static class SelfTest
 
     public static int Run(GameOptions options)
     {
-        string folder = Path.GetFullPath(options.SelfTest!);
+        string folder = Path.GetFullPath(options.ValueOf(SampleCommandLine.SelfTest)!);
         Directory.CreateDirectory(folder);
         string png = Path.Combine(folder, "window.png");
         if (File.Exists(png)) File.Delete(png);

@@ -12,7 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = GameOptions.Parse(args, out string? error, SaveKeys.LevelCount);
+        var options = GameCommandLine.Parse(args, out string? error);
         if (options == null)
         {
             Console.Error.WriteLine(error);
@@ -20,26 +20,26 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(GameOptions.Usage);
+            Console.WriteLine(GameCommandLine.Line.Usage);
             return 0;
         }
-        if (options.SampleOption is string sample)
+        if (GameCommandLine.SampleOptions.FirstOrDefault(options.Has) is string sample)
         {
             // The test scenes and benchmarks live in their own program; ./play hands these options to it.
             Console.Error.WriteLine($"{sample} belongs to the samples program: run ./play {sample}, or dotnet Terminus.Samples.dll {sample}.");
             return 2;
         }
         foreach (var clip in GameSounds.All) _ = clip.Length; // synthesise now, not mid-game
-        Terminus.Platform.Services.AdNetwork.FillEnabled = !options.NoAdFill;
-        if (options.DevScreen is string dev)
+        Terminus.Platform.Services.AdNetwork.FillEnabled = !options.Has(GameCommandLine.NoAdFill);
+        if (options.ValueOf(GameCommandLine.DevScreen) is string dev)
             return WindowHost.Run(ServicesScenes.Catalogue(dev), options);
-        if (options.DriveYard)
+        if (options.Has(GameCommandLine.DriveYard))
             return WindowHost.Run(new SceneCatalogue().Add(DrivingYard.Name, DrivingYard.Build), options);
-        if (options.WalkYard)
+        if (options.Has(GameCommandLine.WalkYard))
             return WindowHost.Run(new SceneCatalogue().Add(WalkingYard.Name, WalkingYard.Build), options);
         var catalogue = MenuCatalogue.Build();
         string? start = StartScene(catalogue, options);
-        if (options.Demo is string demoName)
+        if (options.ValueOf(GameCommandLine.Demo) is string demoName)
         {
             if (LevelDemo.Find(demoName) is not { } demo)
             {
@@ -49,7 +49,7 @@ public static class Program
             start = "Demo " + demo.Name;
             catalogue.Add(start, scene => { LevelSceneBuilder.Build(scene, demo.Definition); MenuCatalogue.AddScreenHelpers(scene); });
         }
-        if (options.EffectsShowcase is string showcase) start = EffectsShowcase.AddTo(catalogue, showcase);
+        if (options.ValueOf(GameCommandLine.EffectsShowcase) is string showcase) start = EffectsShowcase.AddTo(catalogue, showcase);
         return WindowHost.Run(catalogue, options, StartLevel(options), startScene: start);
     }
 

@@ -11,10 +11,10 @@ public class ShowcaseOptionTests : EffectsTestBase
     [InlineData(new[] { "--effects-showcase", "slideshow" }, EffectsShowcase.SlideshowName)]
     public void Option_OpensTheChosenShowcase_WhichBuildsAndRuns(string[] args, string scene)
     {
-        var options = GameOptions.Parse(args, out string? error);
+        var options = GameCommandLine.Parse(args, out string? error);
         Assert.Null(error);
         var catalogue = new SceneCatalogue();
-        Assert.Equal(scene, EffectsShowcase.AddTo(catalogue, options!.EffectsShowcase!));
+        Assert.Equal(scene, EffectsShowcase.AddTo(catalogue, options!.ValueOf(GameCommandLine.EffectsShowcase)!));
         using var log = new LogCapture(Platform.Diagnostics.LogLevel.Error);
         Host = new Platform.Host.HeadlessHost(catalogue, startScene: scene);
         Host.RunFrames(30);
@@ -25,7 +25,7 @@ public class ShowcaseOptionTests : EffectsTestBase
     [Fact]
     public void Option_RefusesAnUnknownShowcase()
     {
-        Assert.Null(GameOptions.Parse(new[] { "--effects-showcase", "noon" }, out string? error));
+        Assert.Null(GameCommandLine.Parse(new[] { "--effects-showcase", "noon" }, out string? error));
         Assert.Contains("day, night or slideshow", error);
     }
 }

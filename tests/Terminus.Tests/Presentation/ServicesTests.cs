@@ -69,7 +69,7 @@ public class ServicesTests : PresentationTestBase
     [MemberData(nameof(BadCommandLines))]
     public void CommandLine_Mistakes_AreNamedInOneSentence(string[] args, string named)
     {
-        Assert.Null(GameOptions.Parse(args, out var error, Terminus.State.SaveKeys.LevelCount)); // as the game reads its command line
+        Assert.Null(GameCommandLine.Parse(args, out var error)); // as the game reads its command line
         Assert.Contains(named, error);
         Assert.Contains("--help", error);
         Assert.DoesNotContain("\n", error);
@@ -85,13 +85,13 @@ public class ServicesTests : PresentationTestBase
             (o.Width, o.Height, o.Fullscreen, o.Mute, o.DataFolder, o.Level, o.Autoplay, o.Frames, o.Screenshot, o.ScreenshotFolder, o.ScreenshotEvery, o.VSync));
         Assert.True(GameOptions.Parse(new[] { "--help" }, out _)!.Help);
         foreach (var option in new[] { "--width", "--fullscreen", "--data-folder", "--mute", "--level", "--autoplay", "--frames", "--screenshot", "--benchmark" })
-            Assert.Contains(option, GameOptions.Usage);
+            Assert.Contains(option, GameCommandLine.Line.Usage);
     }
 
     [Fact]
     public void Benchmark_KeepsTheWindowSizeAndDataFolder_WithoutSoundOrVSync()
     {
-        var o = GameOptions.Parse(new[] { "--benchmark", "--width", "1600", "--height", "900", "--data-folder", "/tmp/bench" }, out _)!.ForBenchmark();
+        var o = SampleCommandLine.Parse(new[] { "--benchmark", "--width", "1600", "--height", "900", "--data-folder", "/tmp/bench" }, out _)!.ForBenchmark();
         Assert.Equal((1600, 900, "/tmp/bench", false, true), (o.Width, o.Height, o.DataFolder, o.VSync, o.Mute));
     }
 

@@ -148,15 +148,15 @@ public class TestDriveTests : PresentationTestBase
     [Fact]
     public void CommandLine_OpensTheTestDriveOrTheTestScene_NotBoth_AndListsThePhysicsBenchmark()
     {
-        var o = GameOptions.Parse(["--test-drive", "--mute"], out var error)!;
+        var o = SampleCommandLine.Parse(["--test-drive", "--mute"], out var error)!;
         Assert.Null(error);
-        Assert.True(o.TestDrive);
-        Assert.False(o.TestScene);
-        Assert.True(GameOptions.Parse(["--bench-physics"], out _)!.BenchPhysics);
-        Assert.Null(GameOptions.Parse(["--test-scene", "--test-drive"], out error));
+        Assert.True(o.Has(SampleCommandLine.TestDrive));
+        Assert.False(o.Has(SampleCommandLine.TestScene));
+        Assert.True(SampleCommandLine.Parse(["--bench-physics"], out _)!.Has(SampleCommandLine.BenchPhysics));
+        Assert.Null(SampleCommandLine.Parse(["--test-scene", "--test-drive"], out error));
         Assert.Contains("--test-drive", error);
         foreach (var option in new[] { "--test-drive", "--test-scene", "--bench-physics" })
-            Assert.Contains(option, GameOptions.Usage);
+            Assert.Contains(option, SampleCommandLine.Line.Usage);
     }
 
     [Theory]

@@ -50,13 +50,13 @@ public class AnalyticsAndOptionsTests : ServicesTestBase
     [Fact]
     public void TheCommandLine_OpensADeveloperScreen_AndSwitchesFillOff()
     {
-        var o = GameOptions.Parse(new[] { "--dev-screen", "dialogs", "--no-ad-fill" }, out _)!;
-        Assert.Equal("dialogs", o.DevScreen);
-        Assert.True(o.NoAdFill);
-        Assert.Null(GameOptions.Parse(new[] { "--dev-screen", "shop" }, out var error));
+        var o = GameCommandLine.Parse(new[] { "--dev-screen", "dialogs", "--no-ad-fill" }, out _)!;
+        Assert.Equal("dialogs", o.ValueOf(GameCommandLine.DevScreen));
+        Assert.True(o.Has(GameCommandLine.NoAdFill));
+        Assert.Null(GameCommandLine.Parse(new[] { "--dev-screen", "shop" }, out var error));
         Assert.Contains("--dev-screen", error);
-        Assert.Contains("--dev-screen", GameOptions.Usage);
-        Assert.Contains("--no-ad-fill", GameOptions.Usage);
+        Assert.Contains("--dev-screen", GameCommandLine.Line.Usage);
+        Assert.Contains("--no-ad-fill", GameCommandLine.Line.Usage);
         Assert.Equal(ServicesScenes.Dialogs, ServicesScenes.Catalogue("dialogs").NameAt(0));
     }
 

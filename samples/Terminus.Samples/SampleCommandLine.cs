@@ -1,0 +1,24 @@
+namespace Terminus.Samples;
+
+/// <summary>The samples program's options, beside the window's.</summary>
+public static class SampleCommandLine
+{
+    public const string TestDrive = "--test-drive", TestScene = "--test-scene", Benchmark = "--benchmark",
+        BenchPhysics = "--bench-physics", SelfTest = "--selftest";
+
+    public static readonly CommandLine Line = new()
+    {
+        Program = "Terminus.Samples",
+        Options =
+        [
+            new(TestDrive, "open the test drive: the platform's drivable test scene (the default)"),
+            new(TestScene, "open the renderer's test scene"),
+            new(Benchmark, "print the frame rate of the test scene, plain and with 500 extra boxes"),
+            new(BenchPhysics, "time the physics of a level-sized world (no window) and print the figures"),
+            new(SelfTest, "the window's self-test, writing into the folder (used by the test suite)", "folder"),
+        ],
+        OneOf = [[TestDrive, TestScene, Benchmark, BenchPhysics, SelfTest]],
+    };
+
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error) => GameOptions.Parse(args, out error, Line);
+}

@@ -1,0 +1,31 @@
+using Terminus.Platform.Window;
+using Terminus.State;
+
+namespace Terminus;
+
+/// <summary>The game's own command-line options, beside the window's.</summary>
+public static class GameCommandLine
+{
+    public const string NoAdFill = "--no-ad-fill", DevScreen = "--dev-screen", DriveYard = "--drive-yard",
+        EffectsShowcase = "--effects-showcase", Demo = "--demo", WalkYard = "--walk-yard";
+
+    /// <summary>Options of the samples program; ./play hands them to it.</summary>
+    public static readonly string[] SampleOptions = ["--test-drive", "--test-scene", "--benchmark", "--bench-physics"];
+
+    public static readonly CommandLine Line = new()
+    {
+        LevelCount = SaveKeys.LevelCount,
+        Options =
+        [
+            new(NoAdFill, "the test ad network fills no ad request, so \"no video available\" can be seen"),
+            new(DevScreen, "open a developer screen: ads (ad test), dialogs (dialog test), promo (native ad, feed, share)", "name", ["ads", "dialogs", "promo"]),
+            new(DriveYard, "open the driving yard: the six buses (keys 1-6), a slope and cones"),
+            new(WalkYard, "open the walking yard: leave the bus and walk the driver to the fine spot"),
+            new(EffectsShowcase, "open the effects side by side, after dark, or the menu slideshow", "day|night|slideshow", ["day", "night", "slideshow"], "day"),
+            new(Demo, "open a developer's demo level (an unknown name lists them)", "name"),
+            .. SampleOptions.Select(o => new CommandOption(o, "the samples program's (./play " + o + ")")),
+        ],
+    };
+
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error) => GameOptions.Parse(args, out error, Line);
+}
