@@ -3,29 +3,15 @@ using Terminus.State;
 
 namespace Terminus.Levels;
 
-/// <summary>The fifteen levels, checked once when first asked for: a malformed one stops the game with its level and field named.</summary>
+/// <summary>The fifteen levels (one file each under Table/), checked once when first asked for: a malformed one stops the game with its level and field named.</summary>
 public static class LevelDefinitions
 {
-    /// <summary>Where every level's bus starts until the levels get their own yards: the depot gate, facing into the yard.</summary>
-    private static readonly Vector3 YardGate = new(0f, 0f, 45f);
+    /// <summary>Where a level's bus starts until the level gets its own place: the spine yard's gate, facing into the yard.</summary>
+    public static readonly Vector3 YardGate = new(0f, 0f, 45f);
 
     private static readonly LevelDefinition[] Table =
     [
-        new(1, "First Stop", "Drive into the depot bay and bring the bus to a stop inside it.", ObjectiveKind.Parking, 180f, YardGate),
-        new(2, "Market Street", "Weave past the parked cars and cones and park at the market stop.", ObjectiveKind.Parking, 150f, YardGate),
-        new(3, "Rush Hour", "Find a way through the moving traffic and park at the busy stop.", ObjectiveKind.Parking, 180f, YardGate),
-        new(4, "Against the Clock", "Pass all four checkpoints before the trial clock runs out, then park at the terminal.", ObjectiveKind.Parking, 240f, YardGate, 0f, 45f),
-        new(5, "Ramp School", "Take the raised track over both ramps and reach the finish platform.", ObjectiveKind.Stunt, 180f, YardGate),
-        new(6, "Ticket Time", "Stop at the police checkpoint, leave the bus and walk to the fine spot.", ObjectiveKind.Fine, 180f, YardGate),
-        new(7, "Harbour Run", "Follow the pier road along the waterfront and park at the ferry terminal.", ObjectiveKind.Parking, 180f, YardGate),
-        new(8, "Fuel Crisis", "Keep the tank going with the fuel cans on the long road and park at the fuel depot.", ObjectiveKind.Parking, 240f, YardGate),
-        new(9, "Sky Track", "Ride the long raised track, ramps and nitro zones to the finish platform.", ObjectiveKind.Stunt, 240f, YardGate),
-        new(10, "Reverse In", "Back the bus into the tight bay between the two parked buses.", ObjectiveKind.Parking, 150f, YardGate),
-        new(11, "Checkpoint Tour", "Pass all seven checkpoints before the trial clock runs out, then park at the city hall.", ObjectiveKind.Parking, 300f, YardGate, 0f, 60f),
-        new(12, "Canyon Jumps", "Jump the canyon gaps with nitro and land on the finish platform.", ObjectiveKind.Stunt, 240f, YardGate),
-        new(13, "Ticket Rush", "Park near the police on the busy street, then walk through the crossing to the fine spot.", ObjectiveKind.Fine, 240f, YardGate),
-        new(14, "Night Shift", "Find your way through the evening traffic and park at the night depot.", ObjectiveKind.Parking, 210f, YardGate),
-        new(15, "Grand Terminal", "Pass all six checkpoints before the trial clock runs out, then park in the final bay.", ObjectiveKind.Parking, 360f, YardGate, 0f, 90f),
+        Level01.Definition, Level02.Definition, Level03.Definition, Level04.Definition, Level05.Definition, Level06.Definition, Level07.Definition, Level08.Definition, Level09.Definition, Level10.Definition, Level11.Definition, Level12.Definition, Level13.Definition, Level14.Definition, Level15.Definition,
     ];
 
     private static readonly Lazy<IReadOnlyList<LevelDefinition>> Checked = new(() => Validate(Table));
