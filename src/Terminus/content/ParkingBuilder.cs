@@ -100,21 +100,34 @@ public static class ParkingBuilder
         marker.AddComponent(new Effects.RotationScript { RotateFactor = new Vector3(0, 1.2f, 0) });
     }
 
+    // A ring for the badge: the radial fill follows the picture's own shape.
+    private static readonly Lazy<Sprite> RingSprite = new(() => new Sprite(Texture.Generate(128, 128, (u, v) =>
+    {
+        float r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f)) * 2f;
+        float a = Math.Clamp((1f - r) * 40f, 0f, 1f) * Math.Clamp((r - 0.74f) * 40f, 0f, 1f);
+        return new Colour(1f, 1f, 1f, a);
+    })));
+
     /// <summary>The HUD's parking badge: a ring filling round a "P", shown while the bus is in the bay.</summary>
     public static UIImage Badge(SceneObject hud)
     {
-        const float size = 112f;
-        var ring = UIBuild.Panel(hud, BadgeName, UIBuild.Top, new Vector2(0, -(Theme.Margin + LevelHud.TopBarHeight + 16)), new Vector2(size, size), Theme.Primary, size / 2);
+        const float size = 112f, face = 80f;
+        var ring = UIBuild.Panel(hud, BadgeName, UIBuild.Top, new Vector2(0, -(Theme.Margin + LevelHud.TopBarHeight + 16)), new Vector2(size, size), Theme.Primary);
+        ring.Sprite = RingSprite.Value;
         ring.Filled = true;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.FillAmount = 0f;
         ring.RaycastTarget = false;
         var o = ring.SceneObject;
-        UIBuild.Panel(o, "Track", UIBuild.Centre, Vector2.Zero, new Vector2(size, size), new Colour(1, 1, 1, 0.14f), size / 2).RaycastTarget = false;
-        UIBuild.Panel(o, "Face", UIBuild.Centre, Vector2.Zero, new Vector2(size - 24, size - 24), Theme.PanelSolid, (size - 24) / 2).RaycastTarget = false;
-        UIBuild.Label(o, "P", "P", UIBuild.Centre, new Vector2(0, 2), new Vector2(size, size), Theme.TitleSize, TextAlignment.MiddleCenter, Theme.Text, bold: true);
-        UIBuild.Label(o, "Caption", "PARKING", UIBuild.Bottom, new Vector2(0, -26), new Vector2(220, 28), Theme.SmallSize, TextAlignment.MiddleCenter, Theme.Accent, bold: true);
+        var track = UIBuild.Panel(o, "Track", UIBuild.Centre, Vector2.Zero, new Vector2(size, size), new Colour(1, 1, 1, 0.18f));
+        track.Sprite = RingSprite.Value;
+        track.RaycastTarget = false;
+        UIBuild.Panel(o, "Face", UIBuild.Centre, Vector2.Zero, new Vector2(face, face), Theme.PanelSolid, face / 2).RaycastTarget = false;
+        UIBuild.Label(o, "P", "P", UIBuild.Centre, new Vector2(0, 2), new Vector2(face, face), Theme.TitleSize, TextAlignment.MiddleCenter, Theme.Text, bold: true);
+        var caption = UIBuild.Panel(o, "Caption", UIBuild.Bottom, new Vector2(0, -30), new Vector2(120, 28), Theme.Panel, 14);
+        caption.RaycastTarget = false;
+        UIBuild.Label(caption.SceneObject, "Text", "PARKING", UIBuild.Centre, Vector2.Zero, new Vector2(120, 28), Theme.SmallSize, TextAlignment.MiddleCenter, Theme.Accent, bold: true);
         o.SetActive(false);
         return ring;
     }
