@@ -4,6 +4,7 @@ using Terminus.Objectives;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.UI;
 using static Terminus.Content.CheckpointKit;
 
 namespace Terminus.Content;
@@ -46,7 +47,17 @@ public static class CheckpointBuilder
             from = at;
         }
         Pointer(scene, build.Definition.StartPosition);
+        Notice(build.Hud, chain.Points.Count);
         return parent;
+    }
+
+    /// <summary>The notice under the clock that says a checkpoint was passed.</summary>
+    private static void Notice(SceneObject hud, int total)
+    {
+        var panel = UIBuild.Panel(hud, "Checkpoint Notice", UIBuild.Top, new Vector2(0, -(Theme.Margin + LevelHud.TopBarHeight + 170)), new Vector2(380, 52), Theme.Panel, Theme.CornerRadius);
+        panel.RaycastTarget = false;
+        var label = UIBuild.Label(panel.SceneObject, "Text", "", UIBuild.Centre, Vector2.Zero, new Vector2(380, 52), Theme.BodySize + 2, TextAlignment.MiddleCenter, Theme.Accent, bold: true);
+        hud.AddComponent(new CheckpointNotice { notice = panel.SceneObject, label = label, total = total });
     }
 
     private static SceneObject Gate(SceneObject parent, int number, Vector3 at, float heading)

@@ -69,6 +69,11 @@ public static class ParkingBuilder
         });
         var parking = zone.AddComponent(new Hotelfinallparking { parkingimage = Badge(build.Hud) });
         WireBuses(parking, build.Cars);
+        if (bay.AfterCheckpoints && build.Definition.Pieces.Any(p => p is CheckpointChain))
+        {
+            zone.SetActive(false);
+            build.Scene.Create("Parking Opener").AddComponent(new ParkingOpener { zone = zone });
+        }
         return parking;
     }
 

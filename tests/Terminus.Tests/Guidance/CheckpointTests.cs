@@ -19,7 +19,7 @@ public class CheckpointTests : GuidanceTestBase
 
     private void OpenChain(int selectedBus = 1)
     {
-        OpenDefinition(Define(4, new CheckpointChain(Gates)), selectedBus);
+        OpenDefinition(Define(4, new CheckpointChain(Gates), new ParkingBay(new Vector3(0, 0, -50))), selectedBus);
         StartPlay();
     }
 
@@ -35,6 +35,8 @@ public class CheckpointTests : GuidanceTestBase
         Assert.Equal(["Checkpoint 1", "Checkpoint 2", "Checkpoint 3"], Left);
         Assert.Equal([true, false, false], Chain.Transform.Children.Select(c => c.SceneObject.ActiveSelf));
         TimeTrialScript.currenttime = 45f;
+        // the bay waits for the chain
+        Assert.Null(SceneObject.Find(ParkingBuilder.ZoneName));
 
         GameInput.Simulated.Press(Key.UpArrow);
         Host.RunFrames(30);
@@ -54,13 +56,19 @@ public class CheckpointTests : GuidanceTestBase
             Assert.Null(passing.Transform.Parent);
             if (Chain.Transform.ChildCount > 0) Assert.True(Chain.Transform.GetChild(0).SceneObject.ActiveSelf);
             if (Chain.Transform.ChildCount > 1) Assert.False(Chain.Transform.GetChild(1).SceneObject.ActiveSelf);
+            Assert.Equal(pass == 2, SceneObject.Find(ParkingBuilder.ZoneName) is not null);
             // the recording starts again at the checkpoint: at most this frame's entry
             Assert.InRange(Rewind.targetMovements.Count, 0, 1);
+            // and the HUD says so for a moment
+            Host.RunFrames(1);
+            var notice = SceneObject.Find("HUD/Checkpoint Notice/Text")?.GetComponent<Terminus.Platform.UI.TextLabel>();
+            Assert.Equal($"CHECKPOINT {pass + 1} / 3   +15 s", notice?.Text);
             Host.RunFrames(20);
         }
         GameInput.Simulated.Release(Key.UpArrow);
         Assert.False(a.ActiveSelf);
-        Host.RunFrames(30);
+        Host.RunSeconds(CheckpointNotice.ShowFor);
+        Assert.Null(SceneObject.Find("HUD/Checkpoint Notice"));
         Assert.Equal(90f, TimeTrialScript.currenttime);
     }
 
@@ -120,7 +128,7 @@ public class CheckpointTests : GuidanceTestBase
     [Fact]
     public void GuideArrows_SlideHalfATextureWidthPerSecondOfGameClock_EachOnItsOwnMaterial()
     {
-        OpenDefinition(Define(4, new CheckpointChain(Gates), new ParkingBay(new Vector3(30, 0, -40))));
+        OpenDefinition(Define(4, new CheckpointChain(Gates), new ParkingBay(new Vector3(30, 0, -40), AfterCheckpoints: false)));
         StartPlay();
         // the first gate's lead-in, and the bay's own two runs of chevrons
         var arrows = Scenes.Active.FindComponents<Arrow>();

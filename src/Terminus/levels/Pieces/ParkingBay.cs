@@ -11,7 +11,8 @@ namespace Terminus.Levels;
 /// <param name="HeadingDegrees">The way a bus drives in nose first (as the start heading): the bay opens behind
 /// and is closed by its kerb ahead.</param>
 /// <param name="PathLength">Metres of guide chevrons on the road leading into the bay's mouth; 0 for none.</param>
-public sealed record ParkingBay(Vector3 Position, float HeadingDegrees = 0f, float PathLength = 20f) : LevelPiece
+/// <param name="AfterCheckpoints">In a level with a checkpoint chain, the bay appears only once the chain is done.</param>
+public sealed record ParkingBay(Vector3 Position, float HeadingDegrees = 0f, float PathLength = 20f, bool AfterCheckpoints = true) : LevelPiece
 {
     public const float MaxPathLength = 60f;
 
