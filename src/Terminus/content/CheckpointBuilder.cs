@@ -54,7 +54,7 @@ public static class CheckpointBuilder
     /// <summary>The notice under the clock that says a checkpoint was passed.</summary>
     private static void Notice(SceneObject hud, int total)
     {
-        var panel = UIBuild.Panel(hud, "Checkpoint Notice", UIBuild.Top, new Vector2(0, -(Theme.Margin + LevelHud.TopBarHeight + 170)), new Vector2(380, 52), Theme.Panel, Theme.CornerRadius);
+        var panel = UIBuild.Panel(hud, "Checkpoint Notice", UIBuild.Top, new Vector2(0, -(Theme.Margin + LevelHud.TopBarHeight + 12)), new Vector2(380, 52), Theme.Panel, Theme.CornerRadius);
         panel.RaycastTarget = false;
         var label = UIBuild.Label(panel.SceneObject, "Text", "", UIBuild.Centre, Vector2.Zero, new Vector2(380, 52), Theme.BodySize + 2, TextAlignment.MiddleCenter, Theme.Accent, bold: true);
         hud.AddComponent(new CheckpointNotice { notice = panel.SceneObject, label = label, total = total });
