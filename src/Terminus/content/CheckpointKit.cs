@@ -56,7 +56,7 @@ public static class CheckpointKit
         {
             Texture = Chevron.Value, Transparent = true, Unlit = true, DoubleSided = true,
         }, new Vector3(0, PaintLift + 0.01f, 0));
-        return strip.AddComponent(new Arrow { quadGameObject = quad });
+        return strip.AddComponent(new Arrow { quadObject = quad });
     }
 
     /// <summary>The direction pointer: a bright ring on the ground round the bus with a chevron at its front.</summary>

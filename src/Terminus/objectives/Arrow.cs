@@ -11,12 +11,12 @@ namespace Terminus.Objectives;
 /// </summary>
 public sealed class Arrow : Component
 {
-    public SceneObject? quadGameObject;
+    public SceneObject? quadObject;
     public MeshRenderer? quadRenderer;
     /// <summary>Texture widths per second of game clock.</summary>
     public float scrollSpeed = -0.5f;
 
-    protected override void OnStart() => quadRenderer = quadGameObject?.GetComponent<MeshRenderer>();
+    protected override void OnStart() => quadRenderer = quadObject?.GetComponent<MeshRenderer>();
 
     protected override void OnFrame()
     {
