@@ -566,3 +566,26 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.True(crate.Transform.Position.Z > pose.Z + 0.1f);
     }
 }
+
+public class TeleportWakeTests : PhysicsTestBase
+{
+    [Fact]
+    public void ARestingBodyTeleportedIntoATrigger_HearsItsEnter()
+    {
+        RigidBody crate = null!;
+        PhysicsRecorder recorder = null!;
+        RunSandbox(scene =>
+        {
+            var o = scene.Create("Crate");
+            o.Transform.Position = new Vector3(200, 0.5f, 0);
+            o.AddComponent(new BoxCollider { Size = Vector3.One });
+            crate = o.AddComponent<RigidBody>();
+            recorder = o.AddComponent<PhysicsRecorder>();
+        });
+        StepsFor(8f);
+        Assert.True(PhysicsWorld.IsResting(crate.Body), "the crate should have gone to sleep on the ground");
+        crate.Teleport(new Vector3(PhysicsSandbox.TriggerLaneX, 0.5f, PhysicsSandbox.ObstacleZ), Quaternion.Identity);
+        Steps(2);
+        Assert.Contains(recorder.Events, e => e.Kind == "enter");
+    }
+}
