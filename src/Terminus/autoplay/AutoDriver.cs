@@ -135,7 +135,7 @@ public sealed class AutoDriver : Component
 
     private bool OnFoot(RoutePoint point, float dt)
     {
-        _walk ??= new OnFootLeg(point);
+        _walk ??= new OnFootLeg(point, Route.StuckSeconds);
         bool done = _walk.Frame(_c, this, dt);
         if (_walk.Stuck is { } why) End(AutoplayOutcome.Stuck, why);
         return done;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Terminus.Levels;
+using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Vehicles;
 
 namespace Terminus.Autoplay;
@@ -11,9 +12,7 @@ namespace Terminus.Autoplay;
 /// </summary>
 public sealed class DrivenLeg
 {
-    /// <summary>No headway for this long (seconds of game time) counts as stuck …</summary>
-    public const float StuckSeconds = 4f;
-    /// <summary>… where headway is getting this much closer to the leg's point, metres.</summary>
+    /// <summary>Headway is getting this much closer to the leg's point within the route's stuck time, metres.</summary>
     public const float Headway = 0.5f;
     /// <summary>A stuck bus backs off this far the other way (or for at most <see cref="RecoverSeconds"/>) before trying again.</summary>
     public const float RecoverDistance = 3f;
@@ -128,10 +127,11 @@ public sealed class DrivenLeg
         }
         if (toPoint < _best - Headway) { _best = toPoint; _sinceHeadway = 0; return; }
         _sinceHeadway += dt;
-        if (_sinceHeadway < StuckSeconds) return;
+        if (_sinceHeadway < _route.StuckSeconds) return;
         _sinceHeadway = 0;
-        if (GiveUpAfter($"made no headway for {StuckSeconds:0} s")) return;
+        if (GiveUpAfter($"made no headway for {_route.StuckSeconds:0.#} s")) return;
         // back off the way it came, wheels the other way, then try again
+        Log.Info($"autoplay: no headway towards ({_point.At.X:0.#}, {_point.At.Z:0.#}) for {_route.StuckSeconds:0.#} s: backing off ({_recoveries} of {MaxRecoveries})");
         _recoverLeft = RecoverSeconds;
         _recoverFrom = centre;
         _recoverSteer = -steer;

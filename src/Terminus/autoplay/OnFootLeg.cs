@@ -10,18 +10,23 @@ namespace Terminus.Autoplay;
 /// </summary>
 public sealed class OnFootLeg
 {
-    /// <summary>No step this much closer for <see cref="DrivenLeg.StuckSeconds"/> counts as stuck, metres.</summary>
+    /// <summary>No step this much closer within the route's stuck time counts as stuck, metres.</summary>
     public const float Headway = 0.3f;
     /// <summary>Full deflection down to this distance from the point, then gentler so the driver does not overshoot, metres.</summary>
     public const float EaseDistance = 1.5f;
 
     private readonly RoutePoint _point;
+    private readonly float _stuckSeconds;
     private float _wait, _best = float.MaxValue, _sinceHeadway;
     private bool _pressed, _exitPressed;
 
     public string? Stuck { get; private set; }
 
-    public OnFootLeg(RoutePoint point) => _point = point;
+    public OnFootLeg(RoutePoint point, float stuckSeconds)
+    {
+        _point = point;
+        _stuckSeconds = stuckSeconds;
+    }
 
     private bool Boarding => _point.Move == Manoeuvre.Board;
 
@@ -59,8 +64,8 @@ public sealed class OnFootLeg
         }
         c.WalkTowards(at, _point.At, d > EaseDistance ? 1f : MathF.Max(0.35f, d / EaseDistance));
         if (d < _best - Headway) { _best = d; _sinceHeadway = 0; }
-        else if ((_sinceHeadway += dt) > DrivenLeg.StuckSeconds)
-            Stuck = $"the driver made no headway walking towards ({_point.At.X:0.#}, {_point.At.Z:0.#}) for {DrivenLeg.StuckSeconds:0} s";
+        else if ((_sinceHeadway += dt) > _stuckSeconds)
+            Stuck = $"the driver made no headway walking towards ({_point.At.X:0.#}, {_point.At.Z:0.#}) for {_stuckSeconds:0.#} s";
         return false;
     }
 

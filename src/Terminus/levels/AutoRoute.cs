@@ -55,11 +55,14 @@ public sealed record RoutePoint(Vector3 At, Manoeuvre Move = Manoeuvre.Forward, 
 /// <param name="Speed">Target speed of forward legs without their own, m/s (8 m/s is a brisk 29 km/h).</param>
 /// <param name="ReverseSpeed">Target speed of reverse legs without their own, m/s.</param>
 /// <param name="Arrive">How close to a driven point counts as reached, metres.</param>
-public sealed record AutoRoute(IReadOnlyList<RoutePoint> Points, float Speed = AutoRoute.DefaultSpeed, float ReverseSpeed = AutoRoute.DefaultReverseSpeed, float Arrive = AutoRoute.DefaultArrive)
+/// <param name="StuckSeconds">No headway for this long on a leg and the driver backs off to try again (twice), then gives up, seconds.</param>
+public sealed record AutoRoute(IReadOnlyList<RoutePoint> Points, float Speed = AutoRoute.DefaultSpeed, float ReverseSpeed = AutoRoute.DefaultReverseSpeed,
+    float Arrive = AutoRoute.DefaultArrive, float StuckSeconds = AutoRoute.DefaultStuckSeconds)
 {
     public const float DefaultSpeed = 8f;
     public const float DefaultReverseSpeed = 2.5f;
     public const float DefaultArrive = 2f;
+    public const float DefaultStuckSeconds = 4f;
     /// <summary>How close the walking driver must come to a point, metres.</summary>
     public const float WalkArrive = 0.7f;
     /// <summary>How long a Press waits for its button when it gives no time, seconds.</summary>
@@ -95,6 +98,7 @@ public sealed record AutoRoute(IReadOnlyList<RoutePoint> Points, float Speed = A
         Positive(n, "Route.Speed", Speed, MaxSpeed);
         Positive(n, "Route.ReverseSpeed", ReverseSpeed, MaxSpeed);
         Positive(n, "Route.Arrive", Arrive, 20f);
+        Positive(n, "Route.StuckSeconds", StuckSeconds, 60f);
         for (int i = 0; i < Points.Count; i++)
         {
             string f = $"Route.Points[{i}]";

@@ -32,10 +32,10 @@ public static class AutoRouteDemoLevels
         Route: new AutoRoute(RoutePoint.Drive(0, 18, 5f), RoutePoint.Drive(5, 11.5f, 4f), RoutePoint.Drive(13, 10, 3f),
             RoutePoint.Reverse(-17, 10, 3f)));
 
-    /// <summary>A wall across the lane 6 m ahead: the driver pushes, backs off twice and reports it stuck.</summary>
+    /// <summary>A wall across the lane 6 m ahead: the driver pushes, backs off twice and reports it stuck (quickly, before the tank is dry).</summary>
     public static LevelDefinition Blocked => new(1, "Autoplay Blocked", "Find the lane blocked and give up.", ObjectiveKind.Parking, 120f, Gate,
         Pieces: [new AutoRouteBay(new Vector3(0f, 0f, 10f), 0f), new AutoRouteWalls(new Vector3(0f, 0.75f, 33f), new Vector3(20f, 1.5f, 0.6f))],
-        Route: new AutoRoute(RoutePoint.Drive(0, 10)));
+        Route: new AutoRoute([RoutePoint.Drive(0, 10)], StuckSeconds: 2.5f));
 }
 
 /// <summary>A finish bay placed where a definition says, as the level's objective.</summary>
