@@ -1,3 +1,4 @@
+using System.Numerics;
 using Terminus.Content;
 using Terminus.Level;
 using Terminus.Levels;
@@ -6,13 +7,14 @@ using Terminus.Platform.Input;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.Time;
+using Terminus.Platform.Vehicles;
 using Terminus.State;
 using Terminus.Vehicle;
 
 namespace Terminus.Autoplay;
 
-/// <summary>What a headless run left behind: the driver's result, and the cash and unlocked levels as saved.</summary>
-public sealed record AutoplayRunResult(AutoplayResult Result, int Cash, int TotalLevels, int Frames)
+/// <summary>What a headless run left behind: the driver's result, the cash and unlocked levels as saved, and where the bus stood at the end.</summary>
+public sealed record AutoplayRunResult(AutoplayResult Result, int Cash, int TotalLevels, int Frames, Vector3 BusPosition, Vector3 BusForward)
 {
     public AutoplayOutcome Outcome => Result.Outcome;
     public float LevelSeconds => Result.LevelSeconds;
@@ -62,7 +64,9 @@ public static class AutoplayRun
         host.RunUntil(() => driver is { Result.Outcome: not AutoplayOutcome.Playing }, frameTime, maxFrames);
         var result = driver?.Result is { Outcome: not AutoplayOutcome.Playing } r ? r
             : new AutoplayResult(AutoplayOutcome.Stuck, $"Level {level.Number} was not finished: nothing ended it within {MaxSeconds:0} s.", driver?.Leg ?? 0, 0);
-        var run = new AutoplayRunResult(result, SavedSettings.GetInt(SaveKeys.UserCash, 0), SavedSettings.GetInt(SaveKeys.TotalLevels, 1), host.FramesRun);
+        var driven = Scenes.FindComponent<VehicleController>()?.Transform;
+        var run = new AutoplayRunResult(result, SavedSettings.GetInt(SaveKeys.UserCash, 0), SavedSettings.GetInt(SaveKeys.TotalLevels, 1), host.FramesRun,
+            driven?.Position ?? Vector3.Zero, driven?.Forward ?? Vector3.Zero);
         FreshProcess();
         return run;
     }
