@@ -36,8 +36,9 @@ public static class AutoplayRun
     /// <summary>
     /// Plays any definition (one of the fifteen, a demo, a test's own) with bus 1..6. The store starts as a
     /// player's who has just opened this level: level n the last unlocked, no cash, the bus owned and chosen.
+    /// <paramref name="watch"/>, when given, looks on after every frame (a test's recorder).
     /// </summary>
-    public static AutoplayRunResult Play(LevelDefinition level, int bus, string? dataFolder = null, float frameTime = FrameTime)
+    public static AutoplayRunResult Play(LevelDefinition level, int bus, string? dataFolder = null, float frameTime = FrameTime, Action? watch = null)
     {
         if (bus < 1 || bus > SaveKeys.BusCount) throw new ArgumentOutOfRangeException(nameof(bus), bus, $"buses are numbered 1 to {SaveKeys.BusCount}");
         var route = RouteFor(level);
@@ -61,7 +62,11 @@ public static class AutoplayRun
         Scenes.Load(level.SceneName);
 
         int maxFrames = (int)(MaxSeconds / frameTime);
-        host.RunUntil(() => driver is { Result.Outcome: not AutoplayOutcome.Playing }, frameTime, maxFrames);
+        for (int i = 0; i < maxFrames && driver is not { Result.Outcome: not AutoplayOutcome.Playing } && !host.Engine.QuitRequested; i++)
+        {
+            host.Frame(frameTime);
+            watch?.Invoke();
+        }
         var result = driver?.Result is { Outcome: not AutoplayOutcome.Playing } r ? r
             : new AutoplayResult(AutoplayOutcome.Stuck, $"Level {level.Number} was not finished: nothing ended it within {MaxSeconds:0} s.", driver?.Leg ?? 0, 0);
         var driven = Scenes.FindComponent<VehicleController>()?.Transform;
