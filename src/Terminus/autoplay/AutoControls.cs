@@ -109,9 +109,30 @@ public sealed class AutoControls
         _scene.FindComponent<ObjectiveDialogScript>()?.ObjectiveDialog is { ActiveInHierarchy: true } d
             ? d.Transform.Find(BriefingOkPath)?.SceneObject.GetComponent<Button>() : null;
 
-    /// <summary>A showing, usable button by name or path ("Fine Dialog/Panel/OK Button"), or null.</summary>
-    public static Button? Showing(string nameOrPath) =>
-        SceneObject.Find(nameOrPath)?.GetComponent<Button>() is { } b && Usable(b) ? b : null;
+    /// <summary>
+    /// A showing, usable button by name, or by a path that starts at any showing object ("Fine Dialog/Panel/OK Button"); null when none shows.
+    /// </summary>
+    public Button? Showing(string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var root in _scene.Roots)
+            if (FindShowing(root, first, slash < 0 ? null : nameOrPath[(slash + 1)..]) is { } b) return b;
+        return null;
+    }
+
+    private static Button? FindShowing(SceneObject o, string first, string? rest)
+    {
+        if (!o.ActiveSelf) return null;
+        if (o.Name == first)
+        {
+            var target = rest is null ? o : o.Transform.Find(rest)?.SceneObject;
+            if (target?.GetComponent<Button>() is { } b && Usable(b)) return b;
+        }
+        foreach (var child in o.Transform.Children)
+            if (FindShowing(child.SceneObject, first, rest) is { } found) return found;
+        return null;
+    }
 
     /// <summary>Clicks a button as the pointer does, if it is showing and usable.</summary>
     public static bool Press(Button b)

@@ -127,7 +127,7 @@ public sealed class AutoDriver : Component
     private bool PressWhenShown(RoutePoint point)
     {
         StandStill();
-        if (AutoControls.Showing(point.Button!) is { } b && AutoControls.Press(b)) return true;
+        if (_c.Showing(point.Button!) is { } b && AutoControls.Press(b)) return true;
         float wait = point.Seconds > 0 ? point.Seconds : AutoRoute.DefaultPressWait;
         if (_legTime > wait) End(AutoplayOutcome.Stuck, $"the \"{point.Button}\" button did not show within {wait:0} s");
         return false;

@@ -33,12 +33,11 @@ public sealed class OnFootLeg
     /// <summary>One frame; true once the driver is at the point (walking) or back at the wheel (boarding).</summary>
     public bool Frame(AutoControls c, AutoDriver driver, float dt)
     {
-        if (!c.OnFoot || c.CameraTarget is null)
-        {
-            if (Boarding && _pressed) return true; // back aboard
-            if (!Boarding) return LeaveTheBus(c, driver, dt);
-        }
-        if (Boarding && AutoControls.Showing(AutoControls.EnterBusButton) is { } enter)
+        // back aboard: the camera is on the bus again, or the exit button is back
+        if (Boarding && _pressed && (!c.OnFoot || c.Showing(AutoControls.ExitBusButton) is not null)) return true;
+        if (!Boarding && !c.OnFoot) return LeaveTheBus(c, driver, dt);
+        if (c.CameraTarget is null) { Stuck = "the camera follows no one, so there is no driver to walk"; return false; }
+        if (Boarding && c.Showing(AutoControls.EnterBusButton) is { } enter)
         {
             c.Joystick(0, 0);
             if (!_pressed && AutoControls.Press(enter)) { _pressed = true; _wait = 0; }
@@ -52,7 +51,7 @@ public sealed class OnFootLeg
             return false;
         }
 
-        var at = c.CameraTarget!.Position;
+        var at = c.CameraTarget.Position;
         float d = new Vector2(_point.At.X - at.X, _point.At.Z - at.Z).Length();
         if (d <= AutoRoute.WalkArrive)
         {
@@ -73,7 +72,7 @@ public sealed class OnFootLeg
     {
         if (!driver.BusStopped()) return false;
         _wait += dt;
-        if (!_exitPressed && AutoControls.Showing(AutoControls.ExitBusButton) is { } exit && AutoControls.Press(exit)) { _exitPressed = true; _wait = 0; }
+        if (!_exitPressed && c.Showing(AutoControls.ExitBusButton) is { } exit && AutoControls.Press(exit)) { _exitPressed = true; _wait = 0; }
         if (_wait > AutoDriver.ButtonWait)
             Stuck = _exitPressed ? "the exit button was pressed but the driver did not get out" : "the bus stopped but no exit button showed";
         return false;
