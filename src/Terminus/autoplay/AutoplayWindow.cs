@@ -25,7 +25,7 @@ public static class AutoplayWindow
         try { route = AutoplayRun.RouteFor(level); }
         catch (LevelDefinitionException e)
         {
-            Console.Error.WriteLine($"Level {level.Number} cannot be played by the automated driver: {e.Message}.");
+            Console.Error.WriteLine(e.Message + ".");
             return 2;
         }
 

@@ -64,5 +64,18 @@ public class AutoplayControlsTests : IDisposable
         Assert.True(run.BusForward.X > 0.8f, $"the bus faces {run.BusForward}");
     }
 
+    [Fact]
+    public void ANitroLeg_HoldsTheHudsNitroButton_AndLetsGoBeforeTheBay()
+    {
+        var nitro = new List<bool>();
+        var plain = AutoplayRun.Play(AutoRouteDemoLevels.Straight, 1);
+        var level = AutoRouteDemoLevels.Straight with { Route = new AutoRoute(RoutePoint.Nitro(0, -30, 16f)) };
+        var run = AutoplayRun.Play(level, 1, watch: () => nitro.Add(VehicleNitro.NitroClicked));
+        Assert.Equal(AutoplayOutcome.Won, run.Outcome);
+        Assert.Contains(true, nitro);
+        Assert.False(nitro[^1]);
+        Assert.True(run.LevelSeconds < plain.LevelSeconds - 1f, $"with nitro {run.LevelSeconds} s, without {plain.LevelSeconds} s");
+    }
+
     public void Dispose() => LevelTestBase.ResetStatics();
 }
