@@ -1,10 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Terminus.Content;
 using Terminus.Level;
 using Terminus.Levels;
 using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Time;
+using Terminus.Platform.UI;
+using Terminus.Vehicle;
 
 namespace Terminus.Autoplay;
 
@@ -28,6 +31,9 @@ public sealed class AutoDriver : Component
 
     public AutoRoute Route = null!;
     public int LevelNumber;
+    /// <summary>Shows a line under the clock saying the automated driver is at the wheel, and on which leg.</summary>
+    public bool ShowBadge;
+    public const string BadgeName = "Autoplay Badge";
 
     [NotCopied] private AutoControls _c = null!;
     [NotCopied] private int _leg;
@@ -35,6 +41,7 @@ public sealed class AutoDriver : Component
     [NotCopied] private float _briefing, _legTime, _startClock;
     [NotCopied] private DrivenLeg? _driven;
     [NotCopied] private OnFootLeg? _walk;
+    [NotCopied] private TextLabel? _badge;
 
     public AutoplayResult Result { get; private set; } = AutoplayResult.Playing;
 
@@ -45,6 +52,12 @@ public sealed class AutoDriver : Component
     {
         _c = new AutoControls(Scene!);
         Log.Info($"autoplay: level {LevelNumber}, {Route.Points.Count} route points");
+        if (ShowBadge && SceneLookup.InScene(Scene, LevelHud.CanvasName) is { } hud)
+        {
+            _badge = LevelWidgets.HudText(hud, BadgeName, "AUTOPLAY", UIBuild.Top, new Vector2(0, -Theme.Margin - LevelHud.TopBarHeight - 18),
+                new Vector2(560, 30), Theme.SmallSize, Theme.Accent);
+            _badge.Transform.SetAsFirstSibling(); // under the dialogs
+        }
     }
 
     protected override void OnLateFrame()
@@ -85,6 +98,7 @@ public sealed class AutoDriver : Component
         _startClock = _c.Gameplay?.currentTime ?? 0;
         _legTime = 0;
         Log.Info($"autoplay: started level {LevelNumber}");
+        if (_badge is not null) _badge.Text = $"AUTOPLAY  \u2022  LEG 1 OF {Route.Points.Count}, {Route.Points[0].Move.ToString().ToUpperInvariant()}";
     }
 
     private void NextLeg()
@@ -95,7 +109,9 @@ public sealed class AutoDriver : Component
         _driven = null;
         _walk = null;
         if (!carryOn) _c.ReleaseBus();
-        Log.Info(_leg < Route.Points.Count ? $"autoplay: leg {_leg + 1} of {Route.Points.Count}, {Route.Points[_leg].Move}" : "autoplay: end of the route");
+        string where = _leg < Route.Points.Count ? $"leg {_leg + 1} of {Route.Points.Count}, {Route.Points[_leg].Move}" : "end of the route";
+        Log.Info("autoplay: " + where);
+        if (_badge is not null) _badge.Text = "AUTOPLAY  \u2022  " + where.ToUpperInvariant();
     }
 
     private bool Drive(float dt)
@@ -172,6 +188,7 @@ public sealed class AutoDriver : Component
             : $"Level {LevelNumber} was {(outcome == AutoplayOutcome.Lost ? "lost" : "not finished: the driver got stuck")}{leg}: {why}.";
         Result = new AutoplayResult(outcome, sentence, Leg, taken);
         Log.Info("autoplay: " + sentence);
+        if (_badge is not null) _badge.Text = "AUTOPLAY  \u2022  " + outcome.ToString().ToUpperInvariant();
         LetGo();
         return true;
     }

@@ -35,7 +35,11 @@ public static class AutoplayWindow
         {
             if (before is not null && !before(engine, frame)) return false;
             var scene = engine.ActiveScene;
-            if (driver is null && scene.Name == sceneName) driver = AutoplayRun.Attach(scene, level, route);
+            if (driver is null && scene.Name == sceneName)
+            {
+                driver = AutoplayRun.Attach(scene, level, route);
+                driver.ShowBadge = true;
+            }
             if (driver is not { Result.Outcome: not AutoplayOutcome.Playing }) return true;
             if (!shown.IsRunning) shown.Start();
             return shown.Elapsed.TotalSeconds < ShownSeconds;
