@@ -26,7 +26,8 @@ public sealed class DrivenLeg
     private readonly AutoRoute _route;
     private readonly RoutePoint _point;
     private readonly List<Vector2> _path = new();
-    private readonly bool _reverse, _stopsAtEnd;
+    private readonly bool _reverse;
+    private int _seg;
 
     private float _best, _sinceHeadway, _tipped, _recoverLeft;
     private Vector2 _recoverFrom;
@@ -46,7 +47,6 @@ public sealed class DrivenLeg
         _path.Add(PurePursuit.Flat(_point.At));
         // legs on in the same direction are one line to follow, and the bus need not stop between them
         while (k + 1 < route.Points.Count && SameWay(route.Points[k + 1])) _path.Add(PurePursuit.Flat(route.Points[++k].At));
-        _stopsAtEnd = true;
         _best = float.MaxValue;
     }
 
@@ -69,12 +69,13 @@ public sealed class DrivenLeg
         float toPoint = Vector2.Distance(centre, target);
 
         if (_recoverLeft > 0) { Recover(c, centre, dt); return false; }
-        if (Reached(centre, toPoint)) return true;
+        _seg = PurePursuit.Nearest(_path, centre, out float along, _seg);
+        if (Reached(toPoint, along)) return true;
 
         var rear = PurePursuit.Flat(t.TransformPoint(new Vector3(0, 0, bus.Parameters.RearAxleZ)));
-        var aim = PurePursuit.AimPoint(_path, centre, PurePursuit.LookAhead(v));
+        var aim = PurePursuit.AimPoint(_path, _seg, along, PurePursuit.LookAhead(v));
         float steer = PurePursuit.Steering(rear, heading, aim, _reverse, bus.Parameters, v);
-        float speed = TargetSpeed(centre, steer);
+        float speed = TargetSpeed(along, steer);
         c.Steer(steer);
         c.Pedal(PurePursuit.PedalFor(speed, v, _reverse));
         c.Nitro(_point.Move == Manoeuvre.Nitro && (_reverse ? -v : v) < speed - 0.5f);
@@ -84,21 +85,20 @@ public sealed class DrivenLeg
     }
 
     // Close enough, or gone by: the nearest spot on the path lies beyond the leg's point.
-    private bool Reached(Vector2 centre, float toPoint)
+    private bool Reached(float toPoint, float along)
     {
         if (toPoint < _route.Arrive) return true;
-        int seg = PurePursuit.Nearest(_path, centre, out float along);
-        if (seg >= 1) return along > 0.01f || toPoint < 2 * _route.Arrive;
+        if (_seg >= 1) return along > 0.01f || toPoint < 2 * _route.Arrive;
         float len = Vector2.Distance(_path[0], _path[1]);
         return along >= len - 0.05f && toPoint < 3 * _route.Arrive;
     }
 
-    private float TargetSpeed(Vector2 centre, float steer)
+    // The leg's speed, slowed for the corners ahead and to stop at the end of the line.
+    private float TargetSpeed(float along, float steer)
     {
         float legSpeed = _route.SpeedOf(_point);
-        int seg = PurePursuit.Nearest(_path, centre, out float along);
         float ahead = -along, speed = legSpeed;
-        for (int i = seg; i < _path.Count - 1; i++)
+        for (int i = _seg; i < _path.Count - 1; i++)
         {
             ahead += Vector2.Distance(_path[i], _path[i + 1]);
             if (i + 2 < _path.Count)
@@ -110,7 +110,7 @@ public sealed class DrivenLeg
                 speed = MathF.Min(speed, MathF.Sqrt(bend * bend + 2 * PurePursuit.PlannedDecel * MathF.Max(0, ahead)));
             }
         }
-        if (_stopsAtEnd) speed = MathF.Min(speed, PurePursuit.StoppableSpeed(ahead - 0.5f));
+        speed = MathF.Min(speed, PurePursuit.StoppableSpeed(ahead - 0.5f));
         // a hard turn of the wheel wants a slower bus; a crawl at least, so the point is still reached
         speed = MathF.Min(speed, MathF.Max(PurePursuit.SlowestBend, legSpeed * (1 - 0.5f * MathF.Abs(steer))));
         return MathF.Max(speed, 1.2f);

@@ -23,10 +23,9 @@ public static class PurePursuit
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    /// <summary>The point <paramref name="ahead"/> metres on along the polyline from the point on it nearest <paramref name="at"/>; past its end it runs on straight.</summary>
-    public static Vector2 AimPoint(IReadOnlyList<Vector2> path, Vector2 at, float ahead)
+    /// <summary>The point <paramref name="ahead"/> metres on along the polyline from <paramref name="along"/> metres into segment <paramref name="seg"/>; past its end it runs on straight.</summary>
+    public static Vector2 AimPoint(IReadOnlyList<Vector2> path, int seg, float along, float ahead)
     {
-        int seg = Nearest(path, at, out float along);
         float left = ahead + along;
         for (int i = seg; i < path.Count - 1; i++)
         {
@@ -43,13 +42,19 @@ public static class PurePursuit
         return path[^1];
     }
 
-    /// <summary>The segment of the polyline nearest the point and how far along it the nearest spot lies.</summary>
-    public static int Nearest(IReadOnlyList<Vector2> path, Vector2 at, out float along)
+    /// <summary>Segments looked at past the current one: a route that doubles back near itself is not cut short.</summary>
+    public const int SegmentsAhead = 1;
+
+    /// <summary>
+    /// The segment of the polyline nearest the point, among segment <paramref name="from"/> and the few after it
+    /// (progress only goes forwards along a route), and how far along it the nearest spot lies.
+    /// </summary>
+    public static int Nearest(IReadOnlyList<Vector2> path, Vector2 at, out float along, int from = 0)
     {
-        int best = 0;
+        int best = from;
         float bestD = float.MaxValue;
         along = 0;
-        for (int i = 0; i < path.Count - 1; i++)
+        for (int i = from; i < path.Count - 1 && i <= from + SegmentsAhead; i++)
         {
             var a = path[i];
             var ab = path[i + 1] - a;
