@@ -13,6 +13,9 @@ public class AutoplayTests(ITestOutputHelper output) : IDisposable
     {
         { "straight", 1 }, { "turn", 1 }, { "reverse", 1 },
         { "straight", 6 }, { "turn", 6 }, { "reverse", 6 },
+        // and the other four buses round the corner and back into the bay
+        { "turn", 2 }, { "turn", 3 }, { "turn", 4 }, { "turn", 5 },
+        { "reverse", 2 }, { "reverse", 3 }, { "reverse", 4 }, { "reverse", 5 },
     };
 
     private static LevelDefinition Demo(string name) => name switch
@@ -25,7 +28,7 @@ public class AutoplayTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(Winnable))]
-    public void TheDriver_WinsTheYard_WithEitherBus_AndThePlayerIsPaidAndTheNextLevelOpens(string yard, int bus)
+    public void TheDriver_WinsTheYard_WithEveryBus_AndThePlayerIsPaidAndTheNextLevelOpens(string yard, int bus)
     {
         var level = Demo(yard) with { Number = 3 };
         var run = AutoplayRun.Play(level, bus);
