@@ -11,7 +11,7 @@ public class AutoplayWindowTests : IDisposable
     [Theory]
     [InlineData("autoplay-turn", 0, "Level 1 was won in ")]
     [InlineData("autoplay-blocked", 4, "Level 1 was not finished: the driver got stuck on leg 1 of 1: the bus made no headway for 2.5 s")]
-    public void TheWindow_PlaysTheDemo_AndEndsWithTheResultsStatus(string demo, int status, string sentence)
+    public async Task TheWindow_PlaysTheDemo_AndEndsWithTheResultsStatus(string demo, int status, string sentence)
     {
         Assert.True(OnPath("Xvfb"), "The window test needs Xvfb (apt-get install -y xvfb).");
         var xvfb = Launch("Xvfb", null, "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp");
@@ -21,12 +21,14 @@ public class AutoplayWindowTests : IDisposable
         var game = Launch("dotnet", display, dll, "--demo", demo, "--autoplay", "1", "--mute", "--data-folder", Path.Combine(_folder, "data"));
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        Assert.True(game.WaitForExit(120_000), "the game did not end by itself");
-        game.WaitForExit();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        try { await game.WaitForExitAsync(limit.Token); }
+        catch (OperationCanceledException) { Assert.Fail("the game did not end by itself"); }
+        string output = await stdout, errors = await stderr;
 
         Assert.Equal(status, game.ExitCode);
         // the result in one sentence, the last line: on the error stream unless the level was won
-        var lines = (status == 0 ? stdout.Result : stderr.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = (status == 0 ? output : errors).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.StartsWith(sentence, lines[^1]);
         Assert.EndsWith(".", lines[^1]);
     }
