@@ -1,3 +1,4 @@
+using Terminus.Autoplay;
 using Terminus.Content;
 using Terminus.Levels;
 using Terminus.Platform.Diagnostics;
@@ -39,6 +40,7 @@ public static class Program
             return WindowHost.Run(new SceneCatalogue().Add(WalkingYard.Name, WalkingYard.Build), options);
         var catalogue = MenuCatalogue.Build();
         string? start = StartScene(catalogue, options);
+        LevelDefinition? demoLevel = null;
         if (options.ValueOf(GameCommandLine.Demo) is string demoName)
         {
             if (LevelDemo.Find(demoName) is not { } demo)
@@ -47,9 +49,13 @@ public static class Program
                 return 2;
             }
             start = "Demo " + demo.Name;
+            demoLevel = demo.Definition;
             catalogue.Add(start, scene => { LevelSceneBuilder.Build(scene, demo.Definition); MenuCatalogue.AddScreenHelpers(scene); });
         }
         if (options.ValueOf(GameCommandLine.EffectsShowcase) is string showcase) start = EffectsShowcase.AddTo(catalogue, showcase);
+        // the automated driver plays the level opened (or the demo, with --demo), and the program ends by itself
+        if (options.Autoplay is int auto && start is not null)
+            return AutoplayWindow.Run(catalogue, options, start, demoLevel ?? LevelDefinitions.Get(auto), StartLevel(options));
         return WindowHost.Run(catalogue, options, StartLevel(options), startScene: start);
     }
 

@@ -26,6 +26,7 @@ public enum ObjectiveKind
 /// <param name="StartHeadingDegrees">Turn from facing −Z, degrees; positive turns left.</param>
 /// <param name="TimeTrialSeconds">The time-trial clock's allowance, or null in a level without one.</param>
 /// <param name="Pieces">What the level places besides the bus (objective, pickups, traffic...), in order.</param>
+/// <param name="Route">The way the automated driver wins the level, or null (see <see cref="AutoRoute.Of"/>).</param>
 public sealed record LevelDefinition(
     int Number,
     string Name,
@@ -35,7 +36,8 @@ public sealed record LevelDefinition(
     Vector3 StartPosition,
     float StartHeadingDegrees = 0f,
     float? TimeTrialSeconds = null,
-    IReadOnlyList<LevelPiece>? Pieces = null)
+    IReadOnlyList<LevelPiece>? Pieces = null,
+    AutoRoute? Route = null)
 {
     public IReadOnlyList<LevelPiece> Pieces { get; init; } = Pieces ?? [];
 

@@ -57,6 +57,7 @@ public static class LevelDefinitions
                 throw new LevelDefinitionException(n, nameof(d.StartHeadingDegrees), $"is {d.StartHeadingDegrees}");
             for (int k = 0; k < d.Pieces.Count; k++)
                 (d.Pieces[k] ?? throw new LevelDefinitionException(n, $"Pieces[{k}]", "is missing")).Validate(d);
+            d.Route?.Validate(d);
             if (d.Pieces.Count(p => p.IsObjective) > 1)
                 throw new LevelDefinitionException(n, nameof(d.Pieces), "hold more than one objective");
         }
