@@ -101,6 +101,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawWorldTexts(camera, settings);
     }
 
+    /// <summary>The meshes of the latest frame in the order drawn, opaque then transparent (the benchmark redraws them).</summary>
+    internal void CopyDrawn(List<(MeshRenderer Renderer, Matrix4x4 World)> into)
+    {
+        foreach (var (r, m, _) in _opaque) into.Add((r, m));
+        foreach (var (r, m, _) in _transparent) into.Add((r, m));
+    }
+
     /// <summary>Once per drawn frame, with or without a 3D view, so a scene's meshes are freed after it has gone.</summary>
     public void EndFrame() => _meshes.EndFrame();
 

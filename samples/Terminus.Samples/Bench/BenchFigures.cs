@@ -1,0 +1,71 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Terminus.Samples.Bench;
+
+/// <summary>Median, 99th percentile and worst of a set of timings, milliseconds.</summary>
+public sealed record Spread(double MedianMs, double P99Ms, double WorstMs, int Samples)
+{
+    public static Spread Of(IReadOnlyList<double> ms)
+    {
+        if (ms.Count == 0) return new Spread(0, 0, 0, 0);
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        return new Spread(sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))], sorted[^1], sorted.Length);
+    }
+}
+
+/// <summary>One level driven headless by the automated driver.</summary>
+public sealed record LevelFigures(int Level, string Title, string Outcome, int Frames, Spread Frame, Spread PhysicsStep,
+    double AllocatedBytesPerFrame, int Gen0, int Gen1, int Gen2, double BuildColdMs, double BuildWarmMs);
+
+/// <summary>One level in the window: frames per second while the driver plays it.</summary>
+public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn);
+
+/// <summary>Our renderer against the bare program on the same frozen view.</summary>
+public sealed record RendererComparison(int Level, int Meshes, double OursFps, double BareFps)
+{
+    public double Ratio => BareFps > 0 ? OursFps / BareFps : 0;
+}
+
+public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);
+
+public sealed record MachineInfo(string Os, string Cpu, int Cores, string Runtime, string Renderer, string LpNumThreads)
+{
+    public static MachineInfo Here(string renderer = "") => new(
+        System.Runtime.InteropServices.RuntimeInformation.OSDescription,
+        CpuName(), Environment.ProcessorCount,
+        System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription, renderer,
+        Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "");
+
+    private static string CpuName()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/cpuinfo"))
+                if (line.StartsWith("model name", StringComparison.Ordinal)) return line[(line.IndexOf(':') + 1)..].Trim();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString();
+    }
+}
+
+/// <summary>What the window half of the benchmark hands back to the headless half.</summary>
+public sealed record WindowReport(string Renderer, int Width, int Height, List<WindowLevelFigures> Levels, List<RendererComparison> Comparisons);
+
+/// <summary>The whole run, as kept in docs/benchmarks.json.</summary>
+public sealed record BenchReport(DateTime RanAtUtc, string Commit, MachineInfo Machine, List<LevelFigures> Headless,
+    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets);
+
+public sealed record BudgetLine(string Figure, string Measured, string Budget, bool Holds);
+
+public static class BenchJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Terminus.Autoplay;
+using Terminus.Levels;
+
+namespace Terminus.Samples.Bench;
+
+/// <summary>
+/// The headless half of the level benchmark: each level built and then played to its end by the automated
+/// driver at 60 frames per second of game time, with every frame, physics step and allocation counted.
+/// </summary>
+public static class LevelBench
+{
+    /// <summary>Frames at the start of a run left out of the steady-play figures: the scene's load and first pieces.</summary>
+    public const int SettleFrames = 120;
+    private const int WarmBuilds = 3;
+    private const int Bus = 1;
+
+    public static List<LevelFigures> Run(TextWriter output, IReadOnlyList<LevelDefinition> levels)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "terminus-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var builds = levels.Select(l => BuildTimes(l, folder)).ToList();
+            // The first run pays for the JIT of the driver and the level pieces; it is not counted.
+            AutoplayRun.Play(levels[0], Bus, folder);
+            var figures = new List<LevelFigures>();
+            for (int i = 0; i < levels.Count; i++)
+            {
+                var f = Drive(levels[i], folder, builds[i]);
+                figures.Add(f);
+                output.WriteLine($"  level {f.Level,2} {Trim(f.Title),-24} {f.Outcome,-5} {f.Frames,6} frames  frame {f.Frame.MedianMs:0.000}/{f.Frame.P99Ms:0.000} ms"
+                    + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,7:0.0} B/frame"
+                    + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm");
+            }
+            return figures;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static string Trim(string s) => s.Length <= 24 ? s : s[..23] + "…";
+
+    private static LevelFigures Drive(LevelDefinition level, string folder, (double Cold, double Warm) build)
+    {
+        var frameMs = new List<double>(8192);
+        var physics = new PhysicsClock();
+        long last = 0, allocStart = 0;
+        int frame = 0, gen0 = 0, gen1 = 0, gen2 = 0;
+        long allocated = 0;
+        void Watch()
+        {
+            long now = Stopwatch.GetTimestamp();
+            frame++;
+            if (frame == 1) physics.Attach(Scenes.Active);
+            if (frame == SettleFrames)
+            {
+                gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
+                physics.Counting = true;
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (frame > SettleFrames) frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            // What this watcher allocates is left out of the count.
+            if (frame > SettleFrames) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            last = Stopwatch.GetTimestamp();
+        }
+        var run = AutoplayRun.Play(level, Bus, folder, watch: Watch);
+        int counted = Math.Max(1, frameMs.Count);
+        return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
+            Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
+            build.Cold, build.Warm);
+    }
+
+    // The builder alone, and then the scene's load callbacks up to its first frame: what the player waits for.
+    private static (double Cold, double Warm) BuildTimes(LevelDefinition level, string folder)
+    {
+        var times = new List<double>();
+        for (int i = 0; i <= WarmBuilds; i++)
+        {
+            long start = 0;
+            var catalogue = new SceneCatalogue()
+                .Add("Empty", scene => scene.Create("Nothing"))
+                .Add(level.SceneName, scene => { LevelSceneBuilder.Build(scene, level); MenuCatalogue.AddScreenHelpers(scene); });
+            using var host = new HeadlessHost(catalogue, folder, startScene: "Empty");
+            host.Frame(AutoplayRun.FrameTime);
+            start = Stopwatch.GetTimestamp();
+            Scenes.Load(level.SceneName);
+            host.RunUntil(() => Scenes.Active.Name == level.SceneName, AutoplayRun.FrameTime, 600);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        var warm = times.Skip(1).Order().ToList();
+        return (times[0], warm[warm.Count / 2]);
+    }
+
+    /// <summary>
+    /// Times the physics world's step: a marker system put before every other system of the scene and one after,
+    /// so the span covers the simulation, the vehicles' sub-steps and the trigger and contact callbacks.
+    /// </summary>
+    private sealed class PhysicsClock
+    {
+        public readonly List<double> Steps = new(16384);
+        public bool Counting;
+        private long _start;
+
+        public void Attach(Scene scene)
+        {
+            scene.SystemList.Insert(0, new Mark(this, start: true));
+            scene.SystemList.Add(new Mark(this, start: false));
+        }
+
+        private sealed class Mark(PhysicsClock clock, bool start) : SceneSystem
+        {
+            protected internal override void OnPhysicsSimulate(float dt)
+            {
+                if (start) clock._start = Stopwatch.GetTimestamp();
+            }
+
+            protected internal override void OnAfterPhysics()
+            {
+                if (!start && clock.Counting) clock.Steps.Add(Stopwatch.GetElapsedTime(clock._start).TotalMilliseconds);
+            }
+        }
+    }
+}
