@@ -17,7 +17,7 @@ public static class Program
             return 0;
         }
         if (options.Has(SampleCommandLine.BenchPhysics)) return PhysicsBenchmark.Run(Console.Out);
-        if (options.Has(SampleCommandLine.BenchLevels)) return Bench.LevelBenchmark.Run(options, null);
+        if (options.ValueOf(SampleCommandLine.BenchLevels) is string benchWhat) return Bench.LevelBenchmark.Run(options, benchWhat == "headless");
         if (options.ValueOf(SampleCommandLine.BenchWindow) is string report)
             return Bench.WindowBench.Run(options.ForBenchmark(), report, Terminus.Levels.LevelDefinitions.All);
         foreach (var clip in GameSounds.All) _ = clip.Length;

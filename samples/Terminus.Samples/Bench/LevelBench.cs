@@ -13,6 +13,7 @@ public static class LevelBench
     /// <summary>Frames at the start of a run left out of the steady-play figures: the scene's load and first pieces.</summary>
     public const int SettleFrames = 120;
     private const int WarmBuilds = 3;
+    private const int WarmUpRuns = 3;
     private const int Bus = 1;
 
     public static List<LevelFigures> Run(TextWriter output, IReadOnlyList<LevelDefinition> levels)
@@ -21,16 +22,18 @@ public static class LevelBench
         try
         {
             var builds = levels.Select(l => BuildTimes(l, folder)).ToList();
-            // The first run pays for the JIT of the driver and the level pieces; it is not counted.
-            AutoplayRun.Play(levels[0], Bus, folder);
+            // The first runs pay for the JIT of the driver and the level pieces (and let it reach its optimised code); they are not counted.
+            for (int i = 0; i < WarmUpRuns; i++) AutoplayRun.Play(levels[i % levels.Count], Bus, folder);
             var figures = new List<LevelFigures>();
+            using var sampler = new AllocationSampler();
             for (int i = 0; i < levels.Count; i++)
             {
-                var f = Drive(levels[i], folder, builds[i]);
+                var f = Drive(levels[i], folder, builds[i], sampler);
                 figures.Add(f);
                 output.WriteLine($"  level {f.Level,2} {Trim(f.Title),-24} {f.Outcome,-5} {f.Frames,6} frames  frame {f.Frame.MedianMs:0.000}/{f.Frame.P99Ms:0.000} ms"
                     + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,7:0.0} B/frame"
                     + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm");
+                if (f.AllocatedTypes.Count > 0) output.WriteLine("           allocating: " + string.Join(", ", f.AllocatedTypes));
             }
             return figures;
         }
@@ -42,7 +45,7 @@ public static class LevelBench
 
     private static string Trim(string s) => s.Length <= 24 ? s : s[..23] + "…";
 
-    private static LevelFigures Drive(LevelDefinition level, string folder, (double Cold, double Warm) build)
+    private static LevelFigures Drive(LevelDefinition level, string folder, (double Cold, double Warm) build, AllocationSampler sampler)
     {
         var frameMs = new List<double>(8192);
         var physics = new PhysicsClock();
@@ -58,6 +61,8 @@ public static class LevelBench
             {
                 gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
                 physics.Counting = true;
+                sampler.Clear();
+                sampler.Counting = true;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
             }
             else if (frame > SettleFrames) frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
@@ -66,11 +71,12 @@ public static class LevelBench
             last = Stopwatch.GetTimestamp();
         }
         var run = AutoplayRun.Play(level, Bus, folder, watch: Watch);
+        sampler.Counting = false;
         int counted = Math.Max(1, frameMs.Count);
         return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
             Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
-            build.Cold, build.Warm);
+            build.Cold, build.Warm, sampler.Top(4));
     }
 
     // The builder alone, and then the scene's load callbacks up to its first frame: what the player waits for.

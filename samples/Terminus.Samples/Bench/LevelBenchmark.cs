@@ -15,8 +15,18 @@ public static class LevelBenchmark
     public const string SoftwareThreads = "8";
     private const int StartupRuns = 3;
 
-    public static int Run(GameOptions options, string? jsonPath)
+    public static int Run(GameOptions options, bool headlessOnly)
     {
+        var levels = LevelDefinitions.All;
+        var output = Console.Out;
+        if (headlessOnly)
+        {
+            // A quick look while working on the game's own cost; the kept figures come from a whole run.
+            output.WriteLine($"Headless: each level played by the automated driver (frame and physics step: median/99th percentile; the first {LevelBench.SettleFrames} frames left out)");
+            var figures = LevelBench.Run(output, levels);
+            foreach (var b in Budgets(figures, null, null)) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
+            return 0;
+        }
         if (!HasDisplay(out string? wrapper))
         {
             Console.Error.WriteLine("--bench-levels needs a display (or xvfb-run) for its window figures.");
@@ -24,10 +34,8 @@ public static class LevelBenchmark
         }
         // On a virtual display the whole run goes on it, so start-up is not timed with the display's own start.
         if (wrapper != null) return RunProcess(wrapper, ["-a", "-s", "-screen 0 1280x720x24", .. SelfCommand(), .. Environment.GetCommandLineArgs()[1..]], Console.Out, out _);
-        var levels = LevelDefinitions.All;
-        var output = Console.Out;
         string? root = RepositoryRoot();
-        jsonPath ??= root is null ? "benchmarks.json" : Path.Combine(root, "docs", "benchmarks.json");
+        string jsonPath = root is null ? "benchmarks.json" : Path.Combine(root, "docs", "benchmarks.json");
 
         output.WriteLine($"Headless: each level played by the automated driver, 60 frames of game time a second (frame and physics step: median/99th percentile; the first {LevelBench.SettleFrames} frames left out)");
         var headless = LevelBench.Run(output, levels);
