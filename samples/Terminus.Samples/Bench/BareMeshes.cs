@@ -52,8 +52,10 @@ internal sealed class BareMeshes : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(_clear);
         RL.BeginMode3D(_camera);
+        _shader.Use();
         if (_settings != null) _shader.SetFrame(_settings, _camera.Position);
         _shader.SetSurface(Plain, false);
+        Rlgl.DisableShader();
         foreach (var it in _items)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = it.Colour;

@@ -6,6 +6,12 @@ namespace Terminus.Samples.Bench;
 /// <summary>Median, 99th percentile and worst of a set of timings, milliseconds.</summary>
 public sealed record Spread(double MedianMs, double P99Ms, double WorstMs, int Samples)
 {
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    }
+
     public static Spread Of(IReadOnlyList<double> ms)
     {
         if (ms.Count == 0) return new Spread(0, 0, 0, 0);
@@ -23,9 +29,14 @@ public sealed record LevelFigures(int Level, string Title, string Outcome, int F
 public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn);
 
 /// <summary>Our renderer against the bare program on the same frozen view.</summary>
-public sealed record RendererComparison(int Level, int Meshes, double OursFps, double BareFps)
+/// <summary>
+/// Our renderer against the bare program on the same frozen view: the whole 3D pass (sky, meshes, shadows, particles,
+/// flares, labels) and the mesh pass alone, which draws just what the bare program draws.
+/// </summary>
+public sealed record RendererComparison(int Level, int Meshes, double OursFps, double OursMeshesOnlyFps, double BareFps)
 {
     public double Ratio => BareFps > 0 ? OursFps / BareFps : 0;
+    public double MeshesOnlyRatio => BareFps > 0 ? OursMeshesOnlyFps / BareFps : 0;
 }
 
 public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);

@@ -82,7 +82,10 @@ public static class LevelBenchmark
         {
             var worst = window.Comparisons.MinBy(c => c.Ratio)!;
             double mean = window.Comparisons.Average(c => c.Ratio);
-            lines.Add(new("renderer against the bare program", $"{worst.Ratio:0.00}× at worst (level {worst.Level}), {mean:0.00}× on average", "0.95× or better", worst.Ratio >= 0.95));
+            lines.Add(new("renderer against the bare program, whole 3D pass", $"{worst.Ratio:0.00}× at worst (level {worst.Level}), {mean:0.00}× on average", "0.95× or better", worst.Ratio >= 0.95));
+            var worstMeshes = window.Comparisons.MinBy(c => c.MeshesOnlyRatio)!;
+            double meanMeshes = window.Comparisons.Average(c => c.MeshesOnlyRatio);
+            lines.Add(new("renderer against the bare program, mesh pass alone", $"{worstMeshes.MeshesOnlyRatio:0.00}× at worst (level {worstMeshes.Level}), {meanMeshes:0.00}× on average", "0.95× or better", worstMeshes.MeshesOnlyRatio >= 0.95));
         }
         if (startup != null)
         {

@@ -19,8 +19,8 @@ public static class WindowBench
 {
     private const int WarmUpFrames = 90;
     private const double MeasureSeconds = 4;
-    private const int ComparisonRounds = 4;
-    private const int ComparisonFrames = 40;
+    private const int ComparisonRounds = 15;
+    private const int ComparisonFrames = 8;
 
     public static int Run(GameOptions options, string reportPath, IReadOnlyList<LevelDefinition> levels)
     {
@@ -70,7 +70,7 @@ public static class WindowBench
             figures.Add(new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), comparison?.Meshes ?? 0));
             if (comparison != null) comparisons.Add(comparison);
             Console.WriteLine($"  level {level.Number,2}: {fps,6:0.0} frames per second (frame {Spread.Of(frameMs).MedianMs:0.00}/{Spread.Of(frameMs).P99Ms:0.00} ms)"
-                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}×" : ""));
+                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×)" : ""));
             if (++index >= levels.Count) return false;
             Open(index);
             return true;
@@ -95,18 +95,26 @@ public static class WindowBench
         ours.CopyDrawn(drawn);
         bare.Take(camera, settings, drawn);
         bare.DrawFrame();
-        double oursSeconds = 0, bareSeconds = 0;
+        // Short runs taken in turn, the median of each kind: the machine's slow spells (other programs) fall on all three.
+        var oursFps = new List<double>();
+        var meshesFps = new List<double>();
+        var bareFps = new List<double>();
         for (int round = 0; round < ComparisonRounds; round++)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < ComparisonFrames; i++) OursFrame(engine, camera, ours);
-            oursSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
-            t0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < ComparisonFrames; i++) bare.DrawFrame();
-            bareSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            oursFps.Add(Rate(() => OursFrame(engine, camera, ours)));
+            ours.MeshesOnly = true;
+            meshesFps.Add(Rate(() => OursFrame(engine, camera, ours)));
+            ours.MeshesOnly = false;
+            bareFps.Add(Rate(bare.DrawFrame));
         }
-        int frames = ComparisonRounds * ComparisonFrames;
-        return new RendererComparison(level, bare.Count, frames / oursSeconds, frames / bareSeconds);
+        return new RendererComparison(level, bare.Count, Spread.Median(oursFps), Spread.Median(meshesFps), Spread.Median(bareFps));
+    }
+
+    private static double Rate(Action frame)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < ComparisonFrames; i++) frame();
+        return ComparisonFrames / Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
     private static void OursFrame(Engine engine, Camera camera, SceneRenderer ours)
