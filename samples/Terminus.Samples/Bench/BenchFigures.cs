@@ -28,16 +28,13 @@ public sealed record LevelFigures(int Level, string Title, string Outcome, int F
 /// <summary>One level in the window: frames per second while the driver plays it.</summary>
 public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn);
 
-/// <summary>Our renderer against the bare program on the same frozen view.</summary>
 /// <summary>
 /// Our renderer against the bare program on the same frozen view: the whole 3D pass (sky, meshes, shadows, particles,
-/// flares, labels) and the mesh pass alone, which draws just what the bare program draws.
+/// flares, labels) and the mesh pass alone, which draws just what the bare program draws. The ratios are the medians
+/// of ratios taken side by side, steadier than the ratio of the median rates.
 /// </summary>
-public sealed record RendererComparison(int Level, int Meshes, double OursFps, double OursMeshesOnlyFps, double BareFps)
-{
-    public double Ratio => BareFps > 0 ? OursFps / BareFps : 0;
-    public double MeshesOnlyRatio => BareFps > 0 ? OursMeshesOnlyFps / BareFps : 0;
-}
+public sealed record RendererComparison(int Level, int Meshes, int DrawCalls, double OursFps, double OursMeshesOnlyFps, double BareFps,
+    double Ratio, double MeshesOnlyRatio);
 
 public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);
 

@@ -19,7 +19,7 @@ public static class WindowBench
 {
     private const int WarmUpFrames = 90;
     private const double MeasureSeconds = 4;
-    private const int ComparisonRounds = 15;
+    private const int ComparisonRounds = 24;
     private const int ComparisonFrames = 8;
 
     public static int Run(GameOptions options, string reportPath, IReadOnlyList<LevelDefinition> levels)
@@ -70,7 +70,7 @@ public static class WindowBench
             figures.Add(new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), comparison?.Meshes ?? 0));
             if (comparison != null) comparisons.Add(comparison);
             Console.WriteLine($"  level {level.Number,2}: {fps,6:0.0} frames per second (frame {Spread.Of(frameMs).MedianMs:0.00}/{Spread.Of(frameMs).P99Ms:0.00} ms)"
-                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×)" : ""));
+                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls)" : ""));
             if (++index >= levels.Count) return false;
             Open(index);
             return true;
@@ -95,19 +95,26 @@ public static class WindowBench
         ours.CopyDrawn(drawn);
         bare.Take(camera, settings, drawn);
         bare.DrawFrame();
-        // Short runs taken in turn, the median of each kind: the machine's slow spells (other programs) fall on all three.
+        // Short runs taken in turn, in alternating order, each set against the bare run beside it: the machine's slow
+        // spells (other programs) then fall on both sides of a ratio. The medians are reported.
         var oursFps = new List<double>();
         var meshesFps = new List<double>();
         var bareFps = new List<double>();
+        var ratios = new List<double>();
+        var meshRatios = new List<double>();
         for (int round = 0; round < ComparisonRounds; round++)
         {
-            oursFps.Add(Rate(() => OursFrame(engine, camera, ours)));
+            double b1 = round % 2 == 0 ? Rate(bare.DrawFrame) : 0;
+            double o = Rate(() => OursFrame(engine, camera, ours));
             ours.MeshesOnly = true;
-            meshesFps.Add(Rate(() => OursFrame(engine, camera, ours)));
+            double m = Rate(() => OursFrame(engine, camera, ours));
             ours.MeshesOnly = false;
-            bareFps.Add(Rate(bare.DrawFrame));
+            double b2 = round % 2 == 1 ? Rate(bare.DrawFrame) : b1;
+            oursFps.Add(o); meshesFps.Add(m); bareFps.Add(b2);
+            ratios.Add(o / b2); meshRatios.Add(m / b2);
         }
-        return new RendererComparison(level, bare.Count, Spread.Median(oursFps), Spread.Median(meshesFps), Spread.Median(bareFps));
+        return new RendererComparison(level, bare.Count, ours.DrawCallsLastFrame, Spread.Median(oursFps), Spread.Median(meshesFps), Spread.Median(bareFps),
+            Spread.Median(ratios), Spread.Median(meshRatios));
     }
 
     private static double Rate(Action frame)

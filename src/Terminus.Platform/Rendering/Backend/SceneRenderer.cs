@@ -265,22 +265,33 @@ internal sealed class SceneRenderer : IDisposable
         if (_particles.Count == 0) return;
         var tex = _textures.Get(_softDisc);
         Vector3 right = cameraTransform.Right, up = cameraTransform.Up;
-        foreach (var effect in _particles)
+        // All the blended effects in one batch, then all the additive ones: a blend change flushes the batch, so
+        // switching per effect would send each on its own.
+        for (int pass = 0; pass < 2; pass++)
         {
-            Rlgl.SetBlendMode(effect.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            foreach (ref readonly var p in effect.Alive)
+            bool additive = pass == 1;
+            bool begun = false;
+            foreach (var effect in _particles)
             {
-                var (colour, size) = effect.Look(p);
-                var (r, g, b, a) = colour.ToBytes();
-                Rlgl.Color4ub(r, g, b, a);
-                var hr = right * (size * 0.5f);
-                var hu = up * (size * 0.5f);
-                Quad(p.Position - hr - hu, p.Position + hr - hu, p.Position + hr + hu, p.Position - hr + hu);
+                if (effect.Additive != additive) continue;
+                if (!begun)
+                {
+                    Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                    Rlgl.SetTexture(tex.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    begun = true;
+                }
+                foreach (ref readonly var p in effect.Alive)
+                {
+                    var (colour, size) = effect.Look(p);
+                    var (r, g, b, a) = colour.ToBytes();
+                    Rlgl.Color4ub(r, g, b, a);
+                    var hr = right * (size * 0.5f);
+                    var hu = up * (size * 0.5f);
+                    Quad(p.Position - hr - hu, p.Position + hr - hu, p.Position + hr + hu, p.Position - hr + hu);
+                }
             }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
+            if (begun) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); }
         }
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
