@@ -45,8 +45,18 @@ public static class StuntTrackBuilder
         float top = h - FallBelowDeck;
         var fall = Group(root, FallVolumeName, new(0, 0, -(track.ClimbLength + fallLength / 2)));
         fall.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w + FallMargin * 2, top + 1f, fallLength), Center = new Vector3(0, (top - 1f) / 2, 0) });
-        fall.AddComponent<StuntFailScript>();
+        var fail = fall.AddComponent<StuntFailScript>();
+        fail.failedimage = DropWarning(build.Hud);
         return root;
+    }
+
+    // A small reminder under the lives panel that the track is over a drop; it goes when the level is lost.
+    private static UIImage DropWarning(SceneObject hud)
+    {
+        var badge = UIBuild.Panel(hud, "DropWarning", UIBuild.TopLeft, new Vector2(Theme.Margin, -168), new Vector2(200, 36), Theme.Panel, Theme.CornerRadius);
+        badge.RaycastTarget = false;
+        LevelWidgets.Text(badge.SceneObject, "Text", "\u26A0  MIND THE DROP", UIBuild.Centre, Vector2.Zero, new Vector2(190, 32), Theme.SmallSize, Theme.Danger, bold: true);
+        return badge;
     }
 
     // ---- the parts, in the track's own frame: forward is −Z, the deck top at the height given ----
