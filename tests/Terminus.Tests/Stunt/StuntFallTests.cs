@@ -40,6 +40,17 @@ public class StuntFallTests : StuntTestBase
     }
 
     [Fact]
+    public void ABusDroppingOffTheDeckEdge_IsCaughtByTheFallVolume_BeforeItLands()
+    {
+        OpenStunt();
+        var edge = Track.PointAt(Track.ClimbLength + 20f, StuntTrack.Width / 2 + 3f);
+        PutBus(edge + new Vector3(0, 0.5f, 0), frames: 1);
+        for (int i = 0; i < 180 && GameplayScript.totalLifes == 2; i++) Host.RunFrames(1, Frame);
+        Assert.Equal(1, GameplayScript.totalLifes);
+        Assert.True(Vector3.Distance(Gameplay.lastCheckPointPosition, Bus.Transform.Position) < 0.5f);
+    }
+
+    [Fact]
     public void ThirdFall_AllButStopsTheGame_AndOffersTheRevive()
     {
         OpenStunt();
