@@ -55,7 +55,7 @@ public static class StuntTrackBuilder
     {
         var badge = UIBuild.Panel(hud, "DropWarning", UIBuild.TopLeft, new Vector2(Theme.Margin, -168), new Vector2(200, 36), Theme.Panel, Theme.CornerRadius);
         badge.RaycastTarget = false;
-        LevelWidgets.Text(badge.SceneObject, "Text", "\u26A0  MIND THE DROP", UIBuild.Centre, Vector2.Zero, new Vector2(190, 32), Theme.SmallSize, Theme.Danger, bold: true);
+        LevelWidgets.Text(badge.SceneObject, "Text", "MIND THE DROP", UIBuild.Centre, Vector2.Zero, new Vector2(190, 32), Theme.SmallSize, Theme.Danger, bold: true);
         return badge;
     }
 

@@ -22,7 +22,7 @@ public abstract class StuntTestBase : LevelTestBase
     protected const string SceneName = "Stunt Test";
 
     protected static readonly StuntTrack Track = new(new Vector3(0, 0, 250), 0f, 9f,
-        [new StuntSection(40f, GapAfter: 8f), new StuntSection(30f)]);
+        [new StuntSection(40f, GapAfter: 16f), new StuntSection(30f)]);
 
     protected StuntTestBase()
     {

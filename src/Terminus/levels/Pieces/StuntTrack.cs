@@ -21,7 +21,9 @@ public sealed record StuntTrack(Vector3 Start, float HeadingDegrees, float Heigh
     public const float Width = 10f;
     public const float ClimbSlope = 0.24f;      // about 13.5°: every bus climbs it from a standing start
     public const float FinishLength = 26f;
-    public const float MinHeight = 4f, MaxHeight = 40f, MaxGap = 24f;
+    public const float MinHeight = 4f, MaxHeight = 40f, MaxGap = 30f;
+    /// <summary>The narrowest gap: anything shorter than the longest coach is simply bridged by it.</summary>
+    public const float MinGap = 15f;
 
     public override bool IsObjective => true;
 
@@ -51,7 +53,8 @@ public sealed record StuntTrack(Vector3 Start, float HeadingDegrees, float Heigh
         {
             var s = Sections[i] ?? throw Bad(level, $"Sections[{i}]", "is missing");
             if (!float.IsFinite(s.Length) || s.Length < 12f || s.Length > 400f) throw Bad(level, $"Sections[{i}].Length", $"is {s.Length}; a stretch is 12 to 400 m");
-            if (!float.IsFinite(s.GapAfter) || s.GapAfter < 0f || s.GapAfter > MaxGap) throw Bad(level, $"Sections[{i}].GapAfter", $"is {s.GapAfter}; a gap is 0 to {MaxGap} m");
+            if (!float.IsFinite(s.GapAfter) || s.GapAfter < 0f || s.GapAfter > MaxGap || (s.GapAfter > 0f && s.GapAfter < MinGap))
+                throw Bad(level, $"Sections[{i}].GapAfter", $"is {s.GapAfter}; a gap is 0 (none) or {MinGap} to {MaxGap} m");
         }
         var end = PointAt(FinishAt + FinishLength);
         if (new Vector2(end.X, end.Z).Length() > LevelDefinitions.MaxStartDistance)
