@@ -85,6 +85,12 @@ public static class PickupBuilder
             var e = Colour.FromHex(end);
             fx.EndColour = new Colour(e.R, e.G, e.B, 0f);
         }
+        fx.Burst = 70;
+        fx.MaxParticles = 90;
+        fx.SpeedMax = 7f;
+        fx.SizeMin = 0.2f;
+        fx.SizeMax = 0.45f;
+        fx.LifetimeMax = 1.1f;
         if (big)
         {
             fx.MaxParticles = 160;

@@ -28,6 +28,9 @@ public sealed class GetPoints : Component
     public const float ZoneCameraDistance = 10f, ZoneCameraHeight = 5f;
     public const float CameraDistance = 6f, CameraHeight = 2.02f;
 
+    /// <summary>Bursts go off over the bus's roof, where the chase camera sees them.</summary>
+    public static readonly Vector3 BurstLift = new(0, 3.4f, 0);
+
     public static GetPoints? instance;
 
     public ParticleEffect? goodparticle, perfectparticle, coinparticle, congrates, bluediamond, greendiamond, yellowstars, loseparticle;
@@ -129,7 +132,7 @@ public sealed class GetPoints : Component
     private void Take(SceneObject taken, AudioClip? sound, ParticleEffect? effect, bool checkpoint = false)
     {
         if (sound is not null) audioSource?.PlayOneShot(sound);
-        Play(effect, taken.Transform.Position);
+        Play(effect, taken.Transform.Position + BurstLift);
         if (checkpoint && GameplayScript.instance is { } gameplay)
         {
             gameplay.lastCheckPointPosition = taken.Transform.Position;

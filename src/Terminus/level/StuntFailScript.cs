@@ -109,6 +109,8 @@ public sealed class StuntFailScript : Component
     public void Gameovershow()
     {
         GameplayScript.instance?.LivesPanel?.SetActive(false);
+        // A second press of the decline button while the dialog waits must not fail the level twice.
+        if (isgamefail || IsScheduled(nameof(show))) return;
         ScheduleCall(nameof(show), GameOverDelay);
     }
 

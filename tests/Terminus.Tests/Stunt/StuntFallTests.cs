@@ -168,3 +168,35 @@ public class StuntFallTests : StuntTestBase
         Host.RunFrames(2);
     }
 }
+
+/// <summary>A stunt track's own checks: a bad field names itself.</summary>
+public class StuntTrackDefinitionTests
+{
+    private static LevelDefinition With(StuntTrack track) =>
+        new(5, "Ramp School", "Reach the finish platform.", ObjectiveKind.Stunt, 240f, track.Start, Pieces: [track]);
+
+    [Theory]
+    [InlineData(2f, 40f, 0f, "Height")]
+    [InlineData(60f, 40f, 0f, "Height")]
+    [InlineData(9f, 5f, 0f, "Sections[0].Length")]
+    [InlineData(9f, 40f, 8f, "Sections[0].GapAfter")]   // a coach would simply bridge it
+    [InlineData(9f, 40f, 45f, "Sections[0].GapAfter")]
+    public void ABadField_IsRefusedByName(float height, float length, float gap, string field)
+    {
+        var track = new StuntTrack(new Vector3(0, 0, 200), 0f, height, [new StuntSection(length, gap), new StuntSection(30f)]);
+        var e = Assert.Throws<LevelDefinitionException>(() => track.Validate(With(track)));
+        Assert.Equal("StuntTrack." + field, e.Field);
+    }
+
+    [Fact]
+    public void AGoodTrack_IsAnObjective_AndItsDeckStandsAtItsHeight()
+    {
+        var track = new StuntTrack(new Vector3(0, 0, 200), 90f, 9f, [new StuntSection(40f, 16f), new StuntSection(30f)]);
+        track.Validate(With(track));
+        Assert.True(track.IsObjective);
+        Assert.Equal(9f, track.PointAt(track.ClimbLength + 10f).Y, 3);
+        Assert.Equal(0f, track.PointAt(0f).Y, 3);
+        var ahead = track.PointAt(track.ClimbLength + 10f) - track.Start;
+        Assert.True(ahead.X < -1f, "a track turned 90° to the left runs toward −X");
+    }
+}
