@@ -7,7 +7,7 @@ namespace Terminus.Content;
 public sealed class StuntTrackDemo : LevelDemo
 {
     public static readonly StuntTrack Track = new(new Vector3(0, 0, 250), 0f, 9f,
-        [new StuntSection(44f, GapAfter: 16f), new StuntSection(40f, GapAfter: 15f), new StuntSection(30f)]);
+        [new StuntSection(60f, GapAfter: 12f), new StuntSection(40f, GapAfter: 12f), new StuntSection(30f)]);
 
     public override string Name => "stunt";
 
@@ -20,18 +20,18 @@ public sealed class StuntTrackDemo : LevelDemo
         var items = new List<Pickup>();
         for (int i = 0; i < 6; i++) items.Add(new Pickup(PickupKind.Coin, track.PointAt(deck + 8f + i * 5f, (i % 2 == 0 ? -1.5f : 1.5f))));
         items.Add(new Pickup(PickupKind.Gift, track.PointAt(deck + 4f), track.HeadingDegrees));
-        items.Add(new Pickup(PickupKind.Gift, track.PointAt(deck + 44f + 16f + 6f), track.HeadingDegrees));
-        items.Add(new Pickup(PickupKind.Star, track.PointAt(deck + 44f + 16f + 16f, -2f)));
-        items.Add(new Pickup(PickupKind.BlueDiamond, track.PointAt(deck + 44f + 16f + 22f, 2f)));
-        items.Add(new Pickup(PickupKind.CameraZone, track.PointAt(deck + 44f - 12f), track.HeadingDegrees));
+        items.Add(new Pickup(PickupKind.Gift, track.PointAt(deck + 60f + 12f + 6f), track.HeadingDegrees));
+        items.Add(new Pickup(PickupKind.Star, track.PointAt(deck + 60f + 12f + 16f, -2f)));
+        items.Add(new Pickup(PickupKind.BlueDiamond, track.PointAt(deck + 60f + 12f + 22f, 2f)));
+        items.Add(new Pickup(PickupKind.CameraZone, track.PointAt(deck + 60f - 14f), track.HeadingDegrees));
         // the tank lasts 20 s: cans at the climb's foot and along the decks (each also a respawn point)
-        foreach (float at in new[] { 0f, deck + 33f, deck + 35f, deck + 44f + 16f + 30f, deck + 115f + 6f })
+        foreach (float at in new[] { 0f, deck + 49f, deck + 51f, deck + 60f + 12f + 30f, deck + 124f + 6f })
             items.Add(new Pickup(PickupKind.Fuel, track.PointAt(at), track.HeadingDegrees));
         return
         [
             track,
             new Pickups(items),
-            new RampPad(track.PointAt(deck + 44f + 16f + 28f, 0f), track.HeadingDegrees, Pull: true),
+            new RampPad(track.PointAt(deck + 60f + 12f + 28f, 0f), track.HeadingDegrees, Pull: true),
             new RampPad(track.PointAt(deck + 26f, -3.8f), track.HeadingDegrees + 90f, Pull: false),
         ];
     }
@@ -48,7 +48,7 @@ public sealed class StuntFallDemo : LevelDemo
         {
             var track = StuntTrackDemo.Track;
             return new(5, "Ramp School", "Take the raised track over both gaps and reach the finish platform.",
-                ObjectiveKind.Stunt, 240f, track.PointAt(track.ClimbLength + 22f), Pieces: StuntTrackDemo.Pieces(track));
+                ObjectiveKind.Stunt, 240f, track.PointAt(track.ClimbLength + 38f), Pieces: StuntTrackDemo.Pieces(track));
         }
     }
 }

@@ -17,8 +17,11 @@ public static class StuntTrackBuilder
     public const string TrackName = "Stunt Track", FallVolumeName = "Fall Volume", FinishName = "Finish Platform";
     public const float DeckThickness = 0.7f, RailHeight = 1.1f, PierSpacing = 14f;
     public const float KickerLength = 8f, KickerRise = 1.2f;
-    /// <summary>How far the fall volume reaches beside and past the track, and how far under the deck its top stays.</summary>
-    public const float FallMargin = 35f, FallBelowDeck = 3.5f;
+    /// <summary>
+    /// How far the fall volume reaches beside and past the track, and how far under the deck top its own top stays:
+    /// just under the deck slab, so a bus whose nose drops into a gap is caught rather than left hanging on its belly.
+    /// </summary>
+    public const float FallMargin = 35f, FallBelowDeck = 0.8f;
 
     private const string Asphalt = "#3B3E44", Line = "#F4F1E6", KerbRed = "#D63A2F", KerbWhite = "#F4F6F8",
         Rail = "#F2C230", RailPost = "#2A2E35", Concrete = "#A9A49A", ConcreteDark = "#7E7A72", Finish = "#27AE60";

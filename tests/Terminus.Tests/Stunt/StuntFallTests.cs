@@ -51,6 +51,19 @@ public class StuntFallTests : StuntTestBase
     }
 
     [Fact]
+    public void ABusCrawlingIntoTheNarrowestGap_Falls_RatherThanHangingOnItsBelly()
+    {
+        var track = new StuntTrack(new Vector3(0, 0, 250), 0f, 9f, [new StuntSection(60f, StuntTrack.MinGap), new StuntSection(40f)]);
+        OpenDefinition(Level(track.Start + new Vector3(0, 0, 6f), null, track));
+        StartPlay();
+        BusBody.Teleport(track.PointAt(track.ClimbLength + 40f) + new Vector3(0, 0.3f, 0), Quaternion.Identity);
+        BusBody.Velocity = new Vector3(0, 0, -3f);
+        Bus.SceneObject.GetComponent<Terminus.Vehicle.VehicleStandardInput>()!.MyRaceInput = 1f;
+        for (int i = 0; i < 600 && GameplayScript.totalLifes == 2; i++) Host.RunFrames(1, Frame);
+        Assert.Equal(1, GameplayScript.totalLifes);
+    }
+
+    [Fact]
     public void ThirdFall_AllButStopsTheGame_AndOffersTheRevive()
     {
         OpenStunt();

@@ -22,8 +22,11 @@ public sealed record StuntTrack(Vector3 Start, float HeadingDegrees, float Heigh
     public const float ClimbSlope = 0.24f;      // about 13.5°: every bus climbs it from a standing start
     public const float FinishLength = 26f;
     public const float MinHeight = 4f, MaxHeight = 40f, MaxGap = 30f;
-    /// <summary>The narrowest gap: anything shorter than the longest coach is simply bridged by it.</summary>
-    public const float MinGap = 15f;
+    /// <summary>
+    /// The narrowest gap: a narrower one leaves the long coaches hung across it on their bellies. A 12 m gap takes
+    /// about 55 km/h off the kicker (nitro on a short run-up).
+    /// </summary>
+    public const float MinGap = 12f;
 
     public override bool IsObjective => true;
 
