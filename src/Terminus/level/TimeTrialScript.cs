@@ -66,5 +66,4 @@ public sealed class TimeTrialScript : Component
 
     /// <summary>The level clock's format: 125.7 s is "2 : 05"; anything between −1 and 1 is "0 : 00".</summary>
     private static string ToMinuteSeconds(float time) => GameplayScript.ToMinuteSeconds(time);
-
 }
