@@ -49,6 +49,9 @@ public static class LevelSceneBuilder
 
         var build = new LevelBuild { Scene = scene, Definition = definition, Cars = cars, Vehicles = vehicles, Gameplay = gameplay, Hud = hud, Driving = driving };
         foreach (var piece in definition.Pieces) piece.Place(build);
+        // Every level's buses react to pickups (and show the out-of-fuel dialog); a trial allowance gets its clock.
+        PickupBuilder.AddHandlers(build);
+        if (definition.TimeTrialSeconds is not null && !definition.Pieces.OfType<TimeTrialClock>().Any()) TimeTrialBuilder.Build(build);
 
         var back = controller.AddComponent<LevelBackKey>();
         back.Gameplay = gameplay;
