@@ -4,6 +4,7 @@ using Terminus.Levels;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
+using Terminus.Vehicle;
 
 namespace Terminus.Content;
 
@@ -47,6 +48,7 @@ public static class LevelSceneBuilder
 
         var hud = BuildHud(scene, definition, gameplay, pause, objective, complete, fail, out var driving);
 
+        if (!definition.HasFuel) LeaveOutFuel(cars, driving, gameplay);
         var build = new LevelBuild { Scene = scene, Definition = definition, Cars = cars, Vehicles = vehicles, Gameplay = gameplay, Hud = hud, Driving = driving };
         foreach (var piece in definition.Pieces) piece.Place(build);
         // Every level's buses react to pickups (and show the out-of-fuel dialog); a trial allowance gets its clock.
@@ -57,6 +59,15 @@ public static class LevelSceneBuilder
         back.Gameplay = gameplay;
         back.PauseMenu = pause;
         back.ObjectiveDialog = objective.ObjectiveDialog;
+    }
+
+    // A level where fuel is not part of the game has no fuel bar, and its buses' tanks never run dry.
+    private static void LeaveOutFuel(SceneObject cars, DrivingHud driving, GameplayScript gameplay)
+    {
+        driving.FuelBar.SetActive(false);
+        gameplay.GameButtons = gameplay.GameButtons.Where(b => b != driving.FuelBar).ToArray(); // never shown with the controls
+        foreach (var bus in cars.Transform.Children)
+            if (bus.SceneObject.GetComponent<FuelScript>() is { } tank) tank.Enabled = false;
     }
 
     /// <summary>The templates level scenes copy from (the lives panel), registered afresh with each level so no other "Lifes" stands in.</summary>

@@ -77,7 +77,8 @@ public class PickupTests : StuntTestBase
     [Fact]
     public void AFuelCan_FillsTheTank_AndAnEmptyTankShowsTheOutOfFuelDialog()
     {
-        OpenYard(new Pickups([new Pickup(PickupKind.Fuel, Spot)]));
+        OpenDefinition(Level(Start, null, [new Pickups([new Pickup(PickupKind.Fuel, Spot)])]) with { HasFuel = true });
+        StartPlay();
         var tank = Bus.SceneObject.GetComponent<FuelScript>()!.fuelimage!;
         tank.FillAmount = 0.3f;
         PutBus(Spot + new Vector3(0, 0.2f, 0));
@@ -172,5 +173,22 @@ public class PickupTests : StuntTestBase
         Assert.Equal(6, handlers.Length);
         Assert.All(handlers, h => { Assert.NotNull(h); Assert.Same(handlers[0]!.congrates, h!.congrates); Assert.NotNull(h.audioSource); });
         Assert.Same(Handler, GetPoints.instance);
+    }
+}
+
+public class FuelGaugeTests : StuntTestBase
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyALevelWhereFuelMatters_ShowsTheFuelBar_AndBurnsIt(bool hasFuel)
+    {
+        OpenDefinition(Level(new System.Numerics.Vector3(0, 0, 45)) with { HasFuel = hasFuel });
+        StartPlay();
+        Host!.RunSeconds(5f);
+        Assert.Equal(hasFuel, SceneObject.Find(FuelScript.FuelBarName) != null);
+        Host.RunSeconds(20f);
+        // a level without fuel never runs dry; one with it is out of fuel after the 20 s a tank lasts
+        Assert.Equal(hasFuel ? 0f : 1f, GameTime.TimeScale);
     }
 }
