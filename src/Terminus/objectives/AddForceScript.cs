@@ -15,6 +15,9 @@ public sealed class AddForceScript : Component
         if (!contact.Other.SceneObject.CompareTag(TriggerTags.Car)) return;
         if (SceneObject.GetComponent<RigidBody>() is not { } body) return;
         var d = contact.Point - Transform.Position;
+        // Across the ground only: a knock from a bumper above the middle would otherwise drive it into the road,
+        // where friction swallows the push.
+        d.Y = 0;
         float length = d.Length();
         // struck exactly at its origin there is no way to push it "away": leave it to the contact itself
         if (!(length > 1e-4f)) return;

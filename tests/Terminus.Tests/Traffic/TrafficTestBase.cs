@@ -3,9 +3,11 @@ using Terminus.Content;
 using Terminus.Levels;
 using Terminus.Objectives;
 using Terminus.Platform.Host;
+using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Vehicles;
 using Terminus.Tests.Level;
+using Terminus.Vehicle;
 
 namespace Terminus.Tests.Traffic;
 
@@ -25,6 +27,9 @@ public abstract class TrafficTestBase : LevelTestBase
         var catalogue = new SceneCatalogue();
         catalogue.Add(SceneName, scene => LevelSceneBuilder.Build(scene, definition));
         Host = new HeadlessHost(catalogue, startScene: SceneName);
+        // the tank would run dry after 20 s and freeze the level: these cases run longer and are not about fuel
+        foreach (var root in Scenes.Active.Roots)
+            foreach (var fuel in root.GetComponentsInChildren<FuelScript>(includeInactive: true)) fuel.Enabled = false;
         Host.RunFrames(2);
         return Host;
     }
@@ -32,4 +37,22 @@ public abstract class TrafficTestBase : LevelTestBase
     protected static VehicleController Bus => Scenes.FindComponent<VehicleController>()!;
 
     protected static List<TrafficCar> Cars => Scenes.Active.FindComponents<TrafficCar>();
+
+    /// <summary>Puts the bus somewhere at once, standing still, facing −Z.</summary>
+    protected static void PlaceBus(Vector3 at)
+    {
+        var body = Bus.SceneObject.GetComponent<RigidBody>()!;
+        body.Teleport(at, Quaternion.Identity);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Starts play the way the briefing's OK button does, so the driving controls are up.</summary>
+    protected void StartPlay()
+    {
+        Objective.OkButtonClicked();
+        Host.RunFrames(1);
+    }
+
+    protected static VehicleCameraController Camera => Scenes.FindComponent<VehicleCameraController>()!;
 }
