@@ -17,7 +17,7 @@ public static class TrafficCars
     public const float ColliderHeight = 1.6f;
 
     /// <summary>The paints a car may wear (the taxi keeps its yellow).</summary>
-    public static readonly string[] Colours = ["#C0392B", "#2E6FD8", "#F4F6F8", "#2A2E35", "#9AA3AD", "#27AE60", "#E67E22", "#5B3F8F"];
+    public static readonly string[] Colours = ["#C0392B", "#2E6FD8", "#F4F6F8", "#4A515C", "#9AA3AD", "#27AE60", "#E67E22", "#5B3F8F"];
 
     private const string Glass = "#1F2C3B", Trim = "#23262B", Tyre = "#17191C", Hub = "#C9CCD1";
     private static readonly Material BrakeOff = Paint("#8E1B14", 0.4f, "#4A0A06"), BrakeOn = Paint("#FF3B2A", 0.4f, "#FF1A0A");

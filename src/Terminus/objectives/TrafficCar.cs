@@ -83,10 +83,13 @@ public sealed class TrafficCar : Component
         }
     }
 
-    protected override void OnPhysicsStep()
+    // Moved every frame, so it is drawn smoothly; its kinematic body follows the transform at each physics step
+    // (at the speed that takes it there), pushing what it meets.
+    protected override void OnFrame()
     {
         if (_along is null || lane.Length < 2) return;
         float dt = GameTime.DeltaTime;
+        if (dt <= 0f) return;
         float target = SpeedFor(ClearAhead());
         if (target < _speed)
         {
