@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Time;
 
@@ -40,7 +41,20 @@ public sealed class GenerateDynamic : Component
         Spawn();
     }
 
-    private bool Blocked() =>
-        generate is { IsDestroyed: false } last && last.Scene is not null
-        && Vector3.Distance(last.Transform.Position, Transform.Position) < ClearDistance;
+    private bool Blocked()
+    {
+        if (generate is { IsDestroyed: false } last && last.Scene is not null
+            && Vector3.Distance(last.Transform.Position, Transform.Position) < ClearDistance) return true;
+        // nor on top of the bus (or anything else a car stops for) standing at the head of the lane
+        if (Scene?.GetSystem<PhysicsWorld>() is not { } world) return false;
+        // a ray starting inside a body does not see it: look from well behind and from well ahead
+        var forward = Transform.Forward;
+        var at = Transform.Position + Vector3.UnitY * TrafficCar.SenseHeight;
+        float reach = LookBeyond + ClearDistance / 2;
+        return (world.Raycast(at - forward * LookBeyond, forward, reach, out var behind) && TrafficCar.Blocks(behind.Collider))
+            || (world.Raycast(at + forward * LookBeyond, -forward, reach, out var ahead) && TrafficCar.Blocks(ahead.Collider));
+    }
+
+    /// <summary>Metres beyond the spawn point the occupancy rays start: more than half the longest bus.</summary>
+    private const float LookBeyond = 10f;
 }

@@ -138,8 +138,8 @@ public sealed class TrafficCar : Component
         return clear;
     }
 
-    // The bus and other cars stop it; light loose things are driven into; the road's scenery is not in a lane.
-    private static bool Blocks(Collider c)
+    /// <summary>The bus and other cars stop a car; light loose things are driven into; the road's scenery is not in a lane.</summary>
+    public static bool Blocks(Collider c)
     {
         if (c.SceneObject.CompareTag(TriggerTags.SitCar) || c.SceneObject.CompareTag(TriggerTags.Car)) return true;
         if (c.SceneObject.GetComponentInParent<VehicleController>() is not null) return true;

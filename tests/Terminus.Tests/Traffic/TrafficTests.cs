@@ -161,6 +161,18 @@ public class TrafficTests : TrafficTestBase
     }
 
     [Fact]
+    public void Spawner_DoesNotPutACarInsideTheBusStandingOnIt()
+    {
+        OpenPieces(Aside, new TrafficPiece([new(0, 0, 60), new(0, 0, -600)], CarsOnRoad: 0));
+        Host.RunSeconds(4);                         // the first car is on its way
+        PlaceBus(new Vector3(0, 0, 60));
+        var times = SpawnTimes(16f);
+        Assert.Single(times);                       // only the one of the start, before the bus came
+        Assert.True(Cars.Single().Transform.Position.Z < 0f, "the first car should be well away");
+        Assert.Equal(60f, Bus.Transform.Position.Z, 0.3f);
+    }
+
+    [Fact]
     public void Cars_ComeInSeveralShapesAndPaints_AtRealSize()
     {
         OpenPieces(Aside, new TrafficPiece([new(0, 0, 400), new(0, 0, -400)], CarsOnRoad: 20));
