@@ -22,9 +22,10 @@ public static class TrafficBuilder
     public const float KeepClear = 16f;
 
     /// <param name="keepClear">Where the bus starts: no car is put on the road within <see cref="KeepClear"/> of it.</param>
-    public static SceneObject Lane(Scene scene, string name, IReadOnlyList<Vector3> lane, float speed, int carsOnRoad, bool road, Vector3? keepClear = null)
+    public static SceneObject Lane(Scene scene, string name, IReadOnlyList<Vector3> points, float speed, int carsOnRoad, bool road, Vector3? keepClear = null)
     {
         var root = scene.Create(name);
+        var lane = Rounded(points, BendRadius);
         if (road) RoadStrip(root, lane);
 
         var template = TrafficCars.Template(lane, speed);
@@ -50,6 +51,35 @@ public static class TrafficBuilder
         }
         if (colliders.Count > 0) root.AddComponent<EnableTrafficColliders>().trafficCars = colliders.ToArray();
         return root;
+    }
+
+    /// <summary>Cars take a lane's corners on an arc of this radius (less where the sides are short), metres.</summary>
+    public const float BendRadius = 6f;
+    private const int ArcSteps = 6;
+
+    /// <summary>The lane with each corner replaced by an arc, so cars turn as they drive rather than at a point.</summary>
+    public static IReadOnlyList<Vector3> Rounded(IReadOnlyList<Vector3> lane, float radius)
+    {
+        var result = new List<Vector3> { lane[0] };
+        for (int i = 1; i < lane.Count - 1; i++)
+        {
+            var p = lane[i];
+            var inDir = Vector3.Normalize(p - lane[i - 1]);
+            var outDir = Vector3.Normalize(lane[i + 1] - p);
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(inDir, outDir), -1f, 1f));
+            if (turn < 0.05f || turn > 3f) { result.Add(p); continue; }   // nearly straight on, or a U-turn: keep the point
+            float cut = Math.Min(radius * MathF.Tan(turn / 2), 0.45f * Math.Min(Vector3.Distance(lane[i - 1], p), Vector3.Distance(p, lane[i + 1])));
+            var a = p - inDir * cut;
+            var b = p + outDir * cut;
+            // a quadratic curve from a through the corner to b: tangent to both sides
+            for (int k = 0; k <= ArcSteps; k++)
+            {
+                float t = k / (float)ArcSteps;
+                result.Add((1 - t) * (1 - t) * a + 2 * (1 - t) * t * p + t * t * b);
+            }
+        }
+        result.Add(lane[^1]);
+        return result;
     }
 
     /// <summary>The lane's length, metres.</summary>
