@@ -233,6 +233,17 @@ public class TrafficTests : TrafficTestBase
         Assert.Single(log.Lines, l => l == CollisionDetection.Line);
     }
 
+    [Theory, InlineData("traffic"), InlineData("zones")]
+    public void TheDemoLevels_BuildAndRunCleanly(string name)
+    {
+        using var errors = new LogCapture(Platform.Diagnostics.LogLevel.Error);
+        OpenDefinition(LevelDemo.Find(name)!.Definition);
+        var before = Cars.ToDictionary(c => c, c => c.Travelled);
+        Host.RunSeconds(3);
+        Assert.Empty(errors.Lines);
+        Assert.All(before, kv => Assert.True(kv.Key.IsDestroyed || kv.Key.Travelled > kv.Value + 5f, "a car stood still"));
+    }
+
     public static TheoryData<TrafficPiece, string> BadLanes => new()
     {
         { new TrafficPiece([new(0, 0, 0)]), "TrafficPiece.Lane" },
