@@ -40,6 +40,7 @@ public sealed class WorldCityDemo : WorldDemo
         new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(3), new(180, 0, -100)]), Seed: 9, MinStoreys: 1, MaxStoreys: 4),
         new WorldBuildingPiece(WorldBuildingKind.CityHall, new Vector3(45, 0, -150), HeadingDegrees: 90, Colour: "#D8CDB8"),
         new WorldBuildingPiece(WorldBuildingKind.MarketRow, new Vector3(-34, 0, -118), HeadingDegrees: 180),
+        new WorldBuildingPiece(WorldBuildingKind.Terminal, new Vector3(-200, 0, -100), HeadingDegrees: -90, Colour: "#C9D3DC"),
         new WorldPropsPiece(WorldPropKind.Cone, [new(4.5f, 0, 10), new(4.5f, 0, 6), new(4.5f, 0, 2)]),
         new WorldPropRowPiece(WorldPropKind.Barrier, new(-1f, 0, 0), new(-6f, 0, 0), 2.2f),
     ];
