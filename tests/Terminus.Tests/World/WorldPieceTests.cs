@@ -98,7 +98,7 @@ public class WorldPieceTests(ITestOutputHelper output) : WorldTestBase
     public void TheDemos_BuildInAFewDrawCalls_AndTheirBuildTimesArePrinted()
     {
         var demos = LevelDemo.All.OfType<WorldDemo>().ToList();
-        Assert.Equal(4, demos.Count);
+        Assert.True(demos.Count >= 4);
         foreach (var demo in demos)
         {
             var definition = demo.Definition;

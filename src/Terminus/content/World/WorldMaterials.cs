@@ -47,7 +47,7 @@ public static class WorldMaterials
         {
             float dx = u - 0.5f, dy = v - 0.5f;
             float r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
-            return Colour.White.WithAlpha(r >= 1f ? 0f : 0.45f * (1f - r) * (1f - r));
+            return Colour.White.WithAlpha(r >= 1f ? 0f : 0.62f * (1f - r * r) * (1f - r));
         }),
     };
 

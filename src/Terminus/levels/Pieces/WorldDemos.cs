@@ -104,3 +104,31 @@ public sealed class WorldNightDemo : WorldDemo
         new WorldBuildingPiece(WorldBuildingKind.FuelDepot, new Vector3(40, 0, -150), HeadingDegrees: 180, Colour: "#C0392B"),
     ];
 }
+
+/// <summary>Every building of the kit in a row: blocks of one to eight storeys across the road from the six landmarks.</summary>
+public sealed class WorldLandmarksDemo : WorldDemo
+{
+    public override string Name => "landmarks";
+    protected override Vector3 Start => new(3f, 0, -12);
+    protected override float StartHeading => -50f;
+
+    protected override IReadOnlyList<LevelPiece> Pieces =>
+    [
+        new WorldGroundPiece(WorldGroundSurface.Grass),
+        new WorldMoodPiece(WorldMood.Morning),
+        new WorldRoadPiece([new(0, 0, 70), new(0, 0, -330)], Lanes: 4, Pavement: 4f, Crossings: [100f]),
+        new WorldBuildingPiece(WorldBuildingKind.DepotShed, new Vector3(30, 0, 0), HeadingDegrees: 90, Colour: "#5B7FA6"),
+        new WorldBuildingPiece(WorldBuildingKind.Terminal, new Vector3(32, 0, -50), HeadingDegrees: 90, Colour: "#C9D3DC"),
+        new WorldBuildingPiece(WorldBuildingKind.CityHall, new Vector3(28, 0, -100), HeadingDegrees: 90, Colour: "#D8CDB8"),
+        new WorldBuildingPiece(WorldBuildingKind.MarketRow, new Vector3(19, 0, -155), HeadingDegrees: 90),
+        new WorldBuildingPiece(WorldBuildingKind.FuelDepot, new Vector3(27, 0, -205), HeadingDegrees: 90, Colour: "#27AE60"),
+        new WorldBuildingPiece(WorldBuildingKind.FerryTerminal, new Vector3(25, 0, -255), HeadingDegrees: 90, Colour: "#DDE6EC"),
+        .. Enumerable.Range(1, 8).Select(n => (LevelPiece)new WorldBuildingPiece(WorldBuildingKind.Block, new Vector3(-18, 0, 10 - n * 16f), HeadingDegrees: -90,
+            Storeys: n, Colour: WorldMaterials.WallColours[n % WorldMaterials.WallColours.Length], Size: new Vector2(13, 12), Seed: n)),
+        new WorldPropRowPiece(WorldPropKind.Tree, new(-10, 0.15f, 20), new(-10, 0.15f, -300), 14f),
+        new WorldPropsPiece(WorldPropKind.BusShelter, [new(10.2f, 0.15f, -30)], HeadingDegrees: 90),
+        new WorldPropsPiece(WorldPropKind.Bench, [new(10.5f, 0.15f, -40), new(10.5f, 0.15f, -43)], HeadingDegrees: 90),
+        new WorldPropRowPiece(WorldPropKind.Railing, new(-11.5f, 0.15f, 30), new(-11.5f, 0.15f, 0), 2.5f),
+        new WorldPropRowPiece(WorldPropKind.Cone, new(5f, 0, 30), new(5f, 0, 10), 4f),
+    ];
+}
