@@ -94,6 +94,9 @@ public class WorldPieceTests(ITestOutputHelper output) : WorldTestBase
         Assert.NotEqual(a, other);
     }
 
+    /// <summary>One mesh per paint: the kit's colours, not its number of parts, set a level's draw calls.</summary>
+    private const int MaxWorldMeshes = 90;
+
     [Fact]
     public void TheDemos_BuildInAFewDrawCalls_AndTheirBuildTimesArePrinted()
     {
@@ -102,24 +105,30 @@ public class WorldPieceTests(ITestOutputHelper output) : WorldTestBase
         foreach (var demo in demos)
         {
             var definition = demo.Definition;
-            double buildMs = 0;
-            var catalogue = new SceneCatalogue();
-            catalogue.Add(demo.Name, scene =>
+            // built twice: the first build of the run pays for the JIT and the generated textures
+            var times = new List<double>();
+            for (int pass = 0; pass < 2; pass++)
             {
-                var clock = Stopwatch.StartNew();
-                LevelSceneBuilder.Build(scene, definition);
-                var root = scene.Roots.First(r => r.Name == WorldRoot.RootName);
-                root.GetComponent<WorldRoot>()!.Merge();   // the first frame's merge, timed with the build
-                buildMs = clock.Elapsed.TotalMilliseconds;
-            });
-            Host = new Terminus.Platform.Host.HeadlessHost(catalogue, startScene: demo.Name);
-            Host.RunFrames(3);
-            // still geometry only: the boats bob, so they draw on their own
+                var catalogue = new SceneCatalogue();
+                catalogue.Add(demo.Name, scene =>
+                {
+                    var clock = Stopwatch.StartNew();
+                    LevelSceneBuilder.Build(scene, definition);
+                    scene.Roots.First(r => r.Name == WorldRoot.RootName).GetComponent<WorldRoot>()!.Merge();   // the first frame's merge, timed with the build
+                    times.Add(clock.Elapsed.TotalMilliseconds);
+                });
+                Host?.Dispose();
+                Host = new Terminus.Platform.Host.HeadlessHost(catalogue, startScene: demo.Name);
+                Host.RunFrames(3);
+            }
+            var frames = Stopwatch.StartNew();
+            Host.RunFrames(120);
+            double frameMs = frames.Elapsed.TotalMilliseconds / 120;
             var drawn = WorldObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && r.Static && r.Mesh is not null).ToList();
             int triangles = drawn.Sum(r => r.Mesh!.TriangleCount);
             int colliders = WorldObject.GetComponentsInChildren<Terminus.Platform.Physics.Collider>().Count;
-            output.WriteLine($"{demo.Name}: level scene built in {buildMs:F1} ms; world {drawn.Count} meshes, {triangles} triangles, {colliders} colliders");
-            Assert.True(drawn.Count <= 60, $"{demo.Name}: the world draws {drawn.Count} meshes");
+            output.WriteLine($"{demo.Name}: level scene built in {times[1]:F1} ms (first build {times[0]:F1} ms); world {drawn.Count} meshes, {triangles} triangles, {colliders} colliders; a headless frame {frameMs:F2} ms");
+            Assert.True(drawn.Count <= MaxWorldMeshes, $"{demo.Name}: the world draws {drawn.Count} meshes");
             Host.Dispose();
             Host = null!;
         }
