@@ -21,6 +21,7 @@ public class WorldPieceTests(ITestOutputHelper output) : WorldTestBase
         { GoodRoad with { Points = [new(0, 0, 0), new(0, 0, 0.5f)] }, "WorldRoadPiece.Points[1]" },
         { GoodRoad with { Points = [new(0, 0, 0), Nowhere] }, "WorldRoadPiece.Points[1]" },
         { GoodRoad with { Points = [new(0, 0, 0), new(5000, 0, 0)] }, "WorldRoadPiece.Points[1]" },
+        { GoodRoad with { Points = [new(0, 0, 0), new(0, 0, -50), new(1, 0, 0)] }, "WorldRoadPiece.Points[1]" },
         { GoodRoad with { Lanes = 0 }, "WorldRoadPiece.Lanes" },
         { GoodRoad with { Lanes = 3 }, "WorldRoadPiece.Lanes" },
         { GoodRoad with { Pavement = -1 }, "WorldRoadPiece.Pavement" },

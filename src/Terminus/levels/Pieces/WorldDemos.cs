@@ -132,3 +132,13 @@ public sealed class WorldLandmarksDemo : WorldDemo
         new WorldPropRowPiece(WorldPropKind.Cone, new(5f, 0, 30), new(5f, 0, 10), 4f),
     ];
 }
+
+/// <summary>The night street in the evening: a low orange sun, the windows and street lights already on.</summary>
+public sealed class WorldEveningDemo : WorldDemo
+{
+    public override string Name => "evening-street";
+    protected override Vector3 Start => new(1.75f, 0, 40);
+
+    protected override IReadOnlyList<LevelPiece> Pieces =>
+        new WorldNightDemo().Definition.Pieces.Select(p => p is WorldMoodPiece ? new WorldMoodPiece(WorldMood.Evening) : p).ToList();
+}

@@ -10,6 +10,9 @@ public abstract record WorldPiece : LevelPiece
     /// <summary>How far from the level's centre anything may stand, metres (the ground reaches 600 m).</summary>
     public const float MaxReach = 1000f;
 
+    /// <summary>The sharpest corner a road or route may turn at one point, degrees.</summary>
+    public const float MaxTurnDegrees = 120f;
+
     /// <summary>Whether the level's mood lights windows and street lights.</summary>
     protected static bool Lit(LevelBuild build) =>
         build.Definition.Pieces.OfType<WorldMoodPiece>().FirstOrDefault() is { } mood && WorldMoods.IsLit(mood.Mood);
@@ -47,7 +50,7 @@ public abstract record WorldPiece : LevelPiece
     }
 
     /// <summary>A polyline: at least two points, each usable, none on top of the one before.</summary>
-    protected void CheckPath(LevelDefinition level, string field, IReadOnlyList<Vector3>? points, float minSegment = 1f)
+    protected void CheckPath(LevelDefinition level, string field, IReadOnlyList<Vector3>? points, float minSegment = 1f, float maxTurnDegrees = MaxTurnDegrees)
     {
         if (points is null || points.Count < 2) throw Bad(level, field, $"has {points?.Count ?? 0} points; it needs at least 2");
         for (int i = 0; i < points.Count; i++)
@@ -55,6 +58,14 @@ public abstract record WorldPiece : LevelPiece
             CheckPoint(level, $"{field}[{i}]", points[i]);
             if (i > 0 && Vector2.Distance(new(points[i].X, points[i].Z), new(points[i - 1].X, points[i - 1].Z)) < minSegment)
                 throw Bad(level, $"{field}[{i}]", $"is {points[i]}, under {minSegment} m from the point before it");
+        }
+        for (int i = 1; i < points.Count - 1; i++)
+        {
+            var a = Vector2.Normalize(new Vector2(points[i].X - points[i - 1].X, points[i].Z - points[i - 1].Z));
+            var b = Vector2.Normalize(new Vector2(points[i + 1].X - points[i].X, points[i + 1].Z - points[i].Z));
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
+            if (turn > maxTurnDegrees)
+                throw Bad(level, $"{field}[{i}]", $"turns the path {turn:F0}°; a corner may turn at most {maxTurnDegrees:F0}° (use a junction)");
         }
     }
 
