@@ -30,8 +30,8 @@ public static class LevelSceneBuilder
         RegisterResources();
         ServicesBuilder.AddAdManager(scene); // a level opened directly still has its ad manager (later copies remove themselves)
 
-        LevelYard.Sky(scene);
-        LevelYard.Ground(scene, seed: definition.Number);
+        if (!definition.Pieces.Any(p => p.ProvidesSky)) LevelYard.Sky(scene);
+        if (!definition.Pieces.Any(p => p.ProvidesGround)) LevelYard.Ground(scene, seed: definition.Number);
         var cars = BusFleetBuilder.Build(scene, definition.StartPosition, definition.StartRotation);
         var vehicles = BusFleetBuilder.AddDrivingRig(scene, cars);
         if (!definition.Pieces.Any(p => p.IsObjective)) PlaceObjective(scene, definition);
