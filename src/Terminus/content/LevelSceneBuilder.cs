@@ -101,6 +101,7 @@ public static class LevelSceneBuilder
         LevelDialogs.Objective(canvas, level, objective);
         LevelDialogs.Pause(canvas, pause, gameplay);
         gameplay.GameCompleteDialog = LevelDialogs.Complete(canvas, level, complete, out gameplay.RewardText);
+        gameplay.recordPanel = gameplay.GameCompleteDialog.GetComponentInChildren<LevelRecordPanel>(includeInactive: true);
         gameplay.GameFailDialog = LevelDialogs.Fail(canvas, fail);
         gameplay.OutOfFuelDialog = LevelDialogs.OutOfFuel(canvas, fail);
         gameplay.reviveDialog = LevelDialogs.Revive(canvas);
