@@ -10,6 +10,7 @@ internal sealed class AllocationSampler : EventListener
 {
     private const int AllocationTickEvent = 10;
     private readonly Dictionary<string, int> _types = new();
+    private readonly Dictionary<string, int> _all = new();
     public volatile bool Counting;
 
     protected override void OnEventSourceCreated(EventSource source)
@@ -23,16 +24,21 @@ internal sealed class AllocationSampler : EventListener
         if (!Counting || e.EventId != AllocationTickEvent || e.Payload == null || e.PayloadNames == null) return;
         int i = e.PayloadNames.IndexOf("TypeName");
         if (i < 0 || e.Payload[i] is not string type) return;
-        lock (_types) _types[type] = _types.GetValueOrDefault(type) + 1;
+        lock (_types)
+        {
+            _types[type] = _types.GetValueOrDefault(type) + 1;
+            _all[type] = _all.GetValueOrDefault(type) + 1;
+        }
     }
 
-    /// <summary>The most sampled types, most first, with their share of the samples.</summary>
-    public List<string> Top(int count)
+    /// <summary>The most sampled types since the last clear (or of the whole run), most first, with their share of the samples.</summary>
+    public List<string> Top(int count, bool wholeRun = false)
     {
         lock (_types)
         {
-            int total = Math.Max(1, _types.Values.Sum());
-            return _types.OrderByDescending(p => p.Value).Take(count).Select(p => $"{p.Key} {100.0 * p.Value / total:0}%").ToList();
+            var source = wholeRun ? _all : _types;
+            int total = Math.Max(1, source.Values.Sum());
+            return source.OrderByDescending(p => p.Value).Take(count).Select(p => $"{p.Key} {100.0 * p.Value / total:0}%").ToList();
         }
     }
 

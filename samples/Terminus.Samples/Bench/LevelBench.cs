@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Terminus.Autoplay;
+using Terminus.Level;
 using Terminus.Levels;
 
 namespace Terminus.Samples.Bench;
@@ -35,6 +36,8 @@ public static class LevelBench
                     + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm");
                 if (f.AllocatedTypes.Count > 0) output.WriteLine("           allocating: " + string.Join(", ", f.AllocatedTypes));
             }
+            var all = sampler.Top(6, wholeRun: true);
+            if (all.Count > 0) output.WriteLine("  allocated in steady play, all levels: " + string.Join(", ", all));
             return figures;
         }
         finally
@@ -79,19 +82,16 @@ public static class LevelBench
             build.Cold, build.Warm, sampler.Top(4));
     }
 
-    // The builder alone, and then the scene's load callbacks up to its first frame: what the player waits for.
+    // As a player gets there: the main menu up first, then the level opened from it, timed from the request to the
+    // level's first frame (its builder, its load callbacks). The first time in the process is the cold figure.
     private static (double Cold, double Warm) BuildTimes(LevelDefinition level, string folder)
     {
         var times = new List<double>();
         for (int i = 0; i <= WarmBuilds; i++)
         {
-            long start = 0;
-            var catalogue = new SceneCatalogue()
-                .Add("Empty", scene => scene.Create("Nothing"))
-                .Add(level.SceneName, scene => { LevelSceneBuilder.Build(scene, level); MenuCatalogue.AddScreenHelpers(scene); });
-            using var host = new HeadlessHost(catalogue, folder, startScene: "Empty");
-            host.Frame(AutoplayRun.FrameTime);
-            start = Stopwatch.GetTimestamp();
+            using var host = new HeadlessHost(MenuCatalogue.Build(), folder, startScene: LevelScene.MainMenu);
+            host.RunFrames(3, AutoplayRun.FrameTime);
+            long start = Stopwatch.GetTimestamp();
             Scenes.Load(level.SceneName);
             host.RunUntil(() => Scenes.Active.Name == level.SceneName, AutoplayRun.FrameTime, 600);
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
