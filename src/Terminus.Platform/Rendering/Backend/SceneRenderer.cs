@@ -202,7 +202,16 @@ internal sealed class SceneRenderer : IDisposable
         }
         int hy = (int)Math.Clamp(horizonY, 0, 2 * h);
         RL.ClearBackground(ToColor(s.SkyHorizon));
-        if (hy > 0) RL.DrawRectangleGradientV(0, 0, w, hy, ToColor(s.SkyTop), ToColor(s.SkyHorizon));
+        if (hy <= 0) return;
+        // An opaque sky needs no blending: a software rasteriser then writes its pixels without reading them first.
+        bool opaque = s.SkyTop.A >= 1f && s.SkyHorizon.A >= 1f;
+        if (opaque) Rlgl.DisableColorBlend();
+        RL.DrawRectangleGradientV(0, 0, w, hy, ToColor(s.SkyTop), ToColor(s.SkyHorizon));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private void DrawShadows(RenderSettings settings)
