@@ -38,13 +38,22 @@ public sealed record RendererComparison(int Level, int Meshes, int DrawCalls, do
 
 public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);
 
-public sealed record MachineInfo(string Os, string Cpu, int Cores, string Runtime, string Renderer, string LpNumThreads)
+/// <summary>The machine, with its load averages when the run began and ended: a busy machine's figures are its own.</summary>
+public sealed record MachineInfo(string Os, string Cpu, int Cores, string Runtime, string Renderer, string LpNumThreads, string LoadAtStart, string LoadAtEnd)
 {
-    public static MachineInfo Here(string renderer = "") => new(
+    public static MachineInfo Here(string renderer, string loadAtStart) => new(
         System.Runtime.InteropServices.RuntimeInformation.OSDescription,
         CpuName(), Environment.ProcessorCount,
         System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription, renderer,
-        Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "");
+        Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "", loadAtStart, Load());
+
+    /// <summary>The 1, 5 and 15 minute load averages, where the system tells them.</summary>
+    public static string Load()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return ""; }
+        catch (UnauthorizedAccessException) { return ""; }
+    }
 
     private static string CpuName()
     {
