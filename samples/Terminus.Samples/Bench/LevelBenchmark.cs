@@ -38,6 +38,7 @@ public static class LevelBenchmark
         string? root = RepositoryRoot();
         string jsonPath = root is null ? "benchmarks.json" : Path.Combine(root, "docs", "benchmarks.json");
 
+        output.WriteLine($"Machine: {Environment.ProcessorCount} cores, load {loadAtStart} (1, 5, 15 min); a loaded machine gives slower, noisier figures");
         output.WriteLine($"Headless: each level played by the automated driver, 60 frames of game time a second (frame and physics step: median/99th percentile; the first {LevelBench.SettleFrames} frames left out)");
         var headless = LevelBench.Run(output, levels);
 
