@@ -33,7 +33,7 @@ public static class LevelBench
                 figures.Add(f);
                 output.WriteLine($"  level {f.Level,2} {Trim(f.Title),-24} {f.Outcome,-5} {f.Frames,6} frames  frame {f.Frame.MedianMs:0.000}/{f.Frame.P99Ms:0.000} ms"
                     + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,7:0.0} B/frame"
-                    + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm");
+                    + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm  shadow probe {f.ShadowProbeMicroseconds:0.0} µs");
                 if (f.AllocatedTypes.Count > 0) output.WriteLine("           allocating: " + string.Join(", ", f.AllocatedTypes));
             }
             var all = sampler.Top(6, wholeRun: true);
@@ -54,6 +54,7 @@ public static class LevelBench
         var physics = new PhysicsClock();
         long last = 0, allocStart = 0;
         int frame = 0, gen0 = 0, gen1 = 0, gen2 = 0;
+        double shadowProbe = 0;
         long allocated = 0;
         void Watch()
         {
@@ -62,6 +63,7 @@ public static class LevelBench
             if (frame == 1) physics.Attach(Scenes.Active);
             if (frame == SettleFrames)
             {
+                shadowProbe = ShadowProbe(Scenes.Active);
                 gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
                 physics.Counting = true;
                 sampler.Clear();
@@ -79,7 +81,25 @@ public static class LevelBench
         return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
             Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
-            build.Cold, build.Warm, sampler.Top(4));
+            build.Cold, build.Warm, shadowProbe, sampler.Top(4));
+    }
+
+    private const int ProbeCasts = 500;
+
+    // The window's blob shadow finds the ground under the bus each frame it moves: the same cast, timed here.
+    private static double ShadowProbe(Scene scene)
+    {
+        var bus = Scenes.FindComponent<Terminus.Platform.Vehicles.VehicleController>();
+        if (bus == null) return 0;
+        var receivers = new List<MeshRenderer>();
+        foreach (var root in scene.Roots)
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+                if (r.ReceivesShadows && r.Mesh != null && r.Material is { IsTransparent: false }) receivers.Add(r);
+        var from = bus.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0);
+        GroundProbe.Cast(receivers, bus.SceneObject, from, 60f, out _, out _);
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < ProbeCasts; i++) GroundProbe.Cast(receivers, bus.SceneObject, from, 60f, out _, out _);
+        return Stopwatch.GetElapsedTime(t0).TotalMicroseconds / ProbeCasts;
     }
 
     // As a player gets there: the main menu up first, then the level opened from it, timed from the request to the
