@@ -24,11 +24,19 @@ public static class LevelBench
         {
             var builds = levels.Select(l => BuildTimes(l, folder)).ToList();
             // The first runs pay for the JIT of the driver and the level pieces (and let it reach its optimised code); they are not counted.
-            for (int i = 0; i < WarmUpRuns; i++) AutoplayRun.Play(levels[i % levels.Count], Bus, folder);
+            var playable = levels.Where(HasRoute).ToList();
+            for (int i = 0; i < WarmUpRuns && playable.Count > 0; i++) AutoplayRun.Play(playable[i % playable.Count], Bus, folder);
             var figures = new List<LevelFigures>();
             using var sampler = new AllocationSampler();
             for (int i = 0; i < levels.Count; i++)
             {
+                if (!HasRoute(levels[i]))
+                {
+                    output.WriteLine($"  level {levels[i].Number,2}: no route for the automated driver; only its build is timed");
+                    figures.Add(new LevelFigures(levels[i].Number, levels[i].Name, "NoRoute", 0, Spread.Of([]), Spread.Of([]), 0, 0, 0, 0,
+                        builds[i].Cold, builds[i].Warm, 0, []));
+                    continue;
+                }
                 var f = Drive(levels[i], folder, builds[i], sampler);
                 figures.Add(f);
                 output.WriteLine($"  level {f.Level,2} {Trim(f.Title),-24} {f.Outcome,-5} {f.Frames,6} frames  frame {f.Frame.MedianMs:0.000}/{f.Frame.P99Ms:0.000} ms"
@@ -44,6 +52,13 @@ public static class LevelBench
         {
             try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Whether the automated driver can play the level (one without a route is reported, not driven).</summary>
+    public static bool HasRoute(LevelDefinition level)
+    {
+        try { AutoplayRun.RouteFor(level); return true; }
+        catch (LevelDefinitionException) { return false; }
     }
 
     private static string Trim(string s) => s.Length <= 24 ? s : s[..23] + "…";

@@ -63,14 +63,16 @@ public static class LevelBenchmark
     private static List<BudgetLine> Budgets(List<LevelFigures> headless, WindowReport? window, StartupFigures? startup)
     {
         var lines = new List<BudgetLine>();
-        var busiest = headless.MaxBy(l => l.Frame.MedianMs)!;
+        var driven = headless.Where(l => l.Frames > 0).ToList();
+        if (driven.Count == 0) return lines;
+        var busiest = driven.MaxBy(l => l.Frame.MedianMs)!;
         lines.Add(new("headless frame of the busiest level (median, 99th)", $"level {busiest.Level}: {busiest.Frame.MedianMs:0.000} ms, {busiest.Frame.P99Ms:0.000} ms", "under 1 ms", busiest.Frame.MedianMs < 1));
-        var worstP99 = headless.MaxBy(l => l.Frame.P99Ms)!;
+        var worstP99 = driven.MaxBy(l => l.Frame.P99Ms)!;
         lines.Add(new("headless frame, worst 99th percentile", $"level {worstP99.Level}: {worstP99.Frame.P99Ms:0.000} ms", "under 1 ms", worstP99.Frame.P99Ms < 1));
-        var mostAlloc = headless.MaxBy(l => l.AllocatedBytesPerFrame)!;
-        int collections = headless.Sum(l => l.Gen0 + l.Gen1 + l.Gen2);
-        lines.Add(new("allocation in steady play", $"at most {mostAlloc.AllocatedBytesPerFrame:0.0} B/frame (level {mostAlloc.Level}); {collections} collections in all levels", "no collections", collections == 0));
-        var physics = headless.MaxBy(l => l.PhysicsStep.MedianMs)!;
+        var mostAlloc = driven.MaxBy(l => l.AllocatedBytesPerFrame)!;
+        int collections = driven.Sum(l => l.Gen0 + l.Gen1 + l.Gen2);
+        lines.Add(new("allocation in steady play", $"at most {mostAlloc.AllocatedBytesPerFrame:0.0} B/frame (level {mostAlloc.Level}); {collections} collections in all levels", "no allocation per frame, no collections", collections == 0 && mostAlloc.AllocatedBytesPerFrame < 1));
+        var physics = driven.MaxBy(l => l.PhysicsStep.MedianMs)!;
         lines.Add(new("physics step (median, 99th)", $"level {physics.Level}: {physics.PhysicsStep.MedianMs:0.000} ms, {physics.PhysicsStep.P99Ms:0.000} ms", "within the 1 ms frame", physics.PhysicsStep.P99Ms < 1));
         var build = headless.MaxBy(l => l.BuildWarmMs)!;
         var cold = headless.MaxBy(l => l.BuildColdMs)!;

@@ -56,7 +56,8 @@ public static class WindowBench
             var level = levels[index];
             if (engine.ActiveScene.Name != level.SceneName) return true;
             sceneFrame++;
-            if (sceneFrame == 0) AutoplayRun.Attach(engine.ActiveScene, level, AutoplayRun.RouteFor(level));
+            // A level without a route is measured standing at its briefing.
+            if (sceneFrame == 0 && LevelBench.HasRoute(level)) AutoplayRun.Attach(engine.ActiveScene, level, AutoplayRun.RouteFor(level));
             long now = Stopwatch.GetTimestamp();
             if (sceneFrame == WarmUpFrames) { clock.Restart(); frameMs.Clear(); }
             else if (sceneFrame > WarmUpFrames) frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
