@@ -34,13 +34,13 @@ public static class LevelBench
                 {
                     output.WriteLine($"  level {levels[i].Number,2}: no route for the automated driver; only its build is timed");
                     figures.Add(new LevelFigures(levels[i].Number, levels[i].Name, "NoRoute", 0, Spread.Of([]), Spread.Of([]), 0, 0, 0, 0,
-                        builds[i].Cold, builds[i].Warm, 0, []));
+                        builds[i].Cold, builds[i].Warm, 0, 0, []));
                     continue;
                 }
                 var f = Drive(levels[i], folder, builds[i], sampler);
                 figures.Add(f);
                 output.WriteLine($"  level {f.Level,2} {Trim(f.Title),-24} {f.Outcome,-5} {f.Frames,6} frames  frame {f.Frame.MedianMs:0.000}/{f.Frame.P99Ms:0.000} ms"
-                    + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,7:0.0} B/frame"
+                    + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,6:0.0} B/frame ({f.AllocatingFrames} frames)"
                     + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm  shadow probe {f.ShadowProbeMicroseconds:0.0} µs");
                 if (f.AllocatedTypes.Count > 0) output.WriteLine("           allocating: " + string.Join(", ", f.AllocatedTypes));
             }
@@ -70,24 +70,43 @@ public static class LevelBench
         long last = 0, allocStart = 0;
         int frame = 0, gen0 = 0, gen1 = 0, gen2 = 0;
         double shadowProbe = 0;
+        int allocatingFrames = 0;
+        int gen0End = 0, gen1End = 0, gen2End = 0;
         long allocated = 0;
+        AutoDriver? driver = null;
+        bool ended = false;
         void Watch()
         {
             long now = Stopwatch.GetTimestamp();
             frame++;
             if (frame == 1) physics.Attach(Scenes.Active);
+            // The frame in which the level ends (its result dialog built, the progress saved) is not steady play.
+            if (ended || driver is { Result.Outcome: not AutoplayOutcome.Playing })
+            {
+                ended = true;
+                sampler.Counting = false;
+                physics.Counting = false;
+                return;
+            }
             if (frame == SettleFrames)
             {
                 shadowProbe = ShadowProbe(Scenes.Active);
-                gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
+                driver = Scenes.FindComponent<AutoDriver>();
+                gen0 = gen0End = GC.CollectionCount(0); gen1 = gen1End = GC.CollectionCount(1); gen2 = gen2End = GC.CollectionCount(2);
                 physics.Counting = true;
                 sampler.Clear();
                 sampler.Counting = true;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
             }
-            else if (frame > SettleFrames) frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-            // What this watcher allocates is left out of the count.
-            if (frame > SettleFrames) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            else if (frame > SettleFrames)
+            {
+                frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                // What this watcher allocates is left out of the count.
+                long total = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                if (total > allocated) allocatingFrames++;
+                allocated = total;
+                gen0End = GC.CollectionCount(0); gen1End = GC.CollectionCount(1); gen2End = GC.CollectionCount(2);
+            }
             last = Stopwatch.GetTimestamp();
         }
         var run = AutoplayRun.Play(level, Bus, folder, watch: Watch);
@@ -95,8 +114,8 @@ public static class LevelBench
         int counted = Math.Max(1, frameMs.Count);
         return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
             Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,
-            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
-            build.Cold, build.Warm, shadowProbe, sampler.Top(4));
+            gen0End - gen0, gen1End - gen1, gen2End - gen2,
+            build.Cold, build.Warm, shadowProbe, allocatingFrames, sampler.Top(4));
     }
 
     private const int ProbeCasts = 500;

@@ -71,7 +71,7 @@ public static class LevelBenchmark
         lines.Add(new("headless frame, worst 99th percentile", $"level {worstP99.Level}: {worstP99.Frame.P99Ms:0.000} ms", "under 1 ms", worstP99.Frame.P99Ms < 1));
         var mostAlloc = driven.MaxBy(l => l.AllocatedBytesPerFrame)!;
         int collections = driven.Sum(l => l.Gen0 + l.Gen1 + l.Gen2);
-        lines.Add(new("allocation in steady play", $"at most {mostAlloc.AllocatedBytesPerFrame:0.0} B/frame (level {mostAlloc.Level}); {collections} collections in all levels", "no allocation per frame, no collections", collections == 0 && mostAlloc.AllocatedBytesPerFrame < 1));
+        lines.Add(new("allocation in steady play", $"at most {mostAlloc.AllocatedBytesPerFrame:0.0} B/frame on average (level {mostAlloc.Level}), in {mostAlloc.AllocatingFrames} of its {mostAlloc.Frame.Samples} frames; {collections} collections in all levels", "no allocation per frame, no collections", collections == 0 && mostAlloc.AllocatedBytesPerFrame < 1));
         var physics = driven.MaxBy(l => l.PhysicsStep.MedianMs)!;
         lines.Add(new("physics step (median, 99th)", $"level {physics.Level}: {physics.PhysicsStep.MedianMs:0.000} ms, {physics.PhysicsStep.P99Ms:0.000} ms", "within the 1 ms frame", physics.PhysicsStep.P99Ms < 1));
         var build = headless.MaxBy(l => l.BuildWarmMs)!;
