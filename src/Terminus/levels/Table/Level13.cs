@@ -25,10 +25,10 @@ public static class Level13
         new WorldLotPiece(new Vector3(-24f, 0, -44f), new Vector2(24f, 30f), Surface: WorldLotSurface.Concrete),
         Crossroads,
         new WorldStreetPiece(new WorldRoadPiece([new Vector3(0, 0, RoadStart), Crossroads.Arm(2)], Lanes: 4, Pavement: 4f, Crossings: [RoadStart - CrossingZ]),
-            Seed: 31, MinStoreys: 4, MaxStoreys: 8, TreeSpacing: 18f, LightSpacing: 20f, Shelters: [60f]),
-        new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(0), new Vector3(0, 0, -260)], Lanes: 4, Pavement: 4f), Seed: 32, MinStoreys: 5, MaxStoreys: 8, LightSpacing: 20f),
-        new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(1), new Vector3(-180, 0, -130)], Lanes: 2), Seed: 33, MinStoreys: 3, MaxStoreys: 7, LightSpacing: 22f),
-        new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(3), new Vector3(180, 0, -130)], Lanes: 2), Seed: 34, MinStoreys: 3, MaxStoreys: 8, LightSpacing: 22f),
+            Seed: 31, MinStoreys: 3, MaxStoreys: 7, TreeSpacing: 18f, LightSpacing: 24f, Shelters: [60f]),
+        new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(0), new Vector3(0, 0, -210)], Lanes: 4, Pavement: 4f), Seed: 32, MinStoreys: 4, MaxStoreys: 8, LightSpacing: 26f),
+        new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(1), new Vector3(-110, 0, -130)], Lanes: 2), Seed: 33, MinStoreys: 2, MaxStoreys: 5, TreeSpacing: 0f, LightSpacing: 0f),
+        new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(3), new Vector3(110, 0, -130)], Lanes: 2), Seed: 34, MinStoreys: 2, MaxStoreys: 5, TreeSpacing: 0f, LightSpacing: 0f),
         new WorldBuildingPiece(WorldBuildingKind.CityHall, new Vector3(-30f, 0, -80f), HeadingDegrees: -90, Colour: "#D8CDB8"),
         // the police yard: the checkpoint, two patrol cars with their lights going, bollards along the pavement
         new PoliceCheckpointPiece(Spot, 180f),   // its booth on the far side, so the spot is in view as you come
@@ -36,9 +36,9 @@ public static class Level13
         new WorldPropRowPiece(WorldPropKind.Bollard, new Vector3(-11.6f, 0.15f, -31f), new Vector3(-11.6f, 0.15f, -37f), 1.5f),
         new WorldPropRowPiece(WorldPropKind.Bollard, new Vector3(-11.6f, 0.15f, -47f), new Vector3(-11.6f, 0.15f, -57f), 1.5f),
         // traffic both ways past the bus
-        new TrafficPiece([new Vector3(1.75f, 0, RoadStart - 10f), new Vector3(1.75f, 0, -250f)], Speed: 10f, CarsOnRoad: 3, Road: false),
-        new TrafficPiece([new Vector3(-1.75f, 0, -250f), new Vector3(-1.75f, 0, RoadStart - 10f)], Speed: 9f, CarsOnRoad: 3, Road: false),
-        new TrafficPiece([new Vector3(-5.25f, 0, -250f), new Vector3(-5.25f, 0, RoadStart - 10f)], Speed: 11f, CarsOnRoad: 2, Road: false),
+        new TrafficPiece([new Vector3(1.75f, 0, RoadStart - 10f), new Vector3(1.75f, 0, -200f)], Speed: 10f, CarsOnRoad: 3, Road: false),
+        new TrafficPiece([new Vector3(-1.75f, 0, -200f), new Vector3(-1.75f, 0, RoadStart - 10f)], Speed: 9f, CarsOnRoad: 3, Road: false),
+        new TrafficPiece([new Vector3(-5.25f, 0, -200f), new Vector3(-5.25f, 0, RoadStart - 10f)], Speed: 11f, CarsOnRoad: 2, Road: false),
         new Pickups(
         [
             .. Enumerable.Range(0, 7).Select(i => new Pickup(PickupKind.Coin, new Vector3(5.25f, 0, 88f - i * 8f))),
