@@ -39,11 +39,11 @@ public static class Level03
             ]),
             // the cross street both ways through the crossroads, the avenue's oncoming lane from the crossroads north,
             // and the far side of the avenue both ways: the cars of one lane never cross another's
-            new TrafficPiece([new(-215, 0, -40 + CityLane.Half), new(100, 0, -40 + CityLane.Half)], Speed: 8f, CarsOnRoad: 3, Road: false),
-            new TrafficPiece([new(210, 0, -40 - CityLane.Half), new(-215, 0, -40 - CityLane.Half)], Speed: 9f, CarsOnRoad: 3, Road: false),
+            new TrafficPiece([new(-130, 0, -40 + CityLane.Half), new(100, 0, -40 + CityLane.Half)], Speed: 8f, CarsOnRoad: 3, Road: false),
+            new TrafficPiece([new(140, 0, -40 - CityLane.Half), new(-130, 0, -40 - CityLane.Half)], Speed: 9f, CarsOnRoad: 3, Road: false),
             new TrafficPiece([new(-CityLane.Half, 0, -32), new(-CityLane.Half, 0, 105)], Speed: 9f, CarsOnRoad: 3, Road: false),
-            new TrafficPiece([new(CityLane.Half, 0, -48), new(CityLane.Half, 0, -215)], Speed: 10f, CarsOnRoad: 2, Road: false),
-            new TrafficPiece([new(-CityLane.Half, 0, -215), new(-CityLane.Half, 0, -48)], Speed: 10f, CarsOnRoad: 2, Road: false),
+            new TrafficPiece([new(CityLane.Half, 0, -48), new(CityLane.Half, 0, -150)], Speed: 10f, CarsOnRoad: 2, Road: false),
+            new TrafficPiece([new(-CityLane.Half, 0, -150), new(-CityLane.Half, 0, -48)], Speed: 10f, CarsOnRoad: 2, Road: false),
             new ZoneCameraPiece(Cross.Centre + new Vector3(0, 0, 6), new Vector3(16, 6, 26)),
             new Pickups(
             [
