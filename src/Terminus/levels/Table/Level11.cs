@@ -6,7 +6,7 @@ namespace Terminus.Levels;
 /// <summary>
 /// Checkpoint Tour: a sunny lap of the city on its tree-lined boulevard — down the high street, round the
 /// diagonal past the park, along the avenue and back up the west side — through seven checkpoints that each buy
-/// the trial clock 15 s. Slower cars keep to the outer lane, the other way is busy, red boxes sit in the lane; the
+/// the trial clock 15 s. Slower cars keep to the outer lane, cars come the other way, red boxes sit in the lane; the
 /// tour ends at the city hall, whose stand opens once the last checkpoint is passed.
 /// </summary>
 public static class Level11
@@ -17,7 +17,6 @@ public static class Level11
     private static readonly CityLane Tour = new(Loop, Radius);
     private static readonly CityLane Outer = new(Loop, Radius, 3 * CityLane.Half);
     private static readonly CityLane Oncoming = new(Loop, Radius, -CityLane.Half);
-    private static readonly CityLane OncomingOuter = new(Loop, Radius, -3 * CityLane.Half);
     private static readonly Vector3 Bay = new(-68, 0, 20 + CityLane.Half);
     private static readonly float[] Gates = [60f, 125f, 190f, 255f, 320f, 385f, 445f];
 
@@ -27,7 +26,7 @@ public static class Level11
         [
             new WorldGroundPiece(WorldGroundSurface.Grass),
             new WorldMoodPiece(WorldMood.Day),
-            new WorldStreetPiece(new WorldRoadPiece(Loop, Lanes: Lanes, Pavement: 4f, CurveRadius: Radius, Crossings: [100f, 300f]), Seed: 1101, MinStoreys: 2, MaxStoreys: 8, TreeSpacing: 10f, LightSpacing: 25f, Shelters: [150f, -360f]),
+            new WorldStreetPiece(new WorldRoadPiece(Loop, Lanes: Lanes, Pavement: 4f, CurveRadius: Radius, Crossings: [100f, 300f]), Seed: 1101, MinStoreys: 2, MaxStoreys: 8, TreeSpacing: 16f, LightSpacing: 30f, Shelters: [150f, -360f]),
             new WorldLotPiece(new Vector3(-70, 0, 20), new Vector2(40, 40), Surface: WorldLotSurface.Asphalt),
             new WorldBuildingPiece(WorldBuildingKind.CityHall, new Vector3(-36, 0, 20), HeadingDegrees: 90, Colour: "#D8CDB8"),
             new WorldPropRowPiece(WorldPropKind.Tree, new(-86, 0, 37), new(-54, 0, 37), 8f, Seed: 2),
@@ -39,7 +38,6 @@ public static class Level11
             new WorldPropRowPiece(WorldPropKind.Tree, new(-40, 0, -50), new(-80, 0, -85), 7f, Seed: 6),
             new TrafficPiece(Outer.Traffic(0, -30), Speed: 7f, CarsOnRoad: 3, Road: false),
             new TrafficPiece(Oncoming.Traffic(30, -30).Reverse().ToArray(), Speed: 10f, CarsOnRoad: 4, Road: false),
-            new TrafficPiece(OncomingOuter.Traffic(30, -30).Reverse().ToArray(), Speed: 8f, CarsOnRoad: 3, Road: false),
             new CheckpointChain([.. Gates.Select(s => Tour.At(s))], [.. Gates.Select(Tour.Heading)]),
             new RedBox(Tour.At(95), Tour.Heading(95)),
             new RedBox(Tour.At(225), Tour.Heading(225)),
