@@ -37,10 +37,11 @@ public static class Level03
             [
                 .. ParkedVehicles.Row(new(108, 0, -57), new(138, 0, -57), 3f, 0f, 3, 4),
             ]),
-            // the cross street both ways through the crossroads, the avenue's oncoming lane from the crossroads north,
-            // and the far side of the avenue both ways: the cars of one lane never cross another's
+            // the cross street eastwards through the crossroads and westwards from it, the avenue's oncoming lane from
+            // the crossroads north, and the far side of the avenue both ways: the cars of one lane never cross another's,
+            // and the east arm is left clear for a bus swinging wide into it
             new TrafficPiece([new(-130, 0, -40 + CityLane.Half), new(100, 0, -40 + CityLane.Half)], Speed: 8f, CarsOnRoad: 3, Road: false),
-            new TrafficPiece([new(140, 0, -40 - CityLane.Half), new(-130, 0, -40 - CityLane.Half)], Speed: 9f, CarsOnRoad: 3, Road: false),
+            new TrafficPiece([new(-6, 0, -40 - CityLane.Half), new(-130, 0, -40 - CityLane.Half)], Speed: 9f, CarsOnRoad: 2, Road: false),
             new TrafficPiece([new(-CityLane.Half, 0, -32), new(-CityLane.Half, 0, 105)], Speed: 9f, CarsOnRoad: 3, Road: false),
             new TrafficPiece([new(CityLane.Half, 0, -48), new(CityLane.Half, 0, -150)], Speed: 10f, CarsOnRoad: 2, Road: false),
             new TrafficPiece([new(-CityLane.Half, 0, -150), new(-CityLane.Half, 0, -48)], Speed: 10f, CarsOnRoad: 2, Road: false),
@@ -57,7 +58,7 @@ public static class Level03
         Route: new AutoRoute(
         [
             .. Avenue.Drive(20, 124, step: 12f),
-            RoutePoint.Drive(1.6f, -32, 5f), RoutePoint.Drive(2.6f, -38.5f, 4f), RoutePoint.Drive(8, -40.2f, 4f), RoutePoint.Drive(16, -38.8f, 6f),
+            RoutePoint.Drive(1.6f, -31, 5f), RoutePoint.Drive(2f, -36.5f, 4f), RoutePoint.Drive(5.5f, -39.6f, 4f), RoutePoint.Drive(12, -39.4f, 5f), RoutePoint.Drive(19, -38.6f, 6f),
             .. East.Drive(20, East.Length, step: 12f), CityLane.IntoBay(Bay, -90f),
         ], Speed: 8f));
 }
