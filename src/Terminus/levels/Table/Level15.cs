@@ -18,12 +18,14 @@ public static class Level15
     private const float OuterLane = 3 * CoastLanes.Lane;
     private static readonly CoastLanes.Way Way = new(Road, Radius, OuterLane);
     private static readonly CoastLanes.Way Oncoming = new(Road, Radius, -CoastLanes.Lane - 0.3f);
+    private static readonly CoastLanes.Way OncomingOuter = new(Road, Radius, -OuterLane - 0.3f);
     private static readonly Vector3 Bay = new(-150 - OuterLane, 0, 137);
 
-    private static IReadOnlyList<Vector3> OncomingLane(float from, float to)
+    // cars come out of the plaza's avenue and drive the whole way back down the boulevard
+    private static IReadOnlyList<Vector3> OncomingLane(CoastLanes.Way lane)
     {
         var points = new List<Vector3>();
-        for (float s = to; s > from; s -= 8) points.Add(Oncoming.At(s));
+        for (float s = Way.Length - 10; s > 20; s -= 8) points.Add(lane.At(s));
         return points;
     }
 
@@ -52,8 +54,8 @@ public static class Level15
             new WorldPropsPiece(WorldPropKind.BusShelter, [new(-124, 0, 126)], HeadingDegrees: 90),
             new WorldPropsPiece(WorldPropKind.StreetLight, [new(-180, 0, 100), new(-120, 0, 100), new(-180, 0, 146), new(-120, 0, 146)], HeadingDegrees: 180),
             new NitroStripPiece(Way.At(45), Way.Heading(45), Width: 6.5f),
-            new TrafficPiece(OncomingLane(20, Way.Length - 10), Speed: 8f, CarsOnRoad: 4, Road: false),
-            new TrafficPiece(OncomingLane(20, 185).Select(p => p + new Vector3(-2 * CoastLanes.Lane, 0, 0)).ToList(), Speed: 6f, CarsOnRoad: 2, Road: false),
+            new TrafficPiece(OncomingLane(Oncoming), Speed: 8f, CarsOnRoad: 4, Road: false),
+            new TrafficPiece(OncomingLane(OncomingOuter), Speed: 6f, CarsOnRoad: 3, Road: false),
             new CheckpointChain(Gates.Select(s => Way.At(s)).ToList(), Gates.Select(Way.Heading).ToList()),
             new Pickups(
             [
