@@ -41,7 +41,7 @@ public sealed record NitroStripPiece(Vector3 Position, float HeadingDegrees = 0f
             // each chevron's point leads (towards −Z in the strip's own frame)
             float z = Length / 2 - 1.5f - i * (Length - 3f) / (Chevrons - 1);
             foreach (float side in new[] { -1f, 1f })
-                b.Box(Glow, World(side * arm / 2 * 0.82f, z + arm * 0.29f), new Vector3(arm, 0.02f, 0.7f), HeadingDegrees + side * 35f);
+                b.Box(Glow, World(side * arm / 2 * 0.82f, z + arm * 0.29f), new Vector3(arm, 0.02f, 0.7f), HeadingDegrees - side * 35f);
         }
         foreach (float side in new[] { -1f, 1f }) b.Box(Edge, World(side * Width / 2, 0), new Vector3(0.25f, 0.02f, Length), HeadingDegrees);
         b.Flush(build.Scene);
