@@ -12,7 +12,7 @@ namespace Terminus.Tests.Soak;
 /// </summary>
 public sealed class SoakPlayer
 {
-    public const int RecentCount = 20;
+    public static int RecentCount = 20;
 
     private static readonly Key[] MenuKeys =
     {

@@ -38,6 +38,7 @@ public sealed class SoakRun
     private readonly Random _rng;
     private readonly Action<string> _report;
     private readonly List<string> _errors = new();
+    private Queue<string>? _seen;
 
     public SoakRun(SoakOptions options, Action<string> report)
     {
@@ -64,7 +65,11 @@ public sealed class SoakRun
         Log.MessageLogged += Listen;
         try
         {
-            while (wall.Elapsed < _options.Duration && Failures.Count == 0) RunSession(wall);
+            while (wall.Elapsed < _options.Duration && Failures.Count == 0)
+            {
+                RunSession(wall);
+                if (_options.OnlySession is not null) break;
+            }
         }
         finally
         {
@@ -96,6 +101,7 @@ public sealed class SoakRun
     {
         Sessions++;
         int sessionSeed = _rng.Next();
+        if (_options.OnlySession is int only) sessionSeed = only;
         var rng = new Random(sessionSeed);
         double pick = rng.NextDouble();
         string? start = pick < 0.3 ? null : pick < 0.5 ? MenuStarts[rng.Next(MenuStarts.Length)] : SaveKeys.LevelScene(rng.Next(1, SaveKeys.LevelCount + 1));
@@ -117,6 +123,11 @@ public sealed class SoakRun
             string signature = "";
             double changedAt = 0, stoppedSince = -1;
             var controls = new List<SoakControl>();
+            var seen = new Queue<string>();
+            float timeScale = GameTime.TimeScale;
+            string shownDialogs = "";
+            void Seen(string what) { seen.Enqueue($"f{frame}: {what}"); while (seen.Count > 10) seen.Dequeue(); }
+            _seen = seen;
             bool warm = Frames > 120;
 
             for (frame = 0; frame < sessionFrames && !host.Engine.QuitRequested; frame++)
@@ -125,7 +136,8 @@ public sealed class SoakRun
                 double now = frame * FrameTime;
                 string active = host.Engine.ActiveScene.Name;
                 bool sceneChanged = active != scene;
-                if (sceneChanged) { scene = active; Scenes.Add(active); }
+                if (sceneChanged) { scene = active; Scenes.Add(active); Seen($"scene {active}"); }
+                if (GameTime.TimeScale != timeScale) { timeScale = GameTime.TimeScale; Seen($"time scale {timeScale}"); }
 
                 if (frame % CheckEvery == 0 || sceneChanged)
                 {
@@ -133,6 +145,8 @@ public sealed class SoakRun
                     controls = SoakScreen.Reachable(s);
                     var dialogs = SoakScreen.OpenDialogs(s);
                     foreach (var d in dialogs) Dialogs.Add(active + ": " + d);
+                    string joined = string.Join(",", dialogs);
+                    if (joined != shownDialogs) { shownDialogs = joined; Seen($"dialogs [{joined}]"); }
                     string sig = active + "|" + string.Join(",", dialogs) + "|" + string.Join(",", controls.Select(c => c.Path));
                     bool moving = s.FindComponent<VehicleController>() is { } bus && bus.Speed > MovingSpeed;
                     if (sig != signature || moving)
@@ -241,7 +255,12 @@ public sealed class SoakRun
         b.AppendLine(detail);
         b.AppendLine($"last {player.Recent.Count} inputs:");
         foreach (var r in player.Recent) b.AppendLine("  " + r);
-        b.Append($"replay: SOAK_SEED={_options.Seed} dotnet test --filter Soak");
+        if (_seen is { Count: > 0 })
+        {
+            b.AppendLine("last changes seen:");
+            foreach (var r in _seen) b.AppendLine("  " + r);
+        }
+        b.Append($"replay: SOAK_SEED={_options.Seed} dotnet test --filter Soak (this session alone: SOAK_SESSION={sessionSeed})");
         Failures.Add(b.ToString());
         _report(b.ToString());
     }
@@ -253,4 +272,4 @@ public sealed class SoakRun
         Environment.NewLine + $"dialogs ({Dialogs.Count}): {string.Join("; ", Dialogs)}";
 }
 
-public sealed record SoakOptions(int Seed, TimeSpan Duration, double FrameLimitMs = 250, double LoadFrameLimitMs = 3000, float SoftLockSeconds = 60);
+public sealed record SoakOptions(int Seed, TimeSpan Duration, int? OnlySession = null, double FrameLimitMs = 250, double LoadFrameLimitMs = 3000, float SoftLockSeconds = 60);

@@ -5,7 +5,8 @@ namespace Terminus.Tests.Soak;
 
 /// <summary>
 /// The random-input soak. Two minutes of wall time by default with a fixed seed; SOAK_SEED replays another seed
-/// and SOAK_SECONDS sets the length (a long run by hand: SOAK_SECONDS=1800).
+/// and SOAK_SECONDS sets the length (a long run by hand: SOAK_SECONDS=1800);
+/// SOAK_SESSION replays one session of a failure alone, SOAK_HISTORY keeps more of its inputs.
 /// </summary>
 public class SoakTests(ITestOutputHelper output)
 {
@@ -18,7 +19,9 @@ public class SoakTests(ITestOutputHelper output)
         int seed = FromEnvironment("SOAK_SEED", DefaultSeed);
         int seconds = FromEnvironment("SOAK_SECONDS", DefaultSeconds);
         Say($"soak seed {seed} for {seconds} s (SOAK_SEED / SOAK_SECONDS to change)");
-        var run = new SoakRun(new SoakOptions(seed, TimeSpan.FromSeconds(seconds)), Say);
+        int? session = Environment.GetEnvironmentVariable("SOAK_SESSION") is { Length: > 0 } ? FromEnvironment("SOAK_SESSION", 0) : null;
+        SoakPlayer.RecentCount = FromEnvironment("SOAK_HISTORY", 20);
+        var run = new SoakRun(new SoakOptions(seed, TimeSpan.FromSeconds(seconds), session), Say);
         run.Run();
         Say(run.Summary());
         Assert.True(run.Failures.Count == 0, string.Join(Environment.NewLine, run.Failures));
