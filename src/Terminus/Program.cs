@@ -30,6 +30,12 @@ public static class Program
             Console.Error.WriteLine($"{sample} belongs to the samples program: run ./play {sample}, or dotnet Terminus.Samples.dll {sample}.");
             return 2;
         }
+        // A broken level would otherwise show only when the player opens it, as a stack trace in the log.
+        if (LevelDataProblem(() => LevelDefinitions.All) is string problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         foreach (var clip in GameSounds.All) _ = clip.Length; // synthesise now, not mid-game
         Terminus.Platform.Services.AdNetwork.FillEnabled = !options.Has(GameCommandLine.NoAdFill);
         if (options.ValueOf(GameCommandLine.DevScreen) is string dev)
@@ -57,6 +63,20 @@ public static class Program
         if (options.Autoplay is int auto && start is not null)
             return AutoplayWindow.Run(catalogue, options, start, demoLevel ?? LevelDefinitions.Get(auto), StartLevel(options));
         return WindowHost.Run(catalogue, options, StartLevel(options), startScene: start);
+    }
+
+    /// <summary>One sentence naming the broken level and its field, or null when every level can be built.</summary>
+    internal static string? LevelDataProblem(Func<IReadOnlyList<LevelDefinition>> levels)
+    {
+        try
+        {
+            _ = levels();
+            return null;
+        }
+        catch (LevelDefinitionException e)
+        {
+            return $"Terminus cannot start because its level data is wrong: {e.Message.TrimEnd('.')}.";
+        }
     }
 
     // Opening a level directly is playing it: the reward and "next" follow the level opened.

@@ -24,6 +24,12 @@ public class SettingsStore
     internal const int ReadAttempts = 20;
     internal const int ReadRetryMilliseconds = 50;
 
+    /// <summary>
+    /// Largest file read as a save. The game's own is a few kilobytes; anything near this size is not one it wrote,
+    /// and reading it whole could take the memory the game needs (a 2 GB file would stop it starting at all).
+    /// </summary>
+    public const long MaxFileBytes = 16L << 20;
+
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
@@ -217,6 +223,12 @@ public class SettingsStore
             return;
         }
 
+        if (SizeOf(path) is long size && size > MaxFileBytes)
+        {
+            SetAside(path, $"is {size.ToString("N0", CultureInfo.InvariantCulture)} bytes, far larger than a save", "the game starts from defaults");
+            return;
+        }
+
         byte[]? bytes;
         try
         {
@@ -253,6 +265,16 @@ public class SettingsStore
             : $"the game keeps the {_values.Count} it could read");
         // The kept values are on disk only once written again; the first write point does it.
         if (_values.Count > 0) MarkChanged();
+    }
+
+    private static long? SizeOf(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? info.Length : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; } // the read says why
     }
 
     /// <summary>The file's bytes, or null when there is none; a file held open elsewhere is tried again for a while.</summary>

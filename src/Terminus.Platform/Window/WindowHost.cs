@@ -37,6 +37,18 @@ public static class WindowHost
             return 1;
         }
 
+        // A folder that cannot be made (a file in its place, no permission) is said in one line, before any window.
+        string dataFolder = DataFolder.Resolve(options.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Terminus cannot keep its saves in {dataFolder} ({e.Message.TrimEnd('.')}); choose another folder with --data-folder PATH.");
+            return 1;
+        }
+
         Options = options;
         OpenWindow(options);
         if (!RL.IsWindowReady())
@@ -58,8 +70,6 @@ public static class WindowHost
         int exitCode = 0;
         try
         {
-            string dataFolder = DataFolder.Resolve(options.DataFolder);
-            Directory.CreateDirectory(dataFolder);
             engine = new Engine(catalogue, new EngineOptions { DataFolder = dataFolder, StartScene = startScene });
             engine.Start();
             Loop(engine, renderer, options, beforeFrame);

@@ -88,7 +88,14 @@ public static class LevelDialogs
     {
         var dialog = LevelWidgets.Dialog(canvas, CompleteName, new Vector2(660, 450), Theme.Primary, out var panel);
         LevelWidgets.Title(panel, "Title", "LEVEL COMPLETE", -30, size: 44);
-        LevelWidgets.Text(panel, "Stars", "\u2605 \u2605 \u2605", UIBuild.Top, new Vector2(0, -100), new Vector2(400, 60), 50, Theme.Accent);
+        var stars = UIBuild.Element(panel, "Stars", UIBuild.Top, new Vector2(0, -100), new Vector2(240, 60));
+        var record = stars.AddComponent<LevelRecordPanel>();
+        record.litColour = Theme.Accent;
+        record.unlitColour = Theme.Disabled;
+        record.stars = new TextLabel[3];
+        for (int i = 0; i < 3; i++)
+            record.stars[i] = LevelWidgets.Text(stars, "Star" + (i + 1), "\u2605", UIBuild.Centre, new Vector2((i - 1) * 64, i == 1 ? 6 : 0), new Vector2(60, 60), i == 1 ? 58 : 48, Theme.Disabled);
+        record.timeText = LevelWidgets.Text(panel, "Record", "", UIBuild.Top, new Vector2(0, -150), new Vector2(560, 30), Theme.SmallSize + 2, Theme.TextSoft, bold: true);
         LevelWidgets.Text(panel, "Reward Caption", "REWARD", UIBuild.Centre, new Vector2(0, 28), new Vector2(300, 28), Theme.SmallSize, Theme.TextSoft, bold: true);
         var row = UIBuild.Element(panel, "Reward", UIBuild.Centre, new Vector2(0, -22), new Vector2(320, 64));
         LevelWidgets.CoinIcon(row, UIBuild.Left, new Vector2(40, 0), 48);

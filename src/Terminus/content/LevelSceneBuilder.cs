@@ -4,6 +4,7 @@ using Terminus.Levels;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
+using Terminus.Vehicle;
 
 namespace Terminus.Content;
 
@@ -29,8 +30,8 @@ public static class LevelSceneBuilder
         RegisterResources();
         ServicesBuilder.AddAdManager(scene); // a level opened directly still has its ad manager (later copies remove themselves)
 
-        LevelYard.Sky(scene);
-        LevelYard.Ground(scene, seed: definition.Number);
+        if (!definition.Pieces.Any(p => p.ProvidesSky)) LevelYard.Sky(scene);
+        if (!definition.Pieces.Any(p => p.ProvidesGround)) LevelYard.Ground(scene, seed: definition.Number);
         var cars = BusFleetBuilder.Build(scene, definition.StartPosition, definition.StartRotation);
         var vehicles = BusFleetBuilder.AddDrivingRig(scene, cars);
         if (!definition.Pieces.Any(p => p.IsObjective)) PlaceObjective(scene, definition);
@@ -47,13 +48,26 @@ public static class LevelSceneBuilder
 
         var hud = BuildHud(scene, definition, gameplay, pause, objective, complete, fail, out var driving);
 
+        if (!definition.HasFuel) LeaveOutFuel(cars, driving, gameplay);
         var build = new LevelBuild { Scene = scene, Definition = definition, Cars = cars, Vehicles = vehicles, Gameplay = gameplay, Hud = hud, Driving = driving };
         foreach (var piece in definition.Pieces) piece.Place(build);
+        // Every level's buses react to pickups (and show the out-of-fuel dialog); a trial allowance gets its clock.
+        PickupBuilder.AddHandlers(build);
+        if (definition.TimeTrialSeconds is not null && !definition.Pieces.OfType<TimeTrialClock>().Any()) TimeTrialBuilder.Build(build);
 
         var back = controller.AddComponent<LevelBackKey>();
         back.Gameplay = gameplay;
         back.PauseMenu = pause;
         back.ObjectiveDialog = objective.ObjectiveDialog;
+    }
+
+    // A level where fuel is not part of the game has no fuel bar, and its buses' tanks never run dry.
+    private static void LeaveOutFuel(SceneObject cars, DrivingHud driving, GameplayScript gameplay)
+    {
+        driving.FuelBar.SetActive(false);
+        gameplay.GameButtons = gameplay.GameButtons.Where(b => b != driving.FuelBar).ToArray(); // never shown with the controls
+        foreach (var bus in cars.Transform.Children)
+            if (bus.SceneObject.GetComponent<FuelScript>() is { } tank) tank.Enabled = false;
     }
 
     /// <summary>The templates level scenes copy from (the lives panel), registered afresh with each level so no other "Lifes" stands in.</summary>
@@ -87,6 +101,7 @@ public static class LevelSceneBuilder
         LevelDialogs.Objective(canvas, level, objective);
         LevelDialogs.Pause(canvas, pause, gameplay);
         gameplay.GameCompleteDialog = LevelDialogs.Complete(canvas, level, complete, out gameplay.RewardText);
+        gameplay.recordPanel = gameplay.GameCompleteDialog.GetComponentInChildren<LevelRecordPanel>(includeInactive: true);
         gameplay.GameFailDialog = LevelDialogs.Fail(canvas, fail);
         gameplay.OutOfFuelDialog = LevelDialogs.OutOfFuel(canvas, fail);
         gameplay.reviveDialog = LevelDialogs.Revive(canvas);

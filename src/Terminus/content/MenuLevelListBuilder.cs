@@ -92,8 +92,18 @@ public static class MenuLevelListBuilder
         if (!next) SceneObject.Destroy(b.SceneObject.GetComponent<FocusFirst>());
         Text(b.SceneObject, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), C, new Vector2(0, 16), new Vector2(200, 60), 44, Theme.Text, bold: true);
         Text(b.SceneObject, "Name", LevelNames[i], C, new Vector2(0, -34), new Vector2(196, 28), Theme.SmallSize, Theme.Text);
-        if (won) Text(b.SceneObject, "Won", "★", TR, new Vector2(-22, -20), new Vector2(32, 32), 26, Theme.Accent, bold: true);
+        if (won) WonMarks(b.SceneObject, i + 1);
         if (next) Text(b.SceneObject, "Next", "NEXT", TL, new Vector2(14, -12), new Vector2(64, 24), 14, Theme.Accent, bold: true);
+    }
+
+    // A won level's stars (lit up to those earned; one for a win from before stars were kept) and its best time.
+    private static void WonMarks(SceneObject tile, int level)
+    {
+        int stars = Math.Max(1, LevelRecords.Stars(level));
+        for (int s = 0; s < 3; s++)
+            Text(tile, "Star" + (s + 1), "★", TR, new Vector2(-62 + s * 20, -18), new Vector2(22, 22), 18, s < stars ? Theme.Accent : Theme.Disabled, bold: true);
+        if (LevelRecords.BestTime(level) is float best)
+            Text(tile, "Best", "best " + LevelRecords.Format(best), TL, new Vector2(12, -14), new Vector2(100, 20), 14, Theme.TextSoft);
     }
 
     private static void LockOver(SceneObject row, int i)

@@ -33,6 +33,8 @@ public sealed class GameplayScript : Component
     public SceneObject[] GameButtons = [];
     public TextLabel TimeText = null!;
     public float LevelTime;
+    /// <summary>The win dialog's stars and times (the desktop game's records), if the scene has them.</summary>
+    public LevelRecordPanel? recordPanel;
     public SceneObject GameCompleteDialog = null!;
     public SceneObject GameFailDialog = null!;
     public SceneObject OutOfFuelDialog = null!;
@@ -154,6 +156,9 @@ public sealed class GameplayScript : Component
         isGameComplete = true;
         HideGameButtons();
         GameCompleteDialog.SetActive(true);
+        // the desktop game's own record: the level's best time and stars, by the share of the clock left
+        if (currentLevel is >= 1 and <= SaveKeys.LevelCount)
+            recordPanel?.Show(LevelRecords.Record(currentLevel, LevelTime - Math.Max(0f, currentTime), LevelTime));
 
         if (LevelScene.Named(LevelScene.LevelEnd)?.GetComponentInChildren<TextLabel>() is { } banner) banner.Text = "";
         LevelScene.Sound(LevelScene.GameplaySound)?.Stop();

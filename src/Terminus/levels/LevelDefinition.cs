@@ -25,6 +25,7 @@ public enum ObjectiveKind
 /// <param name="StartPosition">Where the bus stands at the start, metres, on the ground.</param>
 /// <param name="StartHeadingDegrees">Turn from facing −Z, degrees; positive turns left.</param>
 /// <param name="TimeTrialSeconds">The time-trial clock's allowance, or null in a level without one.</param>
+/// <param name="HasFuel">Whether the tank matters here: a level without fuel shows no fuel bar and never runs dry.</param>
 /// <param name="Pieces">What the level places besides the bus (objective, pickups, traffic...), in order.</param>
 /// <param name="Route">The way the automated driver wins the level, or null (see <see cref="AutoRoute.Of"/>).</param>
 public sealed record LevelDefinition(
@@ -37,7 +38,8 @@ public sealed record LevelDefinition(
     float StartHeadingDegrees = 0f,
     float? TimeTrialSeconds = null,
     IReadOnlyList<LevelPiece>? Pieces = null,
-    AutoRoute? Route = null)
+    AutoRoute? Route = null,
+    bool HasFuel = false)
 {
     public IReadOnlyList<LevelPiece> Pieces { get; init; } = Pieces ?? [];
 

@@ -12,6 +12,12 @@ public abstract record LevelPiece
     /// <summary>A piece that holds the level's objective: a level with one gets no plain finish bay.</summary>
     public virtual bool IsObjective => false;
 
+    /// <summary>A piece that lays the level's ground: a level with one gets no plain yard.</summary>
+    public virtual bool ProvidesGround => false;
+
+    /// <summary>A piece that sets the level's sky and light: a level with one keeps the yard's sky out.</summary>
+    public virtual bool ProvidesSky => false;
+
     /// <summary>Checks the piece's fields; a bad one throws <see cref="LevelDefinitionException"/> naming the field.</summary>
     public virtual void Validate(LevelDefinition level) { }
 

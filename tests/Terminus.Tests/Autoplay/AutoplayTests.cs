@@ -78,7 +78,7 @@ public class AutoplayTests(ITestOutputHelper output) : IDisposable
         { "hazard", AutoRouteDemoLevels.Straight with { Route = new AutoRoute(RoutePoint.Drive(-24, 5, 6f)) }, "on leg 1 of 1: the level was failed (its fail dialog came up)." },
         { "clock", AutoRouteDemoLevels.Straight with { ClockSeconds = 4f }, "on leg 1 of 1: the level clock ran out." },
         // the tank lasts 20 s: standing half a minute empties it
-        { "fuel", AutoRouteDemoLevels.Straight with { Route = new AutoRoute(RoutePoint.Hold(30f), RoutePoint.Drive(0, -30)) }, "on leg 1 of 2: the bus ran out of fuel." },
+        { "fuel", AutoRouteDemoLevels.Straight with { HasFuel = true, Route = new AutoRoute(RoutePoint.Hold(30f), RoutePoint.Drive(0, -30)) }, "on leg 1 of 2: the bus ran out of fuel." },
     };
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Terminus.Platform.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
@@ -29,13 +30,53 @@ internal sealed class FontCache : IDisposable
             if (_missing.Add(path)) Log.Error($"Font file {path} is missing; using raylib's built-in font.");
             f = RL.GetFontDefault();
         }
+        else if (!LooksLikeAFont(path))
+        {
+            if (_missing.Add(path)) Log.Error($"Font file {path} is damaged; using raylib's built-in font.");
+            f = RL.GetFontDefault();
+        }
         else
         {
             f = RL.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
-            RL.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+            if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == RL.GetFontDefault().Texture.Id)
+            {
+                // raylib hands back its own font (or an empty one) for data it cannot use: say so once, draw with its own
+                if (_missing.Add(path)) Log.Error($"Font file {path} could not be read; using raylib's built-in font.");
+                f = RL.GetFontDefault();
+            }
+            else RL.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
         }
         _fonts[key] = f;
         return f;
+    }
+
+    // raylib's font reader trusts the file it is given: a cut-off font makes it read past the end and crash the game.
+    // So the file must be a TrueType/OpenType font whose every table lies inside it.
+    private static bool LooksLikeAFont(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var header = new byte[12];
+            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return false;
+            uint tag = BinaryPrimitives.ReadUInt32BigEndian(header);
+            if (tag == 0x74746366) return true; // a collection ("ttcf"): its fonts are checked by raylib alone
+            if (tag is not (0x00010000 or 0x4F54544F /* OTTO */ or 0x74727565 /* true */)) return false;
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(4));
+            var records = new byte[tables * 16];
+            if (tables == 0 || stream.ReadAtLeast(records, records.Length, throwOnEndOfStream: false) < records.Length) return false;
+            for (int i = 0; i < tables; i++)
+            {
+                ulong offset = BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(i * 16 + 8));
+                ulong length = BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(i * 16 + 12));
+                if (offset + length > (ulong)stream.Length) return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static int[] BuildCodepoints()

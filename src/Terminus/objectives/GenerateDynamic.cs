@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Terminus.Platform.Physics;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Time;
+
+namespace Terminus.Objectives;
+
+/// <summary>
+/// The head of a traffic lane: a copy of the template car sets off at once and every 7 seconds after, for as long
+/// as the scene lives. Copies leave at the lane's despawn zone.
+/// </summary>
+public sealed class GenerateDynamic : Component
+{
+    public const float Interval = 7f;
+
+    /// <summary>
+    /// A car still this close to the spawn point has not got away (the lane is queued back to here): the next copy
+    /// waits for the following turn instead of appearing inside it, metres.
+    /// </summary>
+    public const float ClearDistance = 7f;
+
+    public SceneObject prefeb = null!;
+    public SceneObject? generate;
+
+    protected override void OnStart() => Spawn();
+
+    public void Spawn()
+    {
+        if (!Blocked())
+        {
+            generate = SceneObject.Instantiate(prefeb, Transform.Position, Transform.Rotation);
+            generate.Transform.Translate(Platform.Scenes.Rotations.Forward * GameTime.DeltaTime, Space.Self);
+        }
+        StartSequence(SpawnAgain());
+    }
+
+    private IEnumerator SpawnAgain()
+    {
+        yield return new WaitSeconds(Interval);
+        Spawn();
+    }
+
+    private bool Blocked()
+    {
+        if (generate is { IsDestroyed: false } last && last.Scene is not null
+            && Vector3.Distance(last.Transform.Position, Transform.Position) < ClearDistance) return true;
+        // nor on top of the bus (or anything else a car stops for) standing at the head of the lane
+        if (Scene?.GetSystem<PhysicsWorld>() is not { } world) return false;
+        // a ray starting inside a body does not see it: look from well behind and from well ahead
+        var forward = Transform.Forward;
+        var at = Transform.Position + Vector3.UnitY * TrafficCar.SenseHeight;
+        float reach = LookBeyond + ClearDistance / 2;
+        return (world.Raycast(at - forward * LookBeyond, forward, reach, out var behind) && TrafficCar.Blocks(behind.Collider))
+            || (world.Raycast(at + forward * LookBeyond, -forward, reach, out var ahead) && TrafficCar.Blocks(ahead.Collider));
+    }
+
+    /// <summary>Metres beyond the spawn point the occupancy rays start: more than half the longest bus.</summary>
+    private const float LookBeyond = 10f;
+}

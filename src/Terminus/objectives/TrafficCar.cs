@@ -1,0 +1,197 @@
+using System.Numerics;
+using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Physics;
+using Terminus.Platform.Rendering;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Time;
+using Terminus.Platform.Vehicles;
+
+namespace Terminus.Objectives;
+
+/// <summary>
+/// A car of the moving traffic: drives its lane at a steady speed on a kinematic body, brakes for the bus or a car
+/// standing ahead rather than driving through it, moves on when the way clears, and leaves at the end of its lane.
+/// It picks one of its model's looks and paints when it sets off.
+/// </summary>
+public sealed class TrafficCar : Component
+{
+    /// <summary>Town speed, m/s (32 km/h).</summary>
+    public const float DefaultSpeed = 9f;
+    /// <summary>Comfortable braking and pulling away, m/s².</summary>
+    public const float Braking = 5f, Acceleration = 2.2f;
+    /// <summary>The hardest it brakes when something appears close ahead, m/s².</summary>
+    public const float EmergencyBraking = 14f;
+    /// <summary>Metres it keeps from what it stops behind, and how far ahead it looks.</summary>
+    public const float StandingGap = 2.5f, LookAhead = 30f;
+    /// <summary>Bodies lighter than this (cones, crates) are driven into and knocked aside, kilograms.</summary>
+    public const float LightestObstacle = 150f;
+    /// <summary>The height its sensing rays run at, metres.</summary>
+    public const float SenseHeight = 0.7f;
+    public const float WheelRadius = 0.32f;
+
+    /// <summary>The lane's points in world space, first to last.</summary>
+    public Vector3[] lane = [];
+    public float speed = DefaultSpeed;
+    /// <summary>The models this car can wear (one shown), and each one's length and width in metres.</summary>
+    public SceneObject[] looks = [];
+    public Vector2[] lookSizes = [];
+    /// <summary>Looks that keep their own paint (the taxi).</summary>
+    public bool[] ownPaint = [];
+    /// <summary>The body panels, repainted with one of the colours.</summary>
+    public MeshRenderer[] paint = [];
+    public Material[] colours = [];
+    public Transform[] wheels = [];
+    public MeshRenderer[] brakeLights = [];
+    public Material? brakeOn, brakeOff;
+    public BoxCollider? body;
+    public RigidBody? rb;
+
+    [NotCopied] private float[]? _along;
+    [NotCopied] private float _distance, _speed, _length = 4.2f, _width = 1.8f;
+    [NotCopied] private bool _braking;
+
+    public float CurrentSpeed => _speed;
+    public float Travelled => _distance;
+    public bool Braked => _braking;
+
+    protected override void OnStart()
+    {
+        ChooseLook();
+        _along = new float[Math.Max(1, lane.Length)];
+        for (int i = 1; i < lane.Length; i++) _along[i] = _along[i - 1] + Vector3.Distance(lane[i - 1], lane[i]);
+        _distance = Project(Transform.Position);
+        _speed = speed;
+        Place();
+    }
+
+    private void ChooseLook()
+    {
+        if (looks.Length == 0) return;
+        int pick = RandomSource.Range(0, looks.Length);
+        for (int i = 0; i < looks.Length; i++) looks[i]?.SetActive(i == pick);
+        if (pick < lookSizes.Length) (_length, _width) = (lookSizes[pick].X, lookSizes[pick].Y);
+        if (body is not null)
+        {
+            body.Size = new Vector3(_width, body.Size.Y, _length);
+            body.Rebuild();
+        }
+        bool keep = pick < ownPaint.Length && ownPaint[pick];
+        if (!keep && colours.Length > 0)
+        {
+            var m = colours[RandomSource.Range(0, colours.Length)];
+            foreach (var p in paint) if (p is not null) p.Material = m;
+        }
+    }
+
+    // Moved every frame, so it is drawn smoothly; its kinematic body follows the transform at each physics step
+    // (at the speed that takes it there), pushing what it meets.
+    protected override void OnFrame()
+    {
+        if (_along is null || lane.Length < 2) return;
+        float dt = GameTime.DeltaTime;
+        if (dt <= 0f) return;
+        float target = SpeedFor(ClearAhead());
+        if (target < _speed)
+        {
+            float rate = target < _speed - Braking * 0.5f ? EmergencyBraking : Braking;
+            _speed = Math.Max(target, _speed - rate * dt);
+        }
+        else _speed = Math.Min(target, _speed + Acceleration * dt);
+        bool braking = target < speed - 0.1f;
+        if (braking != _braking) ShowBrakes(braking);
+
+        _distance += _speed * dt;
+        if (_distance >= _along[^1])
+        {
+            // past the end of its lane with no despawn zone to meet: it leaves all the same
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        Place();
+        float turn = _speed * dt / WheelRadius * Platform.Scenes.Rotations.RadToDeg;
+        foreach (var w in wheels) w?.Rotate(new Vector3(-turn, 0, 0), Space.Self);
+    }
+
+    // The fastest speed from which it can still stop StandingGap short of what is ahead.
+    private float SpeedFor(float clear)
+    {
+        float room = clear - StandingGap;
+        if (room <= 0f) return 0f;
+        return Math.Min(speed, MathF.Sqrt(2f * Braking * room));
+    }
+
+    /// <summary>Metres of free road ahead of the front bumper, up to <see cref="LookAhead"/>.</summary>
+    private float ClearAhead()
+    {
+        if (Scene?.GetSystem<PhysicsWorld>() is not { } world) return LookAhead;
+        var forward = Transform.Forward;
+        var right = Transform.Right;
+        var front = Transform.Position + forward * (_length * 0.5f - 0.2f) + Vector3.UnitY * SenseHeight;
+        var filter = new RaycastFilter { IgnoreBody = rb };
+        float clear = LookAhead;
+        foreach (float side in stackalloc float[] { -0.45f, 0f, 0.45f })
+        {
+            var from = front + right * (side * _width);
+            if (world.Raycast(from, forward, LookAhead, filter, out var hit) && Blocks(hit.Collider))
+                clear = Math.Min(clear, hit.Distance);
+        }
+        return clear;
+    }
+
+    /// <summary>The bus and other cars stop a car; light loose things are driven into; the road's scenery is not in a lane.</summary>
+    public static bool Blocks(Collider c)
+    {
+        if (c.SceneObject.CompareTag(TriggerTags.SitCar) || c.SceneObject.CompareTag(TriggerTags.Car)) return true;
+        if (c.SceneObject.GetComponentInParent<VehicleController>() is not null) return true;
+        return c.AttachedBody is { } b && (b.IsKinematic || b.Mass >= LightestObstacle);
+    }
+
+    private void ShowBrakes(bool on)
+    {
+        _braking = on;
+        var m = on ? brakeOn : brakeOff;
+        if (m is null) return;
+        foreach (var l in brakeLights) if (l is not null) l.Material = m;
+    }
+
+    private void Place()
+    {
+        var at = PointAt(_distance);
+        var dir = PointAt(_distance + 1.5f) - PointAt(_distance - 1.5f);
+        dir.Y = 0;
+        var rotation = dir.LengthSquared() > 1e-6f
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-dir.X, -dir.Z))
+            : Transform.Rotation;
+        Transform.SetPositionAndRotation(at, rotation);
+    }
+
+    private Vector3 PointAt(float s)
+    {
+        var along = _along!;
+        if (s <= 0f) return lane[0] + (lane[1] - lane[0]) / Math.Max(1e-4f, along[1]) * s;
+        for (int i = 1; i < lane.Length; i++)
+            if (s <= along[i])
+            {
+                float seg = along[i] - along[i - 1];
+                return Vector3.Lerp(lane[i - 1], lane[i], seg > 0 ? (s - along[i - 1]) / seg : 0f);
+            }
+        int n = lane.Length;
+        var last = lane[n - 1] - lane[n - 2];
+        return lane[n - 1] + last / Math.Max(1e-4f, along[n - 1] - along[n - 2]) * (s - along[n - 1]);
+    }
+
+    // How far along the lane a point lies (the nearest point of the lane to it).
+    private float Project(Vector3 p)
+    {
+        float best = 0f, bestD = float.MaxValue;
+        for (int i = 1; i < lane.Length; i++)
+        {
+            var a = lane[i - 1]; var ab = lane[i] - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 0 ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector3.DistanceSquared(p, a + ab * t);
+            if (d < bestD) { bestD = d; best = _along![i - 1] + t * MathF.Sqrt(len2); }
+        }
+        return best;
+    }
+}

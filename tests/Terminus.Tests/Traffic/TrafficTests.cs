@@ -1,0 +1,265 @@
+using System.Numerics;
+using Terminus.Content;
+using Terminus.Levels;
+using Terminus.Objectives;
+using Terminus.Platform.Physics;
+using Terminus.Platform.Scenes;
+using Terminus.Platform.Time;
+
+namespace Terminus.Tests.Traffic;
+
+/// <summary>The traffic lane: spawner rhythm, despawn, the cars on the road at load, braking for the bus, and the obstacles they knock.</summary>
+public class TrafficTests : TrafficTestBase
+{
+    private static readonly Vector3 Aside = new(40, 0, 40);
+
+    // A straight southbound lane along x = 0, long enough that nothing leaves it within the test.
+    private static TrafficPiece LongLane(int carsOnRoad = 0) => new([new(0, 0, 60), new(0, 0, -600)], CarsOnRoad: carsOnRoad);
+
+    /// <summary>Runs for <paramref name="seconds"/>, noting the game time of each new copy the spawner makes.</summary>
+    private List<double> SpawnTimes(float seconds)
+    {
+        var spawner = Scenes.FindComponent<GenerateDynamic>()!;
+        var times = new List<double>();
+        SceneObject? last = null;
+        void Note()
+        {
+            if (spawner.generate is { } g && g != last) { times.Add(GameTime.TimeAsDouble); last = g; }
+        }
+        Note();
+        double end = GameTime.TimeAsDouble + seconds;
+        for (int guard = 0; GameTime.TimeAsDouble < end; guard++)
+        {
+            Assert.True(guard < 100_000, $"the game clock stands at {GameTime.TimeAsDouble}");
+            Host.Frame();
+            Note();
+        }
+        return times;
+    }
+
+    [Fact]
+    public void Spawner_MakesACopyAtStartAndEvery7Seconds_FiveIn30()
+    {
+        OpenPieces(Aside, LongLane());
+        double opened = Scenes.FindComponent<GenerateDynamic>()!.generate is null ? double.NaN : 0;
+        var times = SpawnTimes(30f - (float)GameTime.TimeAsDouble);
+        Assert.Equal(5, times.Count);
+        for (int i = 1; i < times.Count; i++) Assert.Equal(7.0, times[i] - times[i - 1], 0.05);
+        Assert.True(times[0] < 0.1, $"the first copy came at {times[0]:0.00} s, not at start ({opened})");
+        Assert.Equal(5, Cars.Count);
+
+        // the copy sets off from the spawner's pose, nudged forward, and drives the lane
+        var car = Cars.OrderBy(c => c.Travelled).First();
+        Assert.Equal(0f, car.Transform.Position.X, 2);
+        Assert.True(car.Transform.Position.Z < 60f);
+    }
+
+    [Fact]
+    public void Spawner_AtTimeScaleZero_StandsStill()
+    {
+        OpenPieces(Aside, LongLane());
+        GameTime.TimeScale = 0f;
+        Host.RunSeconds(20);
+        Assert.Single(Cars);
+        Assert.Equal(0f, Cars[0].Travelled, 0.5f);
+        GameTime.TimeScale = 1f;
+        var times = SpawnTimes(7.5f);
+        Assert.Equal(2, times.Count);              // the one of the start, and the next 7 s of game time later
+        Assert.Equal(7.0, times[1], 0.05);
+    }
+
+    [Fact]
+    public void Car_LeavesAtTheDespawnZone_BeforeTheEndOfItsLane()
+    {
+        var lane = new TrafficPiece([new(0, 0, 60), new(0, 0, 0)], CarsOnRoad: 0);
+        OpenPieces(Aside, lane);
+        var first = Cars.Single();
+        float lastTravelled = 0;
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (first.IsDestroyed) return true;
+            lastTravelled = first.Travelled;
+            return false;
+        }, maxFrames: 60 * 10));
+        // the zone (4 m deep round the last point) takes it as its front bumper meets it
+        Assert.InRange(lastTravelled, 60f - 2f - 2.6f - 1f, 60f - 1f);
+    }
+
+    [Fact]
+    public void Car_IsRemovedOnlyByAZoneTaggedPlane()
+    {
+        OpenPieces(Aside, LongLane());
+        var car = Cars.Single();
+        var notPlane = Scenes.Active.Create("Some Zone");
+        notPlane.Transform.Position = car.Transform.Position + new Vector3(0, 0, -20);
+        notPlane.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6, 3, 2), Center = new Vector3(0, 1.5f, 0) });
+        Host.RunSeconds(4);
+        Assert.False(car.IsDestroyed);
+        Assert.True(car.Transform.Position.Z < notPlane.Transform.Position.Z - 5, "the car drove through the plain zone");
+    }
+
+    [Fact]
+    public void CarsOnTheRoadAtLoad_GetTheirCollidersAfterOneSecond_OfScaledTime()
+    {
+        OpenPieces(Aside, new TrafficPiece([new(0, 0, 200), new(0, 0, -200)], CarsOnRoad: 3));
+        var switcher = Scenes.FindComponent<EnableTrafficColliders>()!;
+        Assert.Equal(3, switcher.trafficCars.Length);
+        Assert.All(switcher.trafficCars, c => Assert.False(c.Enabled));
+
+        GameTime.TimeScale = 0f;
+        Host.RunSeconds(3);
+        Assert.All(switcher.trafficCars, c => Assert.False(c.Enabled));
+        GameTime.TimeScale = 1f;
+        Host.RunUntil(() => GameTime.TimeAsDouble >= 0.95);
+        Assert.All(switcher.trafficCars, c => Assert.False(c.Enabled));
+        Host.RunUntil(() => GameTime.TimeAsDouble >= 1.05);
+        Assert.All(switcher.trafficCars, c => Assert.True(c.Enabled));
+        // spawned copies have theirs from the start
+        Assert.True(Scenes.FindComponent<GenerateDynamic>()!.generate!.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    [Fact]
+    public void Car_BrakesBehindTheBusStandingInItsLane_AndMovesOnWhenItLeaves()
+    {
+        var busAt = new Vector3(0, 0, -20);
+        OpenPieces(Aside, LongLane());
+        PlaceBus(busAt);
+        Host.RunSeconds(18);   // the copies of 0 s and 7 s have come up behind it, the one of 14 s is on its way
+
+        var queue = Cars.OrderBy(c => -c.Travelled).ToList();
+        Assert.Equal(3, queue.Count);
+        float busRear = busAt.Z + Bus.Parameters.Length / 2;
+        float firstFront = queue[0].Transform.Position.Z - queue[0].SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2;
+        Assert.True(firstFront - busRear is > 1f and < 4f, $"bus at {Bus.Transform.Position}, cars at {string.Join(", ", queue.Select(c => c.Transform.Position + " " + c.CurrentSpeed))}");
+        Assert.Equal(0f, queue[0].CurrentSpeed, 0.01f);
+        Assert.True(queue[0].Braked, "its brake lights are off");
+        Assert.Equal(busAt.X, Bus.Transform.Position.X, 0.2f);     // and it did not shove the bus away
+        Assert.Equal(busAt.Z, Bus.Transform.Position.Z, 0.3f);
+        float secondFront = queue[1].Transform.Position.Z - queue[1].SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2;
+        float firstRear = queue[0].Transform.Position.Z + queue[0].SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2;
+        Assert.InRange(secondFront - firstRear, 1f, 4f);          // the next one queues behind it
+
+        PlaceBus(Aside);
+        Host.RunSeconds(6);
+        Assert.Equal(TrafficCar.DefaultSpeed, queue[0].CurrentSpeed, 0.01f);
+        Assert.False(queue[0].Braked);
+        Assert.True(queue[0].Transform.Position.Z < busAt.Z - 20, "it did not drive on past where the bus stood");
+    }
+
+    [Fact]
+    public void Spawner_WaitsWhileTheQueueReachesBackToIt_SoCarsNeverAppearInsideEachOther()
+    {
+        // the bus stands just past the lane's head: the first car stops at the spawner itself
+        OpenPieces(Aside, new TrafficPiece([new(0, 0, 60), new(0, 0, -600)], CarsOnRoad: 0));
+        PlaceBus(new Vector3(0, 0, 48));
+        Host.RunSeconds(30);
+        Assert.Single(Cars);
+        PlaceBus(Aside);
+        var times = SpawnTimes(8f);
+        Assert.Equal(2, times.Count);              // the waiting one, then a new copy at the next turn (35 s)
+        Assert.Equal(35.0, times[1], 0.05);
+    }
+
+    [Fact]
+    public void Spawner_DoesNotPutACarInsideTheBusStandingOnIt()
+    {
+        OpenPieces(Aside, new TrafficPiece([new(0, 0, 60), new(0, 0, -600)], CarsOnRoad: 0));
+        Host.RunSeconds(4);                         // the first car is on its way
+        PlaceBus(new Vector3(0, 0, 60));
+        var times = SpawnTimes(16f);
+        Assert.Single(times);                       // only the one of the start, before the bus came
+        Assert.True(Cars.Single().Transform.Position.Z < 0f, "the first car should be well away");
+        Assert.Equal(60f, Bus.Transform.Position.Z, 0.3f);
+    }
+
+    [Fact]
+    public void Cars_ComeInSeveralShapesAndPaints_AtRealSize()
+    {
+        OpenPieces(Aside, new TrafficPiece([new(0, 0, 400), new(0, 0, -400)], CarsOnRoad: 20));
+        Host.RunFrames(2);
+        var shown = Cars.Select(c => c.looks.Single(l => l.ActiveSelf)).ToList();
+        var shapes = shown.Select(l => l.Name).Distinct().ToList();
+        Assert.True(shapes.Count >= 3, "shapes seen: " + string.Join(", ", shapes));
+        var paints = Cars.Where(c => c.looks.Single(l => l.ActiveSelf).Name != "Taxi")
+            .Select(c => c.paint.First(p => p.SceneObject.ActiveInHierarchy).Material).Distinct().Count();
+        Assert.True(paints >= 3, $"only {paints} paints");
+        foreach (var car in Cars)
+        {
+            var size = car.SceneObject.GetComponent<BoxCollider>()!.Size;
+            Assert.InRange(size.Z, 3.8f, 5.3f);   // hatchback to van, metres
+            Assert.InRange(size.X, 1.7f, 2.1f);
+        }
+    }
+
+    [Fact]
+    public void Obstacle_IsKnockedAwayByACar_ButNotByThisComponentWhenStruckByAnythingElse()
+    {
+        OpenPieces(Aside);
+        float Struck(string tag)
+        {
+            var cone = ObstacleBuilder.Obstacle(Scenes.Active, ObstacleBuilder.Kind.Cone, new Vector3(0, 0, -10), 0);
+            var pusher = Scenes.Active.Create("Pusher");
+            pusher.Tag = tag;
+            pusher.Transform.Position = new Vector3(0, 0.1f, -8.6f);   // a bumper, its front 0.2 m short of the cone
+            pusher.AddComponent(new BoxCollider { Size = new Vector3(2, 0.6f, 2), Center = new Vector3(0, 0.3f, 0) });
+            var rb = pusher.AddComponent<RigidBody>();
+            rb.IsKinematic = true;
+            Host.RunSeconds(0.5f);   // the cone settles
+            float peak = 0;
+            for (int i = 0; i < 40; i++)
+            {
+                pusher.Transform.Position += new Vector3(0, 0, -0.02f);   // 1 m/s towards it
+                Host.Frame(0.02f);
+                peak = Math.Max(peak, cone.GetComponent<RigidBody>()!.Velocity.Length());
+            }
+            SceneObject.Destroy(cone);
+            SceneObject.Destroy(pusher);
+            Host.RunFrames(1);
+            return peak;
+        }
+        float byCar = Struck(TriggerTags.Car);
+        float byOther = Struck("Untagged");
+        // 1000 N for one 0.02 s step on a 4 kg cone is 5 m/s on top of the 1 m/s shove
+        Assert.True(byCar > 4f, $"a car knocked it to only {byCar:0.0} m/s");
+        Assert.True(byOther < 2.5f, $"a plain push sent it off at {byOther:0.0} m/s");
+    }
+
+    [Fact]
+    public void CollisionProbe_LogsOncePerContactStart()
+    {
+        OpenPieces(Aside, new ObstaclePiece(new Vector3(0, 0.5f, 0), ObstacleBuilder.Kind.Crate, LogContacts: true));
+        using var log = new LogCapture();
+        Host.RunSeconds(2);      // drops onto the ground and rests there: one contact
+        Assert.Single(log.Lines, l => l == CollisionDetection.Line);
+    }
+
+    [Theory, InlineData("traffic"), InlineData("zones")]
+    public void TheDemoLevels_BuildAndRunCleanly(string name)
+    {
+        using var errors = new LogCapture(Platform.Diagnostics.LogLevel.Error);
+        OpenDefinition(LevelDemo.Find(name)!.Definition);
+        var before = Cars.ToDictionary(c => c, c => c.Travelled);
+        Host.RunSeconds(3);
+        Assert.Empty(errors.Lines);
+        Assert.All(before, kv => Assert.True(kv.Key.IsDestroyed || kv.Key.Travelled > kv.Value + 5f, "a car stood still"));
+    }
+
+    public static TheoryData<TrafficPiece, string> BadLanes => new()
+    {
+        { new TrafficPiece([new(0, 0, 0)]), "TrafficPiece.Lane" },
+        { new TrafficPiece([new(0, 0, 0), new(0, 0, 0.1f), new(0, 0, 50)]), "TrafficPiece.Lane[1]" },
+        { new TrafficPiece([new(0, 0, 0), new(float.NaN, 0, 50)]), "TrafficPiece.Lane[1]" },
+        { new TrafficPiece([new(0, 0, 0), new(0, 0, 10)]), "TrafficPiece.Lane" },
+        { new TrafficPiece([new(0, 0, 0), new(0, 0, 50)], Speed: 0f), "TrafficPiece.Speed" },
+        { new TrafficPiece([new(0, 0, 0), new(0, 0, 50)], Speed: float.NaN), "TrafficPiece.Speed" },
+        { new TrafficPiece([new(0, 0, 0), new(0, 0, 50)], CarsOnRoad: -1), "TrafficPiece.CarsOnRoad" },
+    };
+
+    [Theory, MemberData(nameof(BadLanes))]
+    public void ABadLane_IsRefusedWithItsFieldNamed(TrafficPiece piece, string field)
+    {
+        var level = new LevelDefinition(3, "Rush Hour", "Test.", ObjectiveKind.Parking, 60f, Vector3.Zero, Pieces: [piece]);
+        var e = Assert.Throws<LevelDefinitionException>(() => piece.Validate(level));
+        Assert.Equal(field, e.Field);
+    }
+}
