@@ -1,4 +1,3 @@
-using Terminus.Level;
 using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
@@ -29,19 +28,13 @@ public sealed class FuelScript : Component
         // a level without a fuel bar has no tank to run dry
         if (fuelimage is null) return;
         // the tank is in use only while its gauge shows: not behind the briefing, the pause menu or a result
-        // dialog, so a freeze is never held over the buttons that leave the level
+        // dialog, so the freeze is never held over the buttons that leave the level
         if (!fuelimage.SceneObject.ActiveInHierarchy) return;
         if (fuelimage.FillAmount == 0)
         {
             // the freeze holds every frame; the log hears of it once, not sixty times a second
-            if (!_failureLogged)
-            {
-                Log.Info("LevelFailed");
-                // a stopped game with nothing to press looks hung: a level in play ends as out of fuel instead
-                if (GameplayScript.instance is { } level && !GameplayScript.isGameComplete) level.ShowOutOfFuel();
-            }
+            if (!_failureLogged) Log.Info("LevelFailed");
             _failureLogged = true;
-            if (!fuelimage.SceneObject.ActiveInHierarchy) return;
             GameTime.TimeScale = 0;
             return;
         }
