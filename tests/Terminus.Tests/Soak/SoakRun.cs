@@ -59,6 +59,9 @@ public sealed class SoakRun
     public SortedSet<string> Dialogs { get; } = new(StringComparer.Ordinal);
     public List<string> Failures { get; } = new();
 
+    /// <summary>A hash of every scene, dialog and time-scale change with its frame: equal for two runs of one seed and length.</summary>
+    public uint Trace { get; private set; } = 2166136261u;
+
     public void Run()
     {
         var wall = Stopwatch.StartNew();
@@ -126,7 +129,13 @@ public sealed class SoakRun
             var seen = new Queue<string>();
             float timeScale = GameTime.TimeScale;
             string shownDialogs = "";
-            void Seen(string what) { seen.Enqueue($"f{frame}: {what}"); while (seen.Count > 10) seen.Dequeue(); }
+            void Seen(string what)
+            {
+                seen.Enqueue($"f{frame}: {what}");
+                while (seen.Count > 10) seen.Dequeue();
+                foreach (char ch in what) Trace = (Trace ^ ch) * 16777619u;
+                Trace = (Trace ^ (uint)frame) * 16777619u;
+            }
             _seen = seen;
             bool warm = Frames > 120;
 
@@ -267,7 +276,7 @@ public sealed class SoakRun
 
     public string Summary() =>
         $"soak seed {_options.Seed}: {Frames} frames ({Frames * FrameTime / 60:0.0} min of game time) in {Sessions} sessions, {Gestures} gestures; " +
-        $"{Exceptions} exceptions/errors, {SoftLocks} soft-locks, {SlowFrames} slow frames; worst frame {WorstFrameMs:0} ms, worst load frame {WorstLoadFrameMs:0} ms" +
+        $"{Exceptions} exceptions/errors, {SoftLocks} soft-locks, {SlowFrames} slow frames; worst frame {WorstFrameMs:0} ms, worst load frame {WorstLoadFrameMs:0} ms; trace {Trace:x8}" +
         Environment.NewLine + $"scenes ({Scenes.Count}): {string.Join(", ", Scenes)}" +
         Environment.NewLine + $"dialogs ({Dialogs.Count}): {string.Join("; ", Dialogs)}";
 }
