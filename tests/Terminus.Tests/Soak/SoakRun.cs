@@ -56,6 +56,8 @@ public sealed class SoakRun
     public double WorstFrameMs { get; private set; }
     public double WorstLoadFrameMs { get; private set; }
     public SortedSet<string> Scenes { get; } = new(StringComparer.Ordinal);
+    /// <summary>Frames spent in each scene, and how often each was opened.</summary>
+    public SortedDictionary<string, (long Frames, int Visits)> SceneTime { get; } = new(StringComparer.Ordinal);
     public SortedSet<string> Dialogs { get; } = new(StringComparer.Ordinal);
     public List<string> Failures { get; } = new();
 
@@ -108,6 +110,7 @@ public sealed class SoakRun
         var rng = new Random(sessionSeed);
         double pick = rng.NextDouble();
         string? start = pick < 0.3 ? null : pick < 0.5 ? MenuStarts[rng.Next(MenuStarts.Length)] : SaveKeys.LevelScene(rng.Next(1, SaveKeys.LevelCount + 1));
+        if (_options.Starts is { Length: > 0 } starts) start = starts[rng.Next(starts.Length)];
         long sessionFrames = (long)(rng.Next(60, 300) / FrameTime);
 
         ResetProcessState();
@@ -121,7 +124,7 @@ public sealed class SoakRun
         try
         {
             SeedProgress(folder, rng, start);
-            host = new HeadlessHost(MenuCatalogue.Build(), folder, start, randomSeed: sessionSeed);
+            host = new HeadlessHost((_options.Catalogue ?? MenuCatalogue.Build)(), folder, start, randomSeed: sessionSeed);
             string scene = "";
             string signature = "";
             double changedAt = 0, stoppedSince = -1;
@@ -146,6 +149,8 @@ public sealed class SoakRun
                 string active = host.Engine.ActiveScene.Name;
                 bool sceneChanged = active != scene;
                 if (sceneChanged) { scene = active; Scenes.Add(active); Seen($"scene {active}"); }
+                var spent = SceneTime.GetValueOrDefault(active);
+                SceneTime[active] = (spent.Frames + 1, spent.Visits + (sceneChanged ? 1 : 0));
                 if (GameTime.TimeScale != timeScale) { timeScale = GameTime.TimeScale; Seen($"time scale {timeScale}"); }
 
                 if (frame % CheckEvery == 0 || sceneChanged)
@@ -277,8 +282,13 @@ public sealed class SoakRun
     public string Summary() =>
         $"soak seed {_options.Seed}: {Frames} frames ({Frames * FrameTime / 60:0.0} min of game time) in {Sessions} sessions, {Gestures} gestures; " +
         $"{Exceptions} exceptions/errors, {SoftLocks} soft-locks, {SlowFrames} slow frames; worst frame {WorstFrameMs:0} ms, worst load frame {WorstLoadFrameMs:0} ms; trace {Trace:x8}" +
-        Environment.NewLine + $"scenes ({Scenes.Count}): {string.Join(", ", Scenes)}" +
+        Environment.NewLine + $"scenes ({Scenes.Count}, opened times / minutes of game time): {string.Join(", ", SceneTime.Select(p => $"{p.Key} {p.Value.Visits}/{p.Value.Frames * FrameTime / 60:0.0}"))}" +
         Environment.NewLine + $"dialogs ({Dialogs.Count}): {string.Join("; ", Dialogs)}";
 }
 
-public sealed record SoakOptions(int Seed, TimeSpan Duration, int? OnlySession = null, double FrameLimitMs = 250, double LoadFrameLimitMs = 3000, float SoftLockSeconds = 60);
+/// <summary>
+/// How long and how strict a soak is. <paramref name="Catalogue"/> and <paramref name="Starts"/> stand in for the
+/// game's own scenes and start points (the detector's own tests give it a trap to find).
+/// </summary>
+public sealed record SoakOptions(int Seed, TimeSpan Duration, int? OnlySession = null, double FrameLimitMs = 250, double LoadFrameLimitMs = 3000,
+    float SoftLockSeconds = 60, Func<SceneCatalogue>? Catalogue = null, string[]? Starts = null);

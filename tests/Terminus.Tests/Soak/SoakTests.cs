@@ -13,6 +13,8 @@ public class SoakTests(ITestOutputHelper output)
     public const int DefaultSeed = 13;
     public const int DefaultSeconds = 120;
 
+    private bool _started;
+
     [Fact]
     public void RandomInputAcrossEveryScene_NoErrorsSlowFramesOrSoftLocks()
     {
@@ -32,7 +34,11 @@ public class SoakTests(ITestOutputHelper output)
     {
         output.WriteLine(text);
         Console.Error.WriteLine(text);
-        if (Environment.GetEnvironmentVariable("SOAK_REPORT") is { Length: > 0 } file) File.AppendAllText(file, text + Environment.NewLine);
+        // CI keeps the figures next to the test build; SOAK_REPORT names another file
+        string file = Environment.GetEnvironmentVariable("SOAK_REPORT") is { Length: > 0 } f ? f : Path.Combine(AppContext.BaseDirectory, "soak-report.txt");
+        if (!_started && file == Path.Combine(AppContext.BaseDirectory, "soak-report.txt")) File.WriteAllText(file, "");
+        _started = true;
+        File.AppendAllText(file, text + Environment.NewLine);
     }
 
     private static int FromEnvironment(string name, int fallback) =>
