@@ -20,8 +20,8 @@ namespace Terminus.Tests.Soak;
 
 /// <summary>
 /// The whole game run headless under random input for a span of wall time, in sessions that each start the game
-/// afresh (at the start-up scene, a menu, or straight in a level, with random saved progress) and last a few
-/// minutes of game time. Everything random comes from the one seed, so a failure replays with it.
+/// afresh (at the start-up scene, a menu, or straight in a level — one of the fifteen or a stunt or fuel level,
+/// see <see cref="SoakExtraLevels"/> — with random saved progress) and last a few minutes of game time. Everything random comes from the one seed, so a failure replays with it.
 ///
 /// It fails on: an error logged or an exception thrown out of a frame; a frame over the wall-time limit once
 /// warmed up; a soft-lock — for <see cref="SoakOptions.SoftLockSeconds"/> of game time no scene change, no change
@@ -109,7 +109,8 @@ public sealed class SoakRun
         if (_options.OnlySession is int only) sessionSeed = only;
         var rng = new Random(sessionSeed);
         double pick = rng.NextDouble();
-        string? start = pick < 0.3 ? null : pick < 0.5 ? MenuStarts[rng.Next(MenuStarts.Length)] : SaveKeys.LevelScene(rng.Next(1, SaveKeys.LevelCount + 1));
+        string? start = pick < 0.3 ? null : pick < 0.5 ? MenuStarts[rng.Next(MenuStarts.Length)]
+            : pick < 0.85 ? SaveKeys.LevelScene(rng.Next(1, SaveKeys.LevelCount + 1)) : rng.Next(2) == 0 ? SoakExtraLevels.Stunt : SoakExtraLevels.Fuel;
         if (_options.Starts is { Length: > 0 } starts) start = starts[rng.Next(starts.Length)];
         long sessionFrames = (long)(rng.Next(60, 300) / FrameTime);
 
@@ -124,7 +125,7 @@ public sealed class SoakRun
         try
         {
             SeedProgress(folder, rng, start);
-            host = new HeadlessHost((_options.Catalogue ?? MenuCatalogue.Build)(), folder, start, randomSeed: sessionSeed);
+            host = new HeadlessHost((_options.Catalogue ?? SoakExtraLevels.Catalogue)(), folder, start, randomSeed: sessionSeed);
             string scene = "";
             string signature = "";
             double changedAt = 0, stoppedSince = -1;
@@ -249,6 +250,8 @@ public sealed class SoakRun
         SavedSettings.SetInt(SaveKeys.Controls, rng.Next(1, 4));
         if (start is not null && start.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(start.AsSpan(5), out int level))
             SavedSettings.SetInt(SaveKeys.CurrentLevel, level);
+        else if (start == SoakExtraLevels.Stunt) SavedSettings.SetInt(SaveKeys.CurrentLevel, SoakExtraLevels.StuntLevel.Number);
+        else if (start == SoakExtraLevels.Fuel) SavedSettings.SetInt(SaveKeys.CurrentLevel, SoakExtraLevels.FuelLevel.Number);
     }
 
     private string? TakeErrors()
