@@ -126,6 +126,8 @@ public sealed class SoakRun
         {
             SeedProgress(folder, rng, start);
             host = new HeadlessHost((_options.Catalogue ?? SoakExtraLevels.Catalogue)(), folder, start, randomSeed: sessionSeed);
+            bool activated = false;
+            host.Engine.SceneActivated += _ => activated = true; // a restart opens a scene of the same name
             string scene = "";
             string signature = "";
             double changedAt = 0, stoppedSince = -1;
@@ -192,6 +194,7 @@ public sealed class SoakRun
 
                 player.Step(frame, controls, (float)(now - changedAt));
 
+                activated = false;
                 long before = Stopwatch.GetTimestamp();
                 try
                 {
@@ -205,7 +208,7 @@ public sealed class SoakRun
                 }
                 double ms = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 Frames++;
-                bool loaded = host.Engine.ActiveScene.Name != scene;
+                bool loaded = activated || host.Engine.ActiveScene.Name != scene;
                 if (loaded) WorstLoadFrameMs = Math.Max(WorstLoadFrameMs, ms);
                 else if (warm && frame > 2) WorstFrameMs = Math.Max(WorstFrameMs, ms);
                 if (Frames > 120) warm = true;
