@@ -61,12 +61,13 @@ public class AutoRouteTests
     }
 
     [Fact]
-    public void TheFifteenLevels_HaveNoRoutesOfTheirOwnYet_AndEachCanStillBeAutoplayedOnThePlainYard()
+    public void EachOfTheFifteenLevels_CarriesARouteOfItsOwn_ThatPassesItsChecks()
     {
         foreach (var level in LevelDefinitions.All)
         {
-            Assert.Null(level.Route);
-            Assert.NotNull(AutoplayRun.RouteFor(level));
+            Assert.True(level.Route != null, $"level {level.Number} has no route for the automated driver");
+            level.Route!.Validate(level);
+            Assert.Same(level.Route, AutoplayRun.RouteFor(level));
         }
     }
 }

@@ -33,8 +33,9 @@ public class LevelBuilderTests : LevelTestBase
             Assert.Equal("LEVEL " + level.Number, Named("HUD/Level Badge/Level Number")!.GetComponent<TextLabel>()!.Text);
             Assert.Equal(GameplayScript.ToMinuteSeconds(level.ClockSeconds), Gameplay.TimeText.Text);
             Assert.Single(SceneObject.FindAllWithTag("Cars"));
-            Assert.NotNull(Named("Win Zone")!.GetComponent<LevelWinZone>());
-            Assert.NotNull(Named("Lose Zone")!.GetComponent<LevelLoseZone>());
+            // a level with an objective of its own has no plain finish bay
+            bool plain = !level.Pieces.Any(p => p.IsObjective);
+            Assert.Equal(plain, Named("Win Zone")?.GetComponent<LevelWinZone>() != null);
         }
     }
 

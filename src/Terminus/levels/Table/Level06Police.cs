@@ -1,0 +1,35 @@
+using System.Numerics;
+using Terminus.Content;
+using Terminus.Platform.Physics;
+
+namespace Terminus.Levels;
+
+/// <summary>
+/// Police cars parked at a traffic-fine level's checkpoint, roof lights flashing; solid, so a bus stops against
+/// one instead of driving through it. Each is (place on the ground, heading in degrees like a level's start).
+/// </summary>
+public sealed record TicketPoliceCars(params (Vector3 At, float HeadingDegrees)[] Cars) : LevelPiece
+{
+    private static readonly Vector3 BodySize = new(1.8f, 1.5f, 4.6f);
+
+    public override void Validate(LevelDefinition level)
+    {
+        if (Cars is null || Cars.Length == 0) throw Bad(level, nameof(Cars), "is empty");
+        for (int i = 0; i < Cars.Length; i++)
+        {
+            var (p, h) = Cars[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || !float.IsFinite(h))
+                throw Bad(level, $"Cars[{i}]", $"({p}, {h}) is not a place in the level");
+        }
+    }
+
+    public override void Place(LevelBuild build)
+    {
+        var root = build.Scene.Create("Police Cars");
+        foreach (var (at, heading) in Cars)
+        {
+            var lights = EffectsPieces.PoliceCar(root, at, heading);
+            lights.SceneObject.AddComponent(new BoxCollider { Size = BodySize, Center = new Vector3(0, BodySize.Y / 2, 0) });
+        }
+    }
+}
