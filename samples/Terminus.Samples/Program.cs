@@ -17,7 +17,10 @@ public static class Program
             return 0;
         }
         if (options.Has(SampleCommandLine.BenchPhysics)) return PhysicsBenchmark.Run(Console.Out);
-        foreach (var clip in GameSounds.All) _ = clip.Length;
+        if (options.ValueOf(SampleCommandLine.BenchLevels) is string benchWhat) return Bench.LevelBenchmark.Run(options, benchWhat == "headless");
+        if (options.ValueOf(SampleCommandLine.BenchWindow) is string report)
+            return Bench.WindowBench.Run(options.ForBenchmark(), report, Terminus.Levels.LevelDefinitions.All);
+        GameStartup.Prepare();
         if (options.Has(SampleCommandLine.SelfTest)) return SelfTest.Run(options);
         if (options.Has(SampleCommandLine.Benchmark)) return Benchmark.Run(options);
         return WindowHost.Run(Catalogue(options), options);

@@ -10,7 +10,7 @@ public static class GameCommandLine
         EffectsShowcase = "--effects-showcase", Demo = "--demo", WalkYard = "--walk-yard";
 
     /// <summary>Options of the samples program; ./play hands them to it.</summary>
-    public static readonly string[] SampleOptions = ["--test-drive", "--test-scene", "--benchmark", "--bench-physics"];
+    public static readonly string[] SampleOptions = ["--test-drive", "--test-scene", "--benchmark", "--bench-physics", "--bench-levels"];
 
     public static readonly CommandLine Line = new()
     {

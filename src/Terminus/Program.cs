@@ -36,7 +36,7 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 1;
         }
-        foreach (var clip in GameSounds.All) _ = clip.Length; // synthesise now, not mid-game
+        GameStartup.Prepare(); // sounds and icons made now, not mid-game
         Terminus.Platform.Services.AdNetwork.FillEnabled = !options.Has(GameCommandLine.NoAdFill);
         if (options.ValueOf(GameCommandLine.DevScreen) is string dev)
             return WindowHost.Run(ServicesScenes.Catalogue(dev), options);

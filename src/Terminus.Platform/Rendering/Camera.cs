@@ -37,18 +37,36 @@ public sealed class Camera : Component
     private static int _mainFrame = -1;
     private const int RecheckFrames = 30;
 
+    // A walk of its own rather than a list of every camera: this runs every 30 frames and should leave no garbage.
     private static Camera? FindMain(Host.Engine engine)
     {
         Camera? first = null;
-        foreach (var scene in engine.RunningScenes)
+        var scenes = engine.RunningScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var c in scene.FindComponents<Camera>())
-            {
-                if (c.Tag == MainCameraTag) return c;
-                first ??= c;
-            }
+            var scene = scenes[s];
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++)
+                if (FindBelow(roots[i], scene.IsRunning, ref first) is { } tagged) return tagged;
         }
         return first;
+    }
+
+    // Depth first through active objects; enabled cameras count once the scene runs, every camera while it is built.
+    private static Camera? FindBelow(SceneObject o, bool running, ref Camera? first)
+    {
+        if (!o.ActiveSelf) return null;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Camera c || (running && !c.Enabled)) continue;
+            if (c.Tag == MainCameraTag) return c;
+            first ??= c;
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (FindBelow(t.GetChild(i).SceneObject, running, ref first) is { } tagged) return tagged;
+        return null;
     }
 
     public float Aspect => (float)Screen.Width / Screen.Height;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Terminus.Platform.Scenes;
 
 namespace Terminus.Platform.Rendering;
@@ -32,8 +33,14 @@ public static class GroundProbe
             var mesh = r.Mesh!;
             var v = mesh.Vertices;
             var idx = mesh.Indices;
-            for (int i = 0; i < idx.Length; i += 3)
+            // Straight down a big mesh, only the triangles over the ray's cell can be hit.
+            var grid = alongY ? TriangleGrid.Of(mesh) : null;
+            int[]? cell = grid?.CellAt(o.X, o.Z);
+            if (grid != null && cell == null) continue; // beside the mesh's own extent
+            int count = cell?.Length ?? idx.Length / 3;
+            for (int j = 0; j < count; j++)
             {
+                int i = (cell == null ? j : cell[j]) * 3;
                 Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
                 if (alongY && Beside(o, a, b, c)) continue;
                 if (!Intersect(o, d, a, b, c, out float tLocal)) continue;
@@ -49,6 +56,59 @@ public static class GroundProbe
             }
         }
         return found;
+    }
+
+    /// <summary>A big mesh's triangles bucketed by cell of its own x–z plane, built once per mesh (meshes do not change).</summary>
+    internal sealed class TriangleGrid
+    {
+        private const int MinTriangles = 64;
+        private const int MaxCellsPerSide = 64;
+        private static readonly ConditionalWeakTable<Mesh, TriangleGrid?> Grids = new();
+        private static readonly int[] NoTriangles = [];
+
+        private readonly float _minX, _minZ, _cellX, _cellZ;
+        private readonly int _nx, _nz;
+        private readonly int[][] _cells;
+
+        /// <summary>The grid of a mesh worth one; null for a small mesh, which is quicker to scan whole.</summary>
+        public static TriangleGrid? Of(Mesh mesh)
+        {
+            if (mesh.TriangleCount < MinTriangles) return null;
+            if (!Grids.TryGetValue(mesh, out var grid)) { grid = new TriangleGrid(mesh); Grids.AddOrUpdate(mesh, grid); }
+            return grid;
+        }
+
+        private TriangleGrid(Mesh mesh)
+        {
+            var v = mesh.Vertices;
+            var idx = mesh.Indices;
+            int side = Math.Clamp((int)MathF.Sqrt(mesh.TriangleCount / 4f), 1, MaxCellsPerSide);
+            _minX = mesh.BoundsMin.X; _minZ = mesh.BoundsMin.Z;
+            _nx = _nz = side;
+            _cellX = MathF.Max(1e-4f, (mesh.BoundsMax.X - _minX) / side);
+            _cellZ = MathF.Max(1e-4f, (mesh.BoundsMax.Z - _minZ) / side);
+            var lists = new List<int>?[side * side];
+            for (int t = 0; t < idx.Length / 3; t++)
+            {
+                Vector3 a = v[idx[t * 3]], b = v[idx[t * 3 + 1]], c = v[idx[t * 3 + 2]];
+                int x0 = CellX(MathF.Min(a.X, MathF.Min(b.X, c.X))), x1 = CellX(MathF.Max(a.X, MathF.Max(b.X, c.X)));
+                int z0 = CellZ(MathF.Min(a.Z, MathF.Min(b.Z, c.Z))), z1 = CellZ(MathF.Max(a.Z, MathF.Max(b.Z, c.Z)));
+                for (int z = z0; z <= z1; z++)
+                    for (int x = x0; x <= x1; x++)
+                        (lists[z * side + x] ??= new List<int>()).Add(t);
+            }
+            _cells = lists.Select(l => l?.ToArray() ?? NoTriangles).ToArray();
+        }
+
+        private int CellX(float x) => Math.Clamp((int)((x - _minX) / _cellX), 0, _nx - 1);
+        private int CellZ(float z) => Math.Clamp((int)((z - _minZ) / _cellZ), 0, _nz - 1);
+
+        /// <summary>The triangles whose x–z extent meets the cell of the point; null when the point is off the mesh.</summary>
+        public int[]? CellAt(float x, float z)
+        {
+            if (x < _minX || z < _minZ || x > _minX + _cellX * _nx || z > _minZ + _cellZ * _nz) return null;
+            return _cells[CellZ(z) * _nx + CellX(x)];
+        }
     }
 
     private static bool IsUnder(Transform t, Transform root)

@@ -128,8 +128,11 @@ public sealed partial class SceneObject
     {
         var own = o.GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in o.Transform.Children)
+        // By index: a foreach over the list interface allocates, and this runs every frame.
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             if (!includeInactive && !child.SceneObject._activeSelf) continue;
             var found = FindInChildren<T>(child.SceneObject, includeInactive);
             if (found is not null) return found;
@@ -141,8 +144,12 @@ public sealed partial class SceneObject
     {
         foreach (var c in o._components)
             if (c is T match && !c.Destroyed) result.Add(match);
-        foreach (var child in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
             if (includeInactive || child.SceneObject._activeSelf) CollectInChildren(child.SceneObject, includeInactive, result);
+        }
     }
 
     // ---- messages by name ----
@@ -201,8 +208,10 @@ public sealed partial class SceneObject
         if (engine is null) return null;
         string[] parts = name.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
-        foreach (var scene in engine.RunningScenes)
+        var scenes = engine.RunningScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
+            var scene = scenes[s];
             var found = parts.Length == 1 ? FindActive(scene.RootList, o => o.Name == parts[0]) : FindPath(scene.RootList, parts);
             if (found is not null) return found;
         }
@@ -213,9 +222,10 @@ public sealed partial class SceneObject
     {
         var engine = Engine.Current;
         if (engine is null) return null;
-        foreach (var scene in engine.RunningScenes)
+        var scenes = engine.RunningScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            var found = FindActive(scene.RootList, o => o.Tag == tag);
+            var found = FindActive(scenes[s].RootList, o => o.Tag == tag);
             if (found is not null) return found;
         }
         return null;

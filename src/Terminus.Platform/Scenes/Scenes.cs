@@ -27,9 +27,10 @@ public static class Scenes
     {
         var engine = Engine.Current;
         if (engine is null) return null;
-        foreach (var scene in engine.RunningScenes)
+        var scenes = engine.RunningScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            var found = scene.FindComponent<T>();
+            var found = scenes[s].FindComponent<T>();
             if (found is not null) return found;
         }
         return null;

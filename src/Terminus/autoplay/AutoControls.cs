@@ -116,8 +116,9 @@ public sealed class AutoControls
     {
         int slash = nameOrPath.IndexOf('/');
         string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (var root in _scene.Roots)
-            if (FindShowing(root, first, slash < 0 ? null : nameOrPath[(slash + 1)..]) is { } b) return b;
+        var roots = _scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (FindShowing(roots[i], first, slash < 0 ? null : nameOrPath[(slash + 1)..]) is { } b) return b;
         return null;
     }
 
@@ -129,8 +130,10 @@ public sealed class AutoControls
             var target = rest is null ? o : o.Transform.Find(rest)?.SceneObject;
             if (target?.GetComponent<Button>() is { } b && Usable(b)) return b;
         }
-        foreach (var child in o.Transform.Children)
-            if (FindShowing(child.SceneObject, first, rest) is { } found) return found;
+        // By index: a foreach over the list interface allocates, and the driver looks every frame.
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (FindShowing(t.GetChild(i).SceneObject, first, rest) is { } found) return found;
         return null;
     }
 

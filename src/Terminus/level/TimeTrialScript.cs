@@ -53,7 +53,13 @@ public sealed class TimeTrialScript : Component
         if (currenttime >= 0 && iscurrenttime)
         {
             currenttime -= GameTime.DeltaTime;
-            if (mytext is not null) mytext.Text = ToMinuteSeconds(currenttime);
+            // The clock reads in whole seconds: a new text only when the second changes, not a string every frame.
+            int whole = Math.Max(0, (int)currenttime);
+            if (mytext is not null && whole != _shownSeconds)
+            {
+                _shownSeconds = whole;
+                mytext.Text = ToMinuteSeconds(currenttime);
+            }
         }
         if (currenttime <= 0 && iscurrenttime) showgameover();
     }
@@ -66,4 +72,6 @@ public sealed class TimeTrialScript : Component
 
     /// <summary>The level clock's format: 125.7 s is "2 : 05"; anything between −1 and 1 is "0 : 00".</summary>
     private static string ToMinuteSeconds(float time) => GameplayScript.ToMinuteSeconds(time);
+
+    [NotCopied] private int _shownSeconds = -1;
 }

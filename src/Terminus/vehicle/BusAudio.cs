@@ -37,13 +37,17 @@ public sealed class BusAudio : Component
 
         float level = 0;
         if (vehicle.Speed > SquealMinSpeed)
-            foreach (var w in vehicle.Wheels)
+        {
+            var wheels = vehicle.Wheels;
+            for (int i = 0; i < wheels.Count; i++)
             {
+                var w = wheels[i];
                 if (!w.IsGrounded) continue;
                 float side = (MathF.Abs(w.SlipAngle) - SquealAngleStart) / (SquealAngleFull - SquealAngleStart);
                 float spin = (MathF.Abs(w.SlipRatio) - SquealRatioStart) / (SquealRatioFull - SquealRatioStart);
                 level = MathF.Max(level, MathF.Max(side, spin));
             }
+        }
         SquealLevel = Math.Clamp(level, 0, 1);
         if (squeal is not null) squeal.Volume = 0.55f * SquealLevel;
     }

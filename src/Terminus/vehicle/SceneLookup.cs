@@ -9,8 +9,9 @@ internal static class SceneLookup
     public static SceneObject? Below(SceneObject root, string name)
     {
         if (root.Name == name) return root;
-        foreach (var child in root.Transform.Children)
-            if (Below(child.SceneObject, name) is { } found) return found;
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Below(t.GetChild(i).SceneObject, name) is { } found) return found;
         return null;
     }
 
@@ -18,8 +19,9 @@ internal static class SceneLookup
     public static SceneObject? InScene(Scene? scene, string name)
     {
         if (scene is null) return null;
-        foreach (var root in scene.Roots)
-            if (Below(root, name) is { } found) return found;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (Below(roots[i], name) is { } found) return found;
         return null;
     }
 
@@ -27,8 +29,9 @@ internal static class SceneLookup
     public static T? ComponentInScene<T>(Scene? scene) where T : class
     {
         if (scene is null) return null;
-        foreach (var root in scene.Roots)
-            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
         return null;
     }
 }

@@ -16,30 +16,6 @@ namespace Terminus.Tests.Level;
 public class LevelBuilderTests : LevelTestBase
 {
     [Fact]
-    public void EveryLevel_BuildsItsSceneWithTheNamedObjects_ItsClock_AndItsBriefing()
-    {
-        foreach (var level in LevelDefinitions.All)
-        {
-            if (level.Number == 1) OpenLevel(1);
-            else { Scenes.Load(level.SceneName); Host.RunFrames(2); }
-            Assert.Equal(level.SceneName, ActiveScene);
-            Assert.Equal(level.ClockSeconds, Gameplay.LevelTime);
-            foreach (var name in new[] { LevelScene.LevelEnd, LevelScene.GameplaySound, LevelScene.LevelCompleteSound, LevelScene.LevelFailSound, LevelScene.ButtonClick })
-                Assert.True(Shown(name), $"level {level.Number} has no \"{name}\"");
-            Assert.NotNull(Named(LevelScene.LevelEnd)!.GetComponent<TextLabel>());
-            Assert.True(Named(LevelScene.GameplaySound)!.GetComponent<SoundSource>()!.IsPlaying);
-            Assert.Equal(level.Name, Named("HUD/ObjectiveDialog/Panel/Title")!.GetComponent<TextLabel>()!.Text);
-            Assert.Equal(level.Goal, Named("HUD/ObjectiveDialog/Panel/Goal")!.GetComponent<TextLabel>()!.Text);
-            Assert.Equal("LEVEL " + level.Number, Named("HUD/Level Badge/Level Number")!.GetComponent<TextLabel>()!.Text);
-            Assert.Equal(GameplayScript.ToMinuteSeconds(level.ClockSeconds), Gameplay.TimeText.Text);
-            Assert.Single(SceneObject.FindAllWithTag("Cars"));
-            // a level with an objective of its own has no plain finish bay
-            bool plain = !level.Pieces.Any(p => p.IsObjective);
-            Assert.Equal(plain, Named("Win Zone")?.GetComponent<LevelWinZone>() != null);
-        }
-    }
-
-    [Fact]
     public void TheFleet_StandsAtTheStartPose_WithOnlyTheSavedBusActive()
     {
         Open("Level5", () => SavedSettings.SetInt(SaveKeys.SelectedBus, 3));
@@ -92,5 +68,35 @@ public class LevelBuilderTests : LevelTestBase
         Assert.Equal(0f, input.MyRaceInput);
         Assert.False(VehicleNitro.NitroClicked);
         Assert.False(Gameplay.nitrobuttonsound.IsPlaying);
+    }
+}
+
+/// <summary>The fifteen real levels, as the player gets them.</summary>
+public class RealLevelsBuildTests : LevelTestBase
+{
+    protected override bool RealLevels => true;
+
+    [Fact]
+    public void EveryLevel_BuildsItsSceneWithTheNamedObjects_ItsClock_AndItsBriefing()
+    {
+        foreach (var level in LevelDefinitions.All)
+        {
+            if (level.Number == 1) OpenLevel(1);
+            else { Scenes.Load(level.SceneName); Host.RunFrames(2); }
+            Assert.Equal(level.SceneName, ActiveScene);
+            Assert.Equal(level.ClockSeconds, Gameplay.LevelTime);
+            foreach (var name in new[] { LevelScene.LevelEnd, LevelScene.GameplaySound, LevelScene.LevelCompleteSound, LevelScene.LevelFailSound, LevelScene.ButtonClick })
+                Assert.True(Shown(name), $"level {level.Number} has no \"{name}\"");
+            Assert.NotNull(Named(LevelScene.LevelEnd)!.GetComponent<TextLabel>());
+            Assert.True(Named(LevelScene.GameplaySound)!.GetComponent<SoundSource>()!.IsPlaying);
+            Assert.Equal(level.Name, Named("HUD/ObjectiveDialog/Panel/Title")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(level.Goal, Named("HUD/ObjectiveDialog/Panel/Goal")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal("LEVEL " + level.Number, Named("HUD/Level Badge/Level Number")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(GameplayScript.ToMinuteSeconds(level.ClockSeconds), Gameplay.TimeText.Text);
+            Assert.Single(SceneObject.FindAllWithTag("Cars"));
+            // a level with an objective of its own has no plain finish bay
+            bool plain = !level.Pieces.Any(p => p.IsObjective);
+            Assert.Equal(plain, Named("Win Zone")?.GetComponent<LevelWinZone>() != null);
+        }
     }
 }

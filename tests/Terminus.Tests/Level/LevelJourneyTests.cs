@@ -1,3 +1,4 @@
+using Terminus.Levels;
 using System.Numerics;
 using Terminus.Level;
 using Terminus.Platform.Input;
@@ -18,7 +19,7 @@ public class LevelJourneyTests : LevelTestBase
         var bus = Scenes.FindComponent<VehicleController>()!;
         Assert.Equal(BusHandling.ForBus(1).Name, bus.Name);
         var start = bus.Transform.Position;
-        Assert.Equal(new Vector3(0, 0, 45), start, new ToleranceComparer(0.1f));
+        Assert.Equal(LevelDefinitions.Get(1).StartPosition, start, new ToleranceComparer(0.1f));
 
         Click("HUD/ObjectiveDialog/Panel/OkButton");
         GameInput.Simulated.Press(Key.UpArrow);

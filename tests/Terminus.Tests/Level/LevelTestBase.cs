@@ -1,3 +1,4 @@
+using Terminus.Levels;
 using System.Numerics;
 using Terminus.Content;
 using Terminus.Level;
@@ -41,6 +42,15 @@ public abstract class LevelTestBase : IDisposable
         VehicleNitro.NitroClicked = false;
     }
 
+    /// <summary>
+    /// The level controller's tests play the spine's plain yard (a finish bay ahead, a hazard pad beside the lane)
+    /// under each level's number, clock and start; a test class about the fifteen real levels says so here.
+    /// </summary>
+    protected virtual bool RealLevels => false;
+
+    protected static LevelDefinition PlainYard(int level) =>
+        LevelDefinitions.Get(level) with { Pieces = [], Route = null, HasFuel = false };
+
     /// <summary>A host whose catalogue holds the main menu and the fifteen levels, opened at <paramref name="start"/>.</summary>
     protected HeadlessHost Open(string start, Action? seed = null)
     {
@@ -49,7 +59,11 @@ public abstract class LevelTestBase : IDisposable
         for (int n = 1; n <= SaveKeys.LevelCount; n++)
         {
             int level = n;
-            catalogue.Add(SaveKeys.LevelScene(level), scene => { LevelSceneBuilder.Build(scene, level); MenuCatalogue.AddScreenHelpers(scene); });
+            catalogue.Add(SaveKeys.LevelScene(level), scene =>
+            {
+                LevelSceneBuilder.Build(scene, RealLevels ? LevelDefinitions.Get(level) : PlainYard(level));
+                MenuCatalogue.AddScreenHelpers(scene);
+            });
         }
         Host = new HeadlessHost(catalogue, startScene: LevelScene.MainMenu);
         Host.Engine.SceneActivated += s => Loaded.Add(s.Name);

@@ -4,7 +4,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Terminus.Platform.Rendering.Backend;
 
-/// <summary>The one surface shader: sun (diffuse and a small highlight), sky/ground ambient, emission and distance fog.</summary>
+/// <summary>
+/// The one surface shader: sun (diffuse and a small highlight), sky/ground ambient, emission and distance fog.
+/// The instanced variant takes each copy's placement from a per-instance attribute instead of the model uniforms.
+/// Values are set while the shader is in use (<see cref="Use"/>); a program keeps them between frames.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -28,6 +32,30 @@ internal sealed class LitShader : IDisposable
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragUV = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -71,13 +99,27 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int _sunDir, _sunColor, _sky, _ground, _fogColor, _fogParams, _uv, _surface, _emission;
-    private Vector4 _lastUv = new(float.NaN), _lastSurface = new(float.NaN);
+    private Vector4 _lastUv = new(float.NaN), _lastSurface = new(float.NaN), _lastColour = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
 
-    public unsafe LitShader()
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Instanced = instanced;
+        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         IsValid = RL.IsShaderValid(Shader);
+        Mvp = RL.GetShaderLocation(Shader, "mvp");
+        Model = RL.GetShaderLocation(Shader, "matModel");
+        Normal = RL.GetShaderLocation(Shader, "matNormal");
+        ColourLoc = RL.GetShaderLocation(Shader, "colDiffuse");
+        InstanceTransform = instanced ? RL.GetShaderLocationAttrib(Shader, "instanceTransform") : -1;
+        int sampler = RL.GetShaderLocation(Shader, "texture0");
+        if (sampler >= 0)
+        {
+            int unit = 0;
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
+        }
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPos");
@@ -94,6 +136,24 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
     public bool IsValid { get; }
+    public bool Instanced { get; }
+    /// <summary>Uniform locations of the placement and colour, and the per-instance attribute (-1 when absent).</summary>
+    public int Mvp { get; }
+    public int Model { get; }
+    public int Normal { get; }
+    public int ColourLoc { get; }
+    public int InstanceTransform { get; }
+
+    public void Use() => Rlgl.EnableShader(Shader.Id);
+
+    /// <summary>The material colour, sent only when it differs from the last one.</summary>
+    public unsafe void SetColour(Colour c)
+    {
+        var v = new Vector4(c.R, c.G, c.B, c.A);
+        if (v == _lastColour || ColourLoc < 0) return;
+        _lastColour = v;
+        Rlgl.SetUniform(ColourLoc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
 
     public unsafe void SetFrame(RenderSettings s, Vector3 eye)
     {
@@ -111,14 +171,23 @@ internal sealed class LitShader : IDisposable
     public void SetSurface(Material m, bool mirrored)
     {
         var uv = new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
-        if (uv != _lastUv) { _lastUv = uv; RL.SetShaderValue(Shader, _uv, uv, ShaderUniformDataType.Vec4); }
+        if (uv != _lastUv) { _lastUv = uv; Set(_uv, uv); }
         var surface = new Vector4(m.Unlit ? 1f : 0f, m.Gloss, mirrored ? 1f : 0f, 0);
-        if (surface != _lastSurface) { _lastSurface = surface; RL.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4); }
+        if (surface != _lastSurface) { _lastSurface = surface; Set(_surface, surface); }
         var e = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
-        if (e != _lastEmission) { _lastEmission = e; RL.SetShaderValue(Shader, _emission, e, ShaderUniformDataType.Vec3); }
+        if (e != _lastEmission) { _lastEmission = e; Set(_emission, e); }
     }
 
-    private void Set(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    // Straight to the program in use: going through raylib's shader values would bind the program again for each.
+    private unsafe void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private unsafe void Set(int loc, Vector4 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

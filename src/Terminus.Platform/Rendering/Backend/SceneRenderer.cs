@@ -12,8 +12,8 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly NativeMeshCache _meshes = new();
     private readonly NativeTextureCache _textures;
-    private readonly LitShader _shader = new();
-    private readonly Raylib_cs.Material _material;
+    private readonly MeshPass _pass;
+    private readonly InstancePlan _plan = new();
     private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _opaque = new();
     private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _transparent = new();
     private readonly List<MeshRenderer> _receivers = new();
@@ -33,8 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _textures = textures;
         _fonts = fonts;
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _pass = new MeshPass(_meshes, textures);
         _softDisc = Texture.Generate(64, 64, (u, v) =>
         {
             float d = MathF.Min(1f, Vector2.Distance(new(u, v), new(0.5f, 0.5f)) * 2f);
@@ -60,7 +59,13 @@ internal sealed class SceneRenderer : IDisposable
         _glow.Repeat = false;
     }
 
-    public bool ShaderValid => _shader.IsValid;
+    public bool ShaderValid => _pass.ShaderValid;
+
+    /// <summary>Draw calls the meshes of the latest frame took (repeated meshes share one).</summary>
+    public int DrawCallsLastFrame => _pass.Draws;
+
+    /// <summary>What else a frame draws besides the meshes; the benchmark leaves it out to weigh the mesh pass alone.</summary>
+    internal bool MeshesOnly { get; set; }
 
     /// <summary>Renderers drawn and culled in the latest frame.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -70,7 +75,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var scene = engine.ActiveScene;
         var settings = RenderSettings.Of(scene);
-        DrawSky(camera, settings);
+        if (MeshesOnly) RL.ClearBackground(ToColor(settings.SkyHorizon));
+        else DrawSky(camera, settings);
 
         var ct = camera.Transform;
         Vector3 eye = ct.Position;
@@ -81,45 +87,49 @@ internal sealed class SceneRenderer : IDisposable
         Collect(engine, eye, camera.FarClip);
 
         RL.BeginMode3D(rlCamera);
-        _shader.SetFrame(settings, eye);
         // Nearest first: cheaper for a software rasteriser, which then skips hidden pixels.
         _opaque.Sort(NearestFirst);
-        foreach (var (r, m, _) in _opaque) DrawRenderer(r, m);
+        _plan.Build(_opaque);
+        _pass.Begin(settings, eye);
+        foreach (var step in _plan.Steps)
+        {
+            var (r, m, _) = _opaque[step.Index];
+            if (step.IsGroup) _pass.DrawInstances(r, _opaque, _plan.Members, step.Start, step.Count, _plan.Mirrored[step.Index]);
+            else _pass.Draw(r, m, _plan.Mirrored[step.Index]);
+        }
+        _pass.End();
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawShadows(settings);
-        _transparent.Sort((a, b) => b.D.CompareTo(a.D));
-        foreach (var (r, m, _) in _transparent) DrawRenderer(r, m);
+        if (!MeshesOnly) DrawShadows(settings);
         Rlgl.DrawRenderBatchActive();
-        DrawParticles(ct);
-        DrawFlares(ct, eye, camera);
+        _transparent.Sort(FarthestFirst);
+        _pass.Resume();
+        foreach (var (r, m, _) in _transparent) _pass.Draw(r, m, m.GetDeterminant() < 0);
+        _pass.End();
+        if (!MeshesOnly)
+        {
+            DrawParticles(ct);
+            DrawFlares(ct, eye, camera);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
 
-        DrawWorldTexts(camera, settings);
+        if (!MeshesOnly) DrawWorldTexts(camera, settings);
+    }
+
+    /// <summary>The meshes of the latest frame in the order drawn, opaque then transparent (the benchmark redraws them).</summary>
+    internal void CopyDrawn(List<(MeshRenderer Renderer, Matrix4x4 World)> into)
+    {
+        foreach (var (r, m, _) in _opaque) into.Add((r, m));
+        foreach (var (r, m, _) in _transparent) into.Add((r, m));
     }
 
     /// <summary>Once per drawn frame, with or without a 3D view, so a scene's meshes are freed after it has gone.</summary>
     public void EndFrame() => _meshes.EndFrame();
 
     private static readonly Comparison<(MeshRenderer R, Matrix4x4 M, float D)> NearestFirst = (a, b) => a.D.CompareTo(b.D);
-
-    private unsafe void DrawRenderer(MeshRenderer r, in Matrix4x4 world)
-    {
-        var mat = r.Material!;
-        var (cr, cg, cb, ca) = mat.Colour.ToBytes();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(cr, cg, cb, ca);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(mat.Texture);
-        // A mirrored object turns its triangles inside out on screen: draw both faces rather than lose it.
-        bool mirrored = world.GetDeterminant() < 0;
-        _shader.SetSurface(mat, mirrored);
-        bool bothFaces = mat.DoubleSided || mirrored;
-        if (bothFaces) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
-        RL.DrawMesh(_meshes.Get(r.Mesh!), _material, Matrix4x4.Transpose(world));
-        if (bothFaces) Rlgl.EnableBackfaceCulling();
-    }
+    private static readonly Comparison<(MeshRenderer R, Matrix4x4 M, float D)> FarthestFirst = (a, b) => b.D.CompareTo(a.D);
 
     private void Collect(Host.Engine engine, Vector3 eye, float far)
     {
@@ -192,7 +202,16 @@ internal sealed class SceneRenderer : IDisposable
         }
         int hy = (int)Math.Clamp(horizonY, 0, 2 * h);
         RL.ClearBackground(ToColor(s.SkyHorizon));
-        if (hy > 0) RL.DrawRectangleGradientV(0, 0, w, hy, ToColor(s.SkyTop), ToColor(s.SkyHorizon));
+        if (hy <= 0) return;
+        // An opaque sky needs no blending: a software rasteriser then writes its pixels without reading them first.
+        bool opaque = s.SkyTop.A >= 1f && s.SkyHorizon.A >= 1f;
+        if (opaque) Rlgl.DisableColorBlend();
+        RL.DrawRectangleGradientV(0, 0, w, hy, ToColor(s.SkyTop), ToColor(s.SkyHorizon));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private void DrawShadows(RenderSettings settings)
@@ -255,22 +274,33 @@ internal sealed class SceneRenderer : IDisposable
         if (_particles.Count == 0) return;
         var tex = _textures.Get(_softDisc);
         Vector3 right = cameraTransform.Right, up = cameraTransform.Up;
-        foreach (var effect in _particles)
+        // All the blended effects in one batch, then all the additive ones: a blend change flushes the batch, so
+        // switching per effect would send each on its own.
+        for (int pass = 0; pass < 2; pass++)
         {
-            Rlgl.SetBlendMode(effect.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            foreach (ref readonly var p in effect.Alive)
+            bool additive = pass == 1;
+            bool begun = false;
+            foreach (var effect in _particles)
             {
-                var (colour, size) = effect.Look(p);
-                var (r, g, b, a) = colour.ToBytes();
-                Rlgl.Color4ub(r, g, b, a);
-                var hr = right * (size * 0.5f);
-                var hu = up * (size * 0.5f);
-                Quad(p.Position - hr - hu, p.Position + hr - hu, p.Position + hr + hu, p.Position - hr + hu);
+                if (effect.Additive != additive) continue;
+                if (!begun)
+                {
+                    Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                    Rlgl.SetTexture(tex.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    begun = true;
+                }
+                foreach (ref readonly var p in effect.Alive)
+                {
+                    var (colour, size) = effect.Look(p);
+                    var (r, g, b, a) = colour.ToBytes();
+                    Rlgl.Color4ub(r, g, b, a);
+                    var hr = right * (size * 0.5f);
+                    var hu = up * (size * 0.5f);
+                    Quad(p.Position - hr - hu, p.Position + hr - hu, p.Position + hr + hu, p.Position - hr + hu);
+                }
             }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
+            if (begun) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); }
         }
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -379,6 +409,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _pass.Dispose();
     }
 }

@@ -1,0 +1,88 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Terminus.Samples.Bench;
+
+/// <summary>Median, 99th percentile and worst of a set of timings, milliseconds.</summary>
+public sealed record Spread(double MedianMs, double P99Ms, double WorstMs, int Samples)
+{
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    }
+
+    public static Spread Of(IReadOnlyList<double> ms)
+    {
+        if (ms.Count == 0) return new Spread(0, 0, 0, 0);
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        return new Spread(sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))], sorted[^1], sorted.Length);
+    }
+}
+
+/// <summary>One level driven headless by the automated driver.</summary>
+public sealed record LevelFigures(int Level, string Title, string Outcome, int Frames, Spread Frame, Spread PhysicsStep,
+    double AllocatedBytesPerFrame, int Gen0, int Gen1, int Gen2, double BuildColdMs, double BuildWarmMs, double ShadowProbeMicroseconds, int AllocatingFrames, List<string> AllocatedTypes);
+
+/// <summary>One level in the window: frames per second while the driver plays it.</summary>
+public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn);
+
+/// <summary>
+/// Our renderer against the bare program on the same frozen view: the whole 3D pass (sky, meshes, shadows, particles,
+/// flares, labels) and the mesh pass alone, which draws just what the bare program draws. The ratios are the medians
+/// of ratios taken side by side, steadier than the ratio of the median rates.
+/// </summary>
+public sealed record RendererComparison(int Level, int Meshes, int DrawCalls, double OursFps, double OursMeshesOnlyFps, double BareFps,
+    double Ratio, double MeshesOnlyRatio);
+
+public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);
+
+/// <summary>The machine, with its load averages when the run began and ended: a busy machine's figures are its own.</summary>
+public sealed record MachineInfo(string Os, string Cpu, int Cores, string Runtime, string Renderer, string LpNumThreads, string LoadAtStart, string LoadAtEnd)
+{
+    public static MachineInfo Here(string renderer, string loadAtStart) => new(
+        System.Runtime.InteropServices.RuntimeInformation.OSDescription,
+        CpuName(), Environment.ProcessorCount,
+        System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription, renderer,
+        Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "", loadAtStart, Load());
+
+    /// <summary>The 1, 5 and 15 minute load averages, where the system tells them.</summary>
+    public static string Load()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return ""; }
+        catch (UnauthorizedAccessException) { return ""; }
+    }
+
+    private static string CpuName()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/cpuinfo"))
+                if (line.StartsWith("model name", StringComparison.Ordinal)) return line[(line.IndexOf(':') + 1)..].Trim();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString();
+    }
+}
+
+/// <summary>What the window half of the benchmark hands back to the headless half.</summary>
+public sealed record WindowReport(string Renderer, int Width, int Height, List<WindowLevelFigures> Levels, List<RendererComparison> Comparisons);
+
+/// <summary>The whole run, as kept in docs/benchmarks.json.</summary>
+public sealed record BenchReport(DateTime RanAtUtc, string Commit, MachineInfo Machine, List<LevelFigures> Headless,
+    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets);
+
+public sealed record BudgetLine(string Figure, string Measured, string Budget, bool Holds);
+
+public static class BenchJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+}

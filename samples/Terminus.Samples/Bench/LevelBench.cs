@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using Terminus.Autoplay;
+using Terminus.Level;
+using Terminus.Levels;
+
+namespace Terminus.Samples.Bench;
+
+/// <summary>
+/// The headless half of the level benchmark: each level built and then played to its end by the automated
+/// driver at 60 frames per second of game time, with every frame, physics step and allocation counted.
+/// </summary>
+public static class LevelBench
+{
+    /// <summary>Frames at the start of a run left out of the steady-play figures: the scene's load and first pieces.</summary>
+    public const int SettleFrames = 120;
+    private const int WarmBuilds = 3;
+    private const int WarmUpRuns = 3;
+    private const int Bus = 1;
+
+    public static List<LevelFigures> Run(TextWriter output, IReadOnlyList<LevelDefinition> levels)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "terminus-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var builds = levels.Select(l => BuildTimes(l, folder)).ToList();
+            // The first runs pay for the JIT of the driver and the level pieces (and let it reach its optimised code); they are not counted.
+            var playable = levels.Where(HasRoute).ToList();
+            for (int i = 0; i < WarmUpRuns && playable.Count > 0; i++) AutoplayRun.Play(playable[i % playable.Count], Bus, folder);
+            var figures = new List<LevelFigures>();
+            using var sampler = new AllocationSampler();
+            for (int i = 0; i < levels.Count; i++)
+            {
+                if (!HasRoute(levels[i]))
+                {
+                    output.WriteLine($"  level {levels[i].Number,2}: no route for the automated driver; only its build is timed");
+                    figures.Add(new LevelFigures(levels[i].Number, levels[i].Name, "NoRoute", 0, Spread.Of([]), Spread.Of([]), 0, 0, 0, 0,
+                        builds[i].Cold, builds[i].Warm, 0, 0, []));
+                    continue;
+                }
+                var f = Drive(levels[i], folder, builds[i], sampler);
+                figures.Add(f);
+                output.WriteLine($"  level {f.Level,2} {Trim(f.Title),-24} {f.Outcome,-5} {f.Frames,6} frames  frame {f.Frame.MedianMs:0.000}/{f.Frame.P99Ms:0.000} ms"
+                    + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,6:0.0} B/frame ({f.AllocatingFrames} frames)"
+                    + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm  shadow probe {f.ShadowProbeMicroseconds:0.0} µs");
+                if (f.AllocatedTypes.Count > 0) output.WriteLine("           allocating: " + string.Join(", ", f.AllocatedTypes));
+            }
+            var all = sampler.Top(6, wholeRun: true);
+            if (all.Count > 0) output.WriteLine("  allocated in steady play, all levels: " + string.Join(", ", all));
+            return figures;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Whether the automated driver can play the level (one without a route is reported, not driven).</summary>
+    public static bool HasRoute(LevelDefinition level)
+    {
+        try { AutoplayRun.RouteFor(level); return true; }
+        catch (LevelDefinitionException) { return false; }
+    }
+
+    private static string Trim(string s) => s.Length <= 24 ? s : s[..23] + "…";
+
+    private static LevelFigures Drive(LevelDefinition level, string folder, (double Cold, double Warm) build, AllocationSampler sampler)
+    {
+        var frameMs = new List<double>(8192);
+        var physics = new PhysicsClock();
+        long last = 0, allocStart = 0;
+        int frame = 0, gen0 = 0, gen1 = 0, gen2 = 0;
+        double shadowProbe = 0;
+        int allocatingFrames = 0;
+        int gen0End = 0, gen1End = 0, gen2End = 0;
+        long allocated = 0;
+        AutoDriver? driver = null;
+        bool ended = false;
+        void Watch()
+        {
+            long now = Stopwatch.GetTimestamp();
+            frame++;
+            if (frame == 1) physics.Attach(Scenes.Active);
+            // The frame in which the level ends (its result dialog built, the progress saved) is not steady play.
+            if (ended || driver is { Result.Outcome: not AutoplayOutcome.Playing })
+            {
+                ended = true;
+                sampler.Counting = false;
+                physics.Counting = false;
+                return;
+            }
+            if (frame == SettleFrames)
+            {
+                shadowProbe = ShadowProbe(Scenes.Active);
+                driver = Scenes.FindComponent<AutoDriver>();
+                gen0 = gen0End = GC.CollectionCount(0); gen1 = gen1End = GC.CollectionCount(1); gen2 = gen2End = GC.CollectionCount(2);
+                physics.Counting = true;
+                sampler.Clear();
+                sampler.Counting = true;
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (frame > SettleFrames)
+            {
+                frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                // What this watcher allocates is left out of the count.
+                long total = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                if (total > allocated) allocatingFrames++;
+                allocated = total;
+                gen0End = GC.CollectionCount(0); gen1End = GC.CollectionCount(1); gen2End = GC.CollectionCount(2);
+            }
+            last = Stopwatch.GetTimestamp();
+        }
+        var run = AutoplayRun.Play(level, Bus, folder, watch: Watch);
+        sampler.Counting = false;
+        int counted = Math.Max(1, frameMs.Count);
+        return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
+            Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,
+            gen0End - gen0, gen1End - gen1, gen2End - gen2,
+            build.Cold, build.Warm, shadowProbe, allocatingFrames, sampler.Top(4));
+    }
+
+    private const int ProbeCasts = 500;
+
+    // The window's blob shadow finds the ground under the bus each frame it moves: the same cast, timed here.
+    private static double ShadowProbe(Scene scene)
+    {
+        var bus = Scenes.FindComponent<Terminus.Platform.Vehicles.VehicleController>();
+        if (bus == null) return 0;
+        var receivers = new List<MeshRenderer>();
+        foreach (var root in scene.Roots)
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+                if (r.ReceivesShadows && r.Mesh != null && r.Material is { IsTransparent: false }) receivers.Add(r);
+        var from = bus.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0);
+        GroundProbe.Cast(receivers, bus.SceneObject, from, 60f, out _, out _);
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < ProbeCasts; i++) GroundProbe.Cast(receivers, bus.SceneObject, from, 60f, out _, out _);
+        return Stopwatch.GetElapsedTime(t0).TotalMicroseconds / ProbeCasts;
+    }
+
+    // As a player gets there: the main menu up first, then the level opened from it, timed from the request to the
+    // level's first frame (its builder, its load callbacks). The first time in the process is the cold figure.
+    private static (double Cold, double Warm) BuildTimes(LevelDefinition level, string folder)
+    {
+        var times = new List<double>();
+        for (int i = 0; i <= WarmBuilds; i++)
+        {
+            using var host = new HeadlessHost(MenuCatalogue.Build(), folder, startScene: LevelScene.MainMenu);
+            host.RunFrames(3, AutoplayRun.FrameTime);
+            long start = Stopwatch.GetTimestamp();
+            Scenes.Load(level.SceneName);
+            host.RunUntil(() => Scenes.Active.Name == level.SceneName, AutoplayRun.FrameTime, 600);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        var warm = times.Skip(1).Order().ToList();
+        return (times[0], warm[warm.Count / 2]);
+    }
+
+    /// <summary>
+    /// Times the physics world's step: a marker system put before every other system of the scene and one after,
+    /// so the span covers the simulation, the vehicles' sub-steps and the trigger and contact callbacks.
+    /// </summary>
+    private sealed class PhysicsClock
+    {
+        public readonly List<double> Steps = new(16384);
+        public bool Counting;
+        private long _start;
+
+        public void Attach(Scene scene)
+        {
+            scene.SystemList.Insert(0, new Mark(this, start: true));
+            scene.SystemList.Add(new Mark(this, start: false));
+        }
+
+        private sealed class Mark(PhysicsClock clock, bool start) : SceneSystem
+        {
+            protected internal override void OnPhysicsSimulate(float dt)
+            {
+                if (start) clock._start = Stopwatch.GetTimestamp();
+            }
+
+            protected internal override void OnAfterPhysics()
+            {
+                if (!start && clock.Counting) clock.Steps.Add(Stopwatch.GetElapsedTime(clock._start).TotalMilliseconds);
+            }
+        }
+    }
+}
