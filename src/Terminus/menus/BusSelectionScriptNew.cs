@@ -171,7 +171,8 @@ public sealed class BusSelectionScriptNew : Component
         if (status == 1 || currentBus == 1)
         {
             SavedSettings.SetInt(SaveKeys.SelectedBus, currentBus);
-            currentlevel = SavedSettings.GetInt(SaveKeys.CurrentLevel, 0);
+            // A first run or a damaged save has no level chosen: start the first rather than a scene that is not there.
+            currentlevel = Math.Clamp(SavedSettings.GetInt(SaveKeys.CurrentLevel, 1), 1, SaveKeys.LevelCount);
             loading.SetActive(true);
             StartSequence(LoadLevel());
         }

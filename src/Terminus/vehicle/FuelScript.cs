@@ -27,6 +27,9 @@ public sealed class FuelScript : Component
     {
         // a level without a fuel bar has no tank to run dry
         if (fuelimage is null) return;
+        // the tank is in use only while its gauge shows: not behind the briefing, the pause menu or a result
+        // dialog, so the freeze is never held over the buttons that leave the level
+        if (!fuelimage.SceneObject.ActiveInHierarchy) return;
         if (fuelimage.FillAmount == 0)
         {
             // the freeze holds every frame; the log hears of it once, not sixty times a second
