@@ -28,7 +28,7 @@ public static class Level06
         new WorldBuildingPiece(WorldBuildingKind.MarketRow, new Vector3(-30, 0, -130), HeadingDegrees: 180),
         // the checkpoint: the patrol car beyond the barrier, a row of cones closing the lane behind it
         new PoliceCheckpointPiece(Checkpoint),
-        new TicketPoliceCars((new Vector3(-1.9f, 0, -23f), 165f)),
+        new PoliceCarsPiece((new Vector3(-1.9f, 0, -23f), 165f)),
         new WorldPropRowPiece(WorldPropKind.Cone, new Vector3(0.2f, 0, -30f), new Vector3(3.2f, 0, -36f), 2f),
         new WorldPropsPiece(WorldPropKind.Barrier, [new Vector3(1.75f, 0, -40f)], HeadingDegrees: 90f),
         new Pickups(

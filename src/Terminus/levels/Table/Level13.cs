@@ -32,7 +32,7 @@ public static class Level13
         new WorldBuildingPiece(WorldBuildingKind.CityHall, new Vector3(-30f, 0, -80f), HeadingDegrees: -90, Colour: "#D8CDB8"),
         // the police yard: the checkpoint, two patrol cars with their lights going, bollards along the pavement
         new PoliceCheckpointPiece(Spot, 180f),   // its booth on the far side, so the spot is in view as you come
-        new TicketPoliceCars((new Vector3(-23f, 0, -35f), 90f), (new Vector3(-22f, 0, -52f), 200f)),
+        new PoliceCarsPiece((new Vector3(-23f, 0, -35f), 90f), (new Vector3(-22f, 0, -52f), 200f)),
         new WorldPropRowPiece(WorldPropKind.Bollard, new Vector3(-11.6f, 0.15f, -31f), new Vector3(-11.6f, 0.15f, -37f), 1.5f),
         new WorldPropRowPiece(WorldPropKind.Bollard, new Vector3(-11.6f, 0.15f, -47f), new Vector3(-11.6f, 0.15f, -57f), 1.5f),
         // traffic both ways past the bus

@@ -43,7 +43,7 @@ public static class Level14
             new WorldPropRowPiece(WorldPropKind.Railing, new(114, 0, -134), new(168, 0, -134), 2.5f),
             new WorldPropRowPiece(WorldPropKind.Railing, new(114, 0, -186), new(168, 0, -186), 2.5f),
             new ZoneGatePiece(Gate, -90f),
-            new PatrolCarsPiece([new(13, 0, -42.2f), new(124, 0, -147)], [90f, -120f]),
+            new PoliceCarsPiece((new(13, 0, -42.2f), 90f), (new(124, 0, -147), -120f)),
             new TrafficPiece(Oncoming(), Speed: 8f, CarsOnRoad: 3, Road: false),
             new Pickups(
             [

@@ -5,10 +5,11 @@ using Terminus.Platform.Physics;
 namespace Terminus.Levels;
 
 /// <summary>
-/// Police cars parked at a traffic-fine level's checkpoint, roof lights flashing; solid, so a bus stops against
-/// one instead of driving through it. Each is (place on the ground, heading in degrees like a level's start).
+/// Police cars standing with their roof lights flashing (at a traffic-fine checkpoint, a patrol on a night street);
+/// solid, so a bus stops against one instead of driving through it. Each is (place on the ground, heading in degrees
+/// like a level's start).
 /// </summary>
-public sealed record TicketPoliceCars(params (Vector3 At, float HeadingDegrees)[] Cars) : LevelPiece
+public sealed record PoliceCarsPiece(params (Vector3 At, float HeadingDegrees)[] Cars) : LevelPiece
 {
     private static readonly Vector3 BodySize = new(1.8f, 1.5f, 4.6f);
 
