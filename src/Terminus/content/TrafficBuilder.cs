@@ -31,7 +31,8 @@ public static class TrafficBuilder
         var template = TrafficCars.Template(lane, speed);
         var spawner = Group(root, "Spawner", lane[0]);
         spawner.Transform.Rotation = Heading(lane[1] - lane[0]);
-        spawner.AddComponent<GenerateDynamic>().prefeb = template;
+        var generator = spawner.AddComponent<GenerateDynamic>();
+        generator.prefeb = template;
 
         var end = lane[^1];
         var despawn = Group(root, "Despawn Zone", end);
@@ -45,6 +46,7 @@ public static class TrafficBuilder
             if (keepClear is { } bus && Vector3.Distance(at, bus) < KeepClear) continue;
             var car = SceneObject.Instantiate(template, at, Heading(dir), root.Transform);
             car.Name = TrafficCars.TemplateName + " " + (colliders.Count + 1);
+            car.GetComponent<TrafficCar>()!.home = generator;   // it joins the lane's turns once it has left
             var box = car.GetComponent<BoxCollider>()!;
             box.Enabled = false;
             colliders.Add(box);
