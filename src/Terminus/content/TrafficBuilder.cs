@@ -20,6 +20,8 @@ public static class TrafficBuilder
     public const float PrefillSpacing = 30f;
     /// <summary>Metres around the bus's start left free of cars at load (the longest bus is 13.5 m).</summary>
     public const float KeepClear = 16f;
+    /// <summary>Parked cars beyond those a free-flowing lane needs, for a queue behind the bus, cars.</summary>
+    public const int SpareCars = 2;
 
     /// <param name="keepClear">Where the bus starts: no car is put on the road within <see cref="KeepClear"/> of it.</param>
     public static SceneObject Lane(Scene scene, string name, IReadOnlyList<Vector3> points, float speed, int carsOnRoad, bool road, Vector3? keepClear = null)
@@ -33,6 +35,15 @@ public static class TrafficBuilder
         spawner.Transform.Rotation = Heading(lane[1] - lane[0]);
         var generator = spawner.AddComponent<GenerateDynamic>();
         generator.prefeb = template;
+        // enough cars for the lane's turns made now, parked, so play never copies one
+        int inFlight = (int)MathF.Ceiling(Length(lane) / (speed * GenerateDynamic.Interval)) + SpareCars;
+        for (int i = 0; i < inFlight; i++)
+        {
+            var car = SceneObject.Instantiate(template, spawner.Transform.Position, spawner.Transform.Rotation);
+            var traffic = car.GetComponent<TrafficCar>()!;
+            traffic.home = generator;
+            generator.Park(traffic);
+        }
 
         var end = lane[^1];
         var despawn = Group(root, "Despawn Zone", end);

@@ -89,12 +89,14 @@ public class TrafficTests : TrafficTestBase
     public void Spawner_SendsALeftCarOffAgain_InsteadOfMakingANewOne()
     {
         // 60 m at 9 m/s: the car of 0 s leaves at about 6 s and is the one sent off at 7 s, as good as new
+        // (the last parked goes first)
         OpenPieces(Aside, new TrafficPiece([new(0, 0, 60), new(0, 0, 0)], CarsOnRoad: 0));
         var spawner = Scenes.FindComponent<GenerateDynamic>()!;
         var first = Cars.Single();
         Host.RunUntil(() => GameTime.TimeAsDouble >= 6.9);
         Assert.Empty(Cars);
-        Assert.Equal(1, spawner.Parked);
+        int parked = spawner.Parked;      // the lane's spare cars made at load, and the one that has just left
+        Assert.InRange(parked, 2, 4);
         Assert.False(first.SceneObject.IsDestroyed);
         int AllCars() => Scenes.Active.Roots.Sum(r => r.GetComponentsInChildren<TrafficCar>(includeInactive: true).Count);
         int made = AllCars();
@@ -102,7 +104,7 @@ public class TrafficTests : TrafficTestBase
         Host.RunUntil(() => GameTime.TimeAsDouble >= 7.1);
         Assert.Same(first, Cars.Single());
         Assert.Same(first.SceneObject, spawner.generate);
-        Assert.Equal(0, spawner.Parked);
+        Assert.Equal(parked - 1, spawner.Parked);
         Assert.Equal(made, AllCars());   // no new copy: the parked car shown again
         Assert.Equal(0f, first.Transform.Position.X, 2);
         Assert.InRange(first.Transform.Position.Z, 57f, 60f);
@@ -113,7 +115,7 @@ public class TrafficTests : TrafficTestBase
 
         // and it drives and leaves again like any new car
         Host.RunUntil(() => !first.SceneObject.ActiveSelf, maxFrames: 60 * 10);
-        Assert.Equal(1, spawner.Parked);
+        Assert.Equal(parked, spawner.Parked);
         Assert.InRange(GameTime.TimeAsDouble, 12.0, 13.5);
     }
 
