@@ -81,36 +81,21 @@ internal sealed class RaylibUIPainter : IUIPainter
         float tw = d.Texture?.Width ?? 1, th = d.Texture?.Height ?? 1;
         float u0 = d.Texture == null ? 0 : sx / tw, u1 = d.Texture == null ? 1 : (sx + sw) / tw;
         float v0 = d.Texture == null ? 0 : sy / th, v1 = d.Texture == null ? 1 : (sy + sh) / th;
-        // Emitted front-facing whichever way it winds (a mirrored element winds the other way), so it goes into the
-        // batch with the rest of the UI: no flush and no culling switch per turned element.
-        Span<Vector2> at = stackalloc Vector2[4];
-        for (int i = 0; i < 4; i++) at[i] = new Vector2(c[i].X, FlipY(c[i].Y));
-        Rlgl.Begin(DrawMode.Quads);
-        // rlgl forgets the texture when the drawing mode changes, so set it after Begin.
+        // Mirrored elements (negative scale) wind the other way: draw both faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        if (FrontFacing(at[1], at[0], at[3]))
-        {
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(at[1].X, at[1].Y);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(at[0].X, at[0].Y);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(at[3].X, at[3].Y);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(at[2].X, at[2].Y);
-        }
-        else
-        {
-            // the same two triangles (split along the same diagonal), wound the other way
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(at[1].X, at[1].Y);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(at[2].X, at[2].Y);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(at[3].X, at[3].Y);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(at[0].X, at[0].Y);
-        }
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c[1].X, FlipY(c[1].Y));
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(c[0].X, FlipY(c[0].Y));
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c[3].X, FlipY(c[3].Y));
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(c[2].X, FlipY(c[2].Y));
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
-
-    // raylib's own quads run top-left, bottom-left, bottom-right on screen (y down), and those are the faces kept.
-    private static bool FrontFacing(Vector2 a, Vector2 b, Vector2 c)
-        => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) <= 0f;
 
     private void DrawRadial(in ImageDraw d, Color colour)
     {
