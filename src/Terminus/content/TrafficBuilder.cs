@@ -20,6 +20,8 @@ public static class TrafficBuilder
     public const float PrefillSpacing = 30f;
     /// <summary>Metres around the bus's start left free of cars at load (the longest bus is 13.5 m).</summary>
     public const float KeepClear = 16f;
+    /// <summary>Parked cars beyond those a free-flowing lane needs, for a queue behind the bus, cars.</summary>
+    public const int SpareCars = 2;
 
     /// <param name="keepClear">Where the bus starts: no car is put on the road within <see cref="KeepClear"/> of it.</param>
     public static SceneObject Lane(Scene scene, string name, IReadOnlyList<Vector3> points, float speed, int carsOnRoad, bool road, Vector3? keepClear = null)
@@ -31,7 +33,17 @@ public static class TrafficBuilder
         var template = TrafficCars.Template(lane, speed);
         var spawner = Group(root, "Spawner", lane[0]);
         spawner.Transform.Rotation = Heading(lane[1] - lane[0]);
-        spawner.AddComponent<GenerateDynamic>().prefeb = template;
+        var generator = spawner.AddComponent<GenerateDynamic>();
+        generator.prefeb = template;
+        // enough cars for the lane's turns made now, parked, so play never copies one
+        int inFlight = (int)MathF.Ceiling(Length(lane) / (speed * GenerateDynamic.Interval)) + SpareCars;
+        for (int i = 0; i < inFlight; i++)
+        {
+            var car = SceneObject.Instantiate(template, spawner.Transform.Position, spawner.Transform.Rotation);
+            var traffic = car.GetComponent<TrafficCar>()!;
+            traffic.home = generator;
+            generator.Park(traffic);
+        }
 
         var end = lane[^1];
         var despawn = Group(root, "Despawn Zone", end);
@@ -45,6 +57,7 @@ public static class TrafficBuilder
             if (keepClear is { } bus && Vector3.Distance(at, bus) < KeepClear) continue;
             var car = SceneObject.Instantiate(template, at, Heading(dir), root.Transform);
             car.Name = TrafficCars.TemplateName + " " + (colliders.Count + 1);
+            car.GetComponent<TrafficCar>()!.home = generator;   // it joins the lane's turns once it has left
             var box = car.GetComponent<BoxCollider>()!;
             box.Enabled = false;
             colliders.Add(box);

@@ -9,6 +9,8 @@ namespace Terminus.Objectives;
 /// <summary>
 /// The head of a traffic lane: a copy of the template car sets off at once and every 7 seconds after, for as long
 /// as the scene lives. Copies leave at the lane's despawn zone.
+/// A car that leaves is hidden and kept here; the next turn sends it off again from the head of the lane rather
+/// than copying a new one, so steady traffic makes no garbage.
 /// </summary>
 public sealed class GenerateDynamic : Component
 {
@@ -23,16 +25,47 @@ public sealed class GenerateDynamic : Component
     public SceneObject prefeb = null!;
     public SceneObject? generate;
 
+    private readonly Stack<TrafficCar> _parked = new();
+
+    /// <summary>Cars that have left the lane and wait, hidden, for their next turn.</summary>
+    public int Parked => _parked.Count;
+
     protected override void OnStart() => Spawn();
 
     public void Spawn()
     {
         if (!Blocked())
         {
-            generate = SceneObject.Instantiate(prefeb, Transform.Position, Transform.Rotation);
-            generate.Transform.Translate(Platform.Scenes.Rotations.Forward * GameTime.DeltaTime, Space.Self);
+            // the copy sets off from here, nudged forward so it is clear of the spawn point
+            var at = Transform.Position + Transform.Forward * GameTime.DeltaTime;
+            if (TakeParked() is { } car)
+            {
+                generate = car.SceneObject;
+                generate.Transform.SetPositionAndRotation(at, Transform.Rotation);
+                generate.SetActive(true);
+                car.SetOff();
+            }
+            else
+            {
+                generate = SceneObject.Instantiate(prefeb, at, Transform.Rotation);
+                if (generate.GetComponent<TrafficCar>() is { } made) made.home = this;
+            }
         }
         StartSequence(SpawnAgain());
+    }
+
+    /// <summary>A car that reached the end of this lane: hidden until a later turn sends it off again.</summary>
+    public void Park(TrafficCar car)
+    {
+        car.SceneObject.SetActive(false);
+        if (!_parked.Contains(car)) _parked.Push(car);
+    }
+
+    private TrafficCar? TakeParked()
+    {
+        while (_parked.TryPop(out var car))
+            if (!car.IsDestroyed && !car.SceneObject.IsDestroyed) return car;
+        return null;
     }
 
     private IEnumerator SpawnAgain()

@@ -45,6 +45,8 @@ public sealed class TrafficCar : Component
     public Material? brakeOn, brakeOff;
     public BoxCollider? body;
     public RigidBody? rb;
+    /// <summary>The spawner this car goes back to when it leaves (none: it is removed).</summary>
+    [NotCopied] public GenerateDynamic? home;
 
     [NotCopied] private float[]? _along;
     [NotCopied] private float _distance, _speed, _length = 4.2f, _width = 1.8f;
@@ -56,12 +58,41 @@ public sealed class TrafficCar : Component
 
     protected override void OnStart()
     {
-        ChooseLook();
         _along = new float[Math.Max(1, lane.Length)];
         for (int i = 1; i < lane.Length; i++) _along[i] = _along[i - 1] + Vector3.Distance(lane[i - 1], lane[i]);
+        Begin();   // its collider as built: the cars on the road at load get theirs a second later
+    }
+
+    /// <summary>
+    /// Starts a drive from where it stands: a fresh look and paint, lane progress from its position, full speed,
+    /// brake lights off, its collider on. A car sent off again by its spawner starts just as a new copy does.
+    /// </summary>
+    public void SetOff()
+    {
+        if (body is not null) body.Enabled = true;
+        if (_along is not null) Begin();   // not started yet: its first start does this
+    }
+
+    private void Begin()
+    {
+        ChooseLook();
         _distance = Project(Transform.Position);
         _speed = speed;
+        ShowBrakes(false);
         Place();
+        if (rb is not null)
+        {
+            rb.Teleport(Transform.Position, Transform.Rotation);
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Leaves the road: back to its spawner for a later turn, or removed if it has none.</summary>
+    public void Leave()
+    {
+        if (home is { IsDestroyed: false } spawner && spawner.SceneObject is { IsDestroyed: false }) spawner.Park(this);
+        else SceneObject.Destroy(SceneObject);
     }
 
     private void ChooseLook()
@@ -72,8 +103,12 @@ public sealed class TrafficCar : Component
         if (pick < lookSizes.Length) (_length, _width) = (lookSizes[pick].X, lookSizes[pick].Y);
         if (body is not null)
         {
-            body.Size = new Vector3(_width, body.Size.Y, _length);
-            body.Rebuild();
+            var size = new Vector3(_width, body.Size.Y, _length);
+            if (size != body.Size)
+            {
+                body.Size = size;
+                body.Rebuild();
+            }
         }
         bool keep = pick < ownPaint.Length && ownPaint[pick];
         if (!keep && colours.Length > 0)
@@ -104,7 +139,7 @@ public sealed class TrafficCar : Component
         if (_distance >= _along[^1])
         {
             // past the end of its lane with no despawn zone to meet: it leaves all the same
-            SceneObject.Destroy(SceneObject);
+            Leave();
             return;
         }
         Place();

@@ -77,12 +77,46 @@ public class TrafficTests : TrafficTestBase
         float lastTravelled = 0;
         Assert.True(Host.RunUntil(() =>
         {
-            if (first.IsDestroyed) return true;
+            if (!first.SceneObject.ActiveSelf) return true;   // off the road, parked at its spawner
             lastTravelled = first.Travelled;
             return false;
         }, maxFrames: 60 * 10));
         // the zone (4 m deep round the last point) takes it as its front bumper meets it
         Assert.InRange(lastTravelled, 60f - 2f - 2.6f - 1f, 60f - 1f);
+    }
+
+    [Fact]
+    public void Spawner_SendsALeftCarOffAgain_InsteadOfMakingANewOne()
+    {
+        // 60 m at 9 m/s: the car of 0 s leaves at about 6 s and is the one sent off at 7 s, as good as new
+        // (the last parked goes first)
+        OpenPieces(Aside, new TrafficPiece([new(0, 0, 60), new(0, 0, 0)], CarsOnRoad: 0));
+        var spawner = Scenes.FindComponent<GenerateDynamic>()!;
+        var first = Cars.Single();
+        Host.RunUntil(() => GameTime.TimeAsDouble >= 6.9);
+        Assert.Empty(Cars);
+        int parked = spawner.Parked;      // the lane's spare cars made at load, and the one that has just left
+        Assert.InRange(parked, 2, 4);
+        Assert.False(first.SceneObject.IsDestroyed);
+        int AllCars() => Scenes.Active.Roots.Sum(r => r.GetComponentsInChildren<TrafficCar>(includeInactive: true).Count);
+        int made = AllCars();
+
+        Host.RunUntil(() => GameTime.TimeAsDouble >= 7.1);
+        Assert.Same(first, Cars.Single());
+        Assert.Same(first.SceneObject, spawner.generate);
+        Assert.Equal(parked - 1, spawner.Parked);
+        Assert.Equal(made, AllCars());   // no new copy: the parked car shown again
+        Assert.Equal(0f, first.Transform.Position.X, 2);
+        Assert.InRange(first.Transform.Position.Z, 57f, 60f);
+        Assert.InRange(first.Travelled, 0f, 3f);
+        Assert.Equal(TrafficCar.DefaultSpeed, first.CurrentSpeed, 0.01f);
+        Assert.False(first.Braked);
+        Assert.True(first.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+
+        // and it drives and leaves again like any new car
+        Host.RunUntil(() => !first.SceneObject.ActiveSelf, maxFrames: 60 * 10);
+        Assert.Equal(parked, spawner.Parked);
+        Assert.InRange(GameTime.TimeAsDouble, 12.0, 13.5);
     }
 
     [Fact]
@@ -241,7 +275,9 @@ public class TrafficTests : TrafficTestBase
         var before = Cars.ToDictionary(c => c, c => c.Travelled);
         Host.RunSeconds(3);
         Assert.Empty(errors.Lines);
-        Assert.All(before, kv => Assert.True(kv.Key.IsDestroyed || kv.Key.Travelled > kv.Value + 5f, "a car stood still"));
+        // a car may have left (parked, or sent off again from the head of its lane) in the meantime
+        Assert.All(before, kv => Assert.True(kv.Key.IsDestroyed || !kv.Key.SceneObject.ActiveSelf
+            || kv.Key.Travelled > kv.Value + 5f || kv.Key.Travelled < kv.Value, "a car stood still"));
     }
 
     public static TheoryData<TrafficPiece, string> BadLanes => new()
