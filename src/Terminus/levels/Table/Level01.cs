@@ -12,11 +12,11 @@ public static class Level01
 {
     // the access road from the street's T junction south into the depot yard
     private static readonly WorldJunctionPiece Gate = new(new Vector3(0, 0, 95), HeadingDegrees: 0, Kind: WorldJunctionKind.T, Crossings: true);
-    private static readonly CityLane Access = new([Gate.Arm(2), new(0, 0, 22)]);
+    private static readonly RoadLane Access = new([Gate.Arm(2), new(0, 0, 22)]);
     private static readonly Vector3 Bay = new(9, 0, -22);
 
     public static LevelDefinition Definition => new(1, "First Stop", "Drive into the depot bay and bring the bus to a stop inside it.", ObjectiveKind.Parking, 180f,
-        new Vector3(CityLane.Half, 0, 70), 0f,
+        new Vector3(RoadLane.Half, 0, 70), 0f,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Grass),
@@ -45,5 +45,5 @@ public static class Level01
             ]),
             new ParkingBay(Bay, 0f, PathLength: 26f),
         ],
-        Route: new AutoRoute([.. Access.Drive(25, Access.Length - 4, step: 8f), RoutePoint.Drive(5, 14, 6f), RoutePoint.Drive(9, 2, 5f), CityLane.IntoBay(Bay, 0f)], Speed: 8f));
+        Route: new AutoRoute([.. Access.Drive(25, Access.Length - 4, step: 8f), RoutePoint.Drive(5, 14, 6f), RoutePoint.Drive(9, 2, 5f), RoadLane.IntoBay(Bay, 0f)], Speed: 8f));
 }

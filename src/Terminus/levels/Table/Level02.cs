@@ -14,9 +14,9 @@ public static class Level02
     private const int Lanes = 4;
     private const float ParkingLane = 5.25f;
     private static readonly WorldJunctionPiece Tee = new(new Vector3(0, 0, -140), HeadingDegrees: 180, Kind: WorldJunctionKind.T, Lanes: Lanes, Pavement: 4f, Crossings: true);
-    private static readonly CityLane Street = new([new(0, 0, 80), Tee.Centre]);
-    private static readonly CityLane Square = new([Tee.Centre, new(70, 0, -140)]);
-    private static readonly Vector3 Bay = new(84, 0, -140 + CityLane.Half);
+    private static readonly RoadLane Street = new([new(0, 0, 80), Tee.Centre]);
+    private static readonly RoadLane Square = new([Tee.Centre, new(70, 0, -140)]);
+    private static readonly Vector3 Bay = new(84, 0, -140 + RoadLane.Half);
 
     private static IEnumerable<ObstaclePiece> Cones(float x, float z0, float z1)
     {
@@ -24,7 +24,7 @@ public static class Level02
     }
 
     public static LevelDefinition Definition => new(2, "Market Street", "Weave past the parked cars and cones and park at the market stop.", ObjectiveKind.Parking, 150f,
-        new Vector3(CityLane.Half, 0, 66), 0f,
+        new Vector3(RoadLane.Half, 0, 66), 0f,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Grass),
@@ -47,9 +47,9 @@ public static class Level02
                 .. ParkedVehicles.Row(new(ParkingLane, 0, 40), new(ParkingLane, 0, -125), 6.2f, 0f, 1, 4, 13),
                 .. ParkedVehicles.Row(new(-ParkingLane, 0, 55), new(-ParkingLane, 0, -125), 6.2f, 180f, 2, 9, 20),
             ]),
-            .. Cones(CityLane.Half + 0.3f, 10, 0),
-            .. Cones(-CityLane.Half - 0.3f, -40, -50),
-            .. Cones(CityLane.Half + 0.3f, -85, -95),
+            .. Cones(RoadLane.Half + 0.3f, 10, 0),
+            .. Cones(-RoadLane.Half - 0.3f, -40, -50),
+            .. Cones(RoadLane.Half + 0.3f, -85, -95),
             new Pickups(
             [
                 .. Street.Row(PickupKind.Coin, 14, 50, 6),
@@ -68,6 +68,6 @@ public static class Level02
             RoutePoint.Drive(1.6f, -34), RoutePoint.Drive(1.2f, -56), RoutePoint.Drive(1.5f, -74),
             RoutePoint.Drive(-1.2f, -84), RoutePoint.Drive(-1.2f, -97), RoutePoint.Drive(1.5f, -108),
             RoutePoint.Drive(1.5f, -126, 6f), RoutePoint.Drive(5, -135, 5f), RoutePoint.Drive(14, -138, 6f),
-            .. Square.Drive(20, 70, 8f, step: 10f), CityLane.IntoBay(Bay, -90f),
+            .. Square.Drive(20, 70, 8f, step: 10f), RoadLane.IntoBay(Bay, -90f),
         ], Speed: 8f));
 }

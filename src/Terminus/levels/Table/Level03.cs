@@ -11,12 +11,12 @@ namespace Terminus.Levels;
 public static class Level03
 {
     private static readonly WorldJunctionPiece Cross = new(new Vector3(0, 0, -40), Pavement: 2.5f, Crossings: true);
-    private static readonly CityLane Avenue = new([new(0, 0, 95), Cross.Centre]);
-    private static readonly CityLane East = new([Cross.Centre, new(105, 0, -40)]);
-    private static readonly Vector3 Bay = new(128, 0, -40 + CityLane.Half);
+    private static readonly RoadLane Avenue = new([new(0, 0, 95), Cross.Centre]);
+    private static readonly RoadLane East = new([Cross.Centre, new(105, 0, -40)]);
+    private static readonly Vector3 Bay = new(128, 0, -40 + RoadLane.Half);
 
     public static LevelDefinition Definition => new(3, "Rush Hour", "Find a way through the moving traffic and park at the busy stop.", ObjectiveKind.Parking, 180f,
-        new Vector3(CityLane.Half, 0, 78), 0f,
+        new Vector3(RoadLane.Half, 0, 78), 0f,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Asphalt),
@@ -40,11 +40,11 @@ public static class Level03
             // the cross street eastwards through the crossroads and westwards from it, the avenue's oncoming lane from
             // the crossroads north, and the far side of the avenue both ways: the cars of one lane never cross another's,
             // and the east arm is left clear for a bus swinging wide into it
-            new TrafficPiece([new(-130, 0, -40 + CityLane.Half), new(100, 0, -40 + CityLane.Half)], Speed: 8f, CarsOnRoad: 3, Road: false),
-            new TrafficPiece([new(-6, 0, -40 - CityLane.Half), new(-130, 0, -40 - CityLane.Half)], Speed: 9f, CarsOnRoad: 2, Road: false),
-            new TrafficPiece([new(-CityLane.Half, 0, -32), new(-CityLane.Half, 0, 105)], Speed: 9f, CarsOnRoad: 3, Road: false),
-            new TrafficPiece([new(CityLane.Half, 0, -48), new(CityLane.Half, 0, -150)], Speed: 10f, CarsOnRoad: 2, Road: false),
-            new TrafficPiece([new(-CityLane.Half, 0, -150), new(-CityLane.Half, 0, -48)], Speed: 10f, CarsOnRoad: 2, Road: false),
+            new TrafficPiece([new(-130, 0, -40 + RoadLane.Half), new(100, 0, -40 + RoadLane.Half)], Speed: 8f, CarsOnRoad: 3, Road: false),
+            new TrafficPiece([new(-6, 0, -40 - RoadLane.Half), new(-130, 0, -40 - RoadLane.Half)], Speed: 9f, CarsOnRoad: 2, Road: false),
+            new TrafficPiece([new(-RoadLane.Half, 0, -32), new(-RoadLane.Half, 0, 105)], Speed: 9f, CarsOnRoad: 3, Road: false),
+            new TrafficPiece([new(RoadLane.Half, 0, -48), new(RoadLane.Half, 0, -150)], Speed: 10f, CarsOnRoad: 2, Road: false),
+            new TrafficPiece([new(-RoadLane.Half, 0, -150), new(-RoadLane.Half, 0, -48)], Speed: 10f, CarsOnRoad: 2, Road: false),
             new ZoneCameraPiece(Cross.Centre + new Vector3(0, 0, 6), new Vector3(16, 6, 26)),
             new Pickups(
             [
@@ -59,6 +59,6 @@ public static class Level03
         [
             .. Avenue.Drive(20, 124, step: 12f),
             RoutePoint.Drive(1.6f, -31, 5f), RoutePoint.Drive(2f, -36.5f, 4f), RoutePoint.Drive(5.5f, -39.6f, 4f), RoutePoint.Drive(12, -39.4f, 5f), RoutePoint.Drive(19, -38.6f, 6f),
-            .. East.Drive(20, East.Length, step: 12f), CityLane.IntoBay(Bay, -90f),
+            .. East.Drive(20, East.Length, step: 12f), RoadLane.IntoBay(Bay, -90f),
         ], Speed: 8f));
 }

@@ -14,12 +14,12 @@ public static class Level04
     private static readonly Vector3[] Loop = [new(0, 0, 70), new(0, 0, -80), new(-125, 0, -80), new(-125, 0, 40), new(-45, 0, 40)];
     private const float Radius = 30f;
     private static readonly WorldJunctionPiece SideRoad = new(new Vector3(0, 0, -10), HeadingDegrees: -90, Kind: WorldJunctionKind.T, Crossings: true);
-    private static readonly CoastLanes.Way Way = new(Loop, Radius);
+    private static readonly RoadLane Way = new(Loop, Radius);
 
-    private static readonly Vector3 Bay = new(-27, 0, 40 + CoastLanes.Lane);
+    private static readonly Vector3 Bay = new(-27, 0, 40 + RoadLane.Half);
 
     public static LevelDefinition Definition => new(4, "Against the Clock", "Pass all four checkpoints before the trial clock runs out, then park at the terminal.",
-        ObjectiveKind.Parking, 240f, new Vector3(CoastLanes.Lane, 0, 58), 0f, 45f,
+        ObjectiveKind.Parking, 240f, new Vector3(RoadLane.Half, 0, 58), 0f, 45f,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Concrete),
@@ -49,6 +49,6 @@ public static class Level04
             ]),
             new ParkingBay(Bay, -90f, PathLength: 18f),
         ],
-        Route: new AutoRoute([.. Way.Drive(12, -2, step: 6f), CoastLanes.IntoBay(Bay, -90f)], Speed: 9.5f),
+        Route: new AutoRoute([.. Way.Drive(12, -2, step: 6f, across: -0.6f), RoadLane.IntoBay(Bay, -90f, 4f)], Speed: 9.5f),
         HasFuel: true);
 }

@@ -14,8 +14,8 @@ public static class Level07
     // the street west to the water, then north along the quay road to the terminal yard
     private static readonly Vector3[] Road = [new(95, 0, 50), new(-9, 0, 50), new(-9, 0, -200)];
     private const float Radius = 25f;
-    private static readonly CoastLanes.Way Way = new(Road, Radius);
-    private static readonly Vector3 Bay = new(-9 + CoastLanes.Lane, 0, -215);
+    private static readonly RoadLane Way = new(Road, Radius);
+    private static readonly Vector3 Bay = new(-9 + RoadLane.Half, 0, -215);
     private static float Quay(float z) => Way.Length - (z + 200);   // distance along the way at a quay-road z
 
     public static LevelDefinition Definition => new(7, "Harbour Run", "Follow the pier road along the waterfront and park at the ferry terminal.",
@@ -51,5 +51,5 @@ public static class Level07
             ]),
             new ParkingBay(Bay, 0f, PathLength: 16f),
         ],
-        Route: new AutoRoute([.. Way.Drive(12, Quay(-10)), .. Way.Drive(Quay(-10), Way.Length, speed: 13f, step: 10f), CoastLanes.IntoBay(Bay, 0f)], Speed: 9.5f));
+        Route: new AutoRoute([.. Way.Drive(12, Quay(-10), step: 5f, across: -0.6f), .. Way.Drive(Quay(-10), Way.Length, speed: 13f, step: 10f, across: -0.6f), RoadLane.IntoBay(Bay, 0f, 4f)], Speed: 9.5f));
 }

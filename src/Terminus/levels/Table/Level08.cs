@@ -12,8 +12,8 @@ public static class Level08
 {
     private static readonly Vector3[] Road = [new(0, 0, 330), new(0, 0, 130), new(-85, 0, -15), new(-85, 0, -190), new(20, 0, -330), new(20, 0, -420)];
     private const float Radius = 70f;
-    private static readonly CoastLanes.Way Way = new(Road, Radius);
-    private static readonly Vector3 Bay = new(20 + CoastLanes.Lane, 0, -440);
+    private static readonly RoadLane Way = new(Road, Radius);
+    private static readonly Vector3 Bay = new(20 + RoadLane.Half, 0, -440);
 
     /// <summary>Metres of road between fuel cans: ten seconds at 43 km/h, well inside a tank's 20 s.</summary>
     public const float CanSpacing = 120f;
@@ -49,6 +49,6 @@ public static class Level08
             ]),
             new ParkingBay(Bay, 0f, PathLength: 18f),
         ],
-        Route: new AutoRoute([.. Way.Drive(20, Way.Length, step: 8f), CoastLanes.IntoBay(Bay, 0f)], Speed: 12.5f),
+        Route: new AutoRoute([.. Way.Drive(20, Way.Length, step: 8f, across: -0.6f), RoadLane.IntoBay(Bay, 0f, 4f)], Speed: 12.5f),
         HasFuel: true);
 }

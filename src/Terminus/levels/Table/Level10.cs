@@ -11,14 +11,14 @@ namespace Terminus.Levels;
 public static class Level10
 {
     private const float RoadX = -10f;
-    private static readonly CityLane Approach = new([new(RoadX, 0, 150), new(RoadX, 0, 35)]);
+    private static readonly RoadLane Approach = new([new(RoadX, 0, 150), new(RoadX, 0, 35)]);
     // the stand: its head against the platform kerb to the west, its mouth open to the forecourt
     private static readonly Vector3 Bay = new(-25, 0, -5);
     private const float BayHeading = 90f;
     private const float Neighbour = 4.3f;
 
     public static LevelDefinition Definition => new(10, "Reverse In", "Back the bus into the tight bay between the two parked buses.", ObjectiveKind.Parking, 150f,
-        new Vector3(RoadX + CityLane.Half, 0, 72), 0f,
+        new Vector3(RoadX + RoadLane.Half, 0, 72), 0f,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Concrete),
@@ -48,8 +48,8 @@ public static class Level10
             new Pickups(
             [
                 .. Approach.Row(PickupKind.Coin, 70, 100, 6),
-                new Pickup(PickupKind.BlueDiamond, new(RoadX + CityLane.Half, 0, 20)),
-                new Pickup(PickupKind.GreenDiamond, new(RoadX + CityLane.Half, 0, 8)),
+                new Pickup(PickupKind.BlueDiamond, new(RoadX + RoadLane.Half, 0, 20)),
+                new Pickup(PickupKind.GreenDiamond, new(RoadX + RoadLane.Half, 0, 8)),
                 new Pickup(PickupKind.BlueDiamond, new(-1, 0, -4.6f)),
                 new Pickup(PickupKind.GreenDiamond, new(-12, 0, -5)),
             ]),
@@ -58,7 +58,7 @@ public static class Level10
         Route: new AutoRoute(
         [
             .. Approach.Drive(85, Approach.Length, step: 10f),
-            RoutePoint.Drive(RoadX + CityLane.Half, 3, 5f), RoutePoint.Drive(-3.5f, -3.5f, 4f), RoutePoint.Drive(4.5f, -5, 3f),
+            RoutePoint.Drive(RoadX + RoadLane.Half, 3, 5f), RoutePoint.Drive(-3.5f, -3.5f, 4f), RoutePoint.Drive(4.5f, -5, 3f),
             RoutePoint.Reverse(Bay.X - 2f, Bay.Z, 2.5f),
         ], Speed: 8f));
 }

@@ -14,14 +14,14 @@ public static class Level11
     private const int Lanes = 4;
     private const float Radius = 30f;
     private static readonly Vector3[] Loop = [new(0, 0, 75), new(0, 0, -50), new(-60, 0, -110), new(-170, 0, -110), new(-170, 0, 20), new(-92, 0, 20)];
-    private static readonly CityLane Tour = new(Loop, Radius);
-    private static readonly CityLane Outer = new(Loop, Radius, 3 * CityLane.Half);
-    private static readonly CityLane Oncoming = new(Loop, Radius, -CityLane.Half);
-    private static readonly Vector3 Bay = new(-68, 0, 20 + CityLane.Half);
+    private static readonly RoadLane Tour = new(Loop, Radius);
+    private static readonly RoadLane Outer = new(Loop, Radius, 3 * RoadLane.Half);
+    private static readonly RoadLane Oncoming = new(Loop, Radius, -RoadLane.Half);
+    private static readonly Vector3 Bay = new(-68, 0, 20 + RoadLane.Half);
     private static readonly float[] Gates = [60f, 125f, 190f, 255f, 320f, 385f, 445f];
 
     public static LevelDefinition Definition => new(11, "Checkpoint Tour", "Pass all seven checkpoints before the trial clock runs out, then park at the city hall.", ObjectiveKind.Parking, 300f,
-        new Vector3(CityLane.Half, 0, 62), 0f, 60f,
+        new Vector3(RoadLane.Half, 0, 62), 0f, 60f,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Grass),
@@ -54,5 +54,5 @@ public static class Level11
             ]),
             new ParkingBay(Bay, -90f, PathLength: 14f),
         ],
-        Route: new AutoRoute([.. Tour.Drive(12, Tour.Length, step: 8f), CityLane.IntoBay(Bay, -90f)], Speed: 11f));
+        Route: new AutoRoute([.. Tour.Drive(12, Tour.Length, step: 8f), RoadLane.IntoBay(Bay, -90f)], Speed: 11f));
 }

@@ -13,15 +13,15 @@ public static class Level14
     private static readonly WorldJunctionPiece Cross = new(new Vector3(0, 0, -40), Crossings: true);
     private static readonly Vector3[] Road = [new(0, 0, 110), new(0, 0, -160), new(112, 0, -160)];
     private const float Radius = 30f;
-    private static readonly CoastLanes.Way Way = new(Road, Radius);
+    private static readonly RoadLane Way = new(Road, Radius);
     private static readonly Vector3 Gate = new(114, 0, -160);
-    private static readonly Vector3 Bay = new(142, 0, -160 + CoastLanes.Lane);
+    private static readonly Vector3 Bay = new(142, 0, -160 + RoadLane.Half);
 
     // the oncoming lane: cars come from the depot road, round the corner and away down the high street
     private static IReadOnlyList<Vector3> Oncoming()
     {
         var points = new List<Vector3>();
-        for (float s = Way.Length - 6; s > 20; s -= 8) points.Add(Way.At(s, -2 * CoastLanes.Lane - 0.3f));
+        for (float s = Way.Length - 6; s > 20; s -= 8) points.Add(Way.At(s, -2 * RoadLane.Half - 0.3f));
         return points;
     }
 
@@ -55,5 +55,5 @@ public static class Level14
             ]),
             new ParkingBay(Bay, -90f, PathLength: 14f),
         ],
-        Route: new AutoRoute([.. Way.Drive(24, -30, across: 0.2f), .. Way.Drive(Way.Length - 30, Way.Length, speed: 4.5f, across: 0.2f), CoastLanes.IntoBay(Bay, -90f)], Speed: 9.5f));
+        Route: new AutoRoute([.. Way.Drive(24, -30, step: 5f, across: 0.2f), .. Way.Drive(Way.Length - 30, Way.Length, speed: 4.5f, step: 5f, across: 0.2f), RoadLane.IntoBay(Bay, -90f, 4f)], Speed: 9.5f));
 }

@@ -15,14 +15,14 @@ public static class Level15
     private static readonly Vector3[] Road = [new(0, 0, 170), new(0, 0, -60), new(-150, 0, -60), new(-150, 0, 96)];
     private const float Radius = 34f;
     /// <summary>The outer of the two lanes the bus's way has on the four-lane roads.</summary>
-    private const float OuterLane = 3 * CoastLanes.Lane;
-    private static readonly CoastLanes.Way Way = new(Road, Radius, OuterLane);
-    private static readonly CoastLanes.Way Oncoming = new(Road, Radius, -CoastLanes.Lane - 0.3f);
-    private static readonly CoastLanes.Way OncomingOuter = new(Road, Radius, -OuterLane - 0.3f);
+    private const float OuterLane = 3 * RoadLane.Half;
+    private static readonly RoadLane Way = new(Road, Radius, OuterLane);
+    private static readonly RoadLane Oncoming = new(Road, Radius, -RoadLane.Half - 0.3f);
+    private static readonly RoadLane OncomingOuter = new(Road, Radius, -OuterLane - 0.3f);
     private static readonly Vector3 Bay = new(-150 - OuterLane, 0, 137);
 
     // cars come out of the plaza's avenue and drive the whole way back down the boulevard
-    private static IReadOnlyList<Vector3> OncomingLane(CoastLanes.Way lane)
+    private static IReadOnlyList<Vector3> OncomingLane(RoadLane lane)
     {
         var points = new List<Vector3>();
         for (float s = Way.Length - 10; s > 20; s -= 8) points.Add(lane.At(s));
@@ -72,6 +72,6 @@ public static class Level15
             ]),
             new ParkingBay(Bay, 180f, PathLength: 16f),
         ],
-        Route: new AutoRoute([.. Way.Drive(16, Way.Length, step: 6f), CoastLanes.IntoBay(Bay, 180f)], Speed: 10.5f),
+        Route: new AutoRoute([.. Way.Drive(16, Way.Length, step: 6f, across: -0.6f), RoadLane.IntoBay(Bay, 180f, 4f)], Speed: 10.5f),
         HasFuel: true);
 }

@@ -4,11 +4,10 @@ using Terminus.Content.World;
 namespace Terminus.Levels;
 
 /// <summary>
-/// The right-hand lane along one of a level's roads, as route points, pickup spots and checkpoint places, rounded
-/// through its corners the same way the road is drawn. Used by First Stop, Market Street, Rush Hour, Reverse In and
-/// Checkpoint Tour.
+/// A lane along one of a level's roads (by default the right-hand lane of a two-way road), as route points, pickup
+/// spots, checkpoint places and traffic lines, rounded through its corners the same way the road is drawn.
 /// </summary>
-internal sealed class CityLane(IReadOnlyList<Vector3> corners, float radius = 25f, float offset = CityLane.Half)
+internal sealed class RoadLane(IReadOnlyList<Vector3> corners, float radius = 25f, float offset = RoadLane.Half)
 {
     /// <summary>The middle of the right-hand lane of a two-way road, metres from its centre line.</summary>
     public const float Half = 1.75f;
