@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Terminus.Autoplay;
 using Terminus.Level;
 using Terminus.Levels;
+using Terminus.Platform.Diagnostics;
 
 namespace Terminus.Samples.Bench;
 
@@ -34,7 +35,7 @@ public static class LevelBench
                 {
                     output.WriteLine($"  level {levels[i].Number,2}: no route for the automated driver; only its build is timed");
                     figures.Add(new LevelFigures(levels[i].Number, levels[i].Name, "NoRoute", 0, Spread.Of([]), Spread.Of([]), 0, 0, 0, 0,
-                        builds[i].Cold, builds[i].Warm, 0, 0, []));
+                        builds[i].Cold, builds[i].Warm, 0, 0, [], []));
                     continue;
                 }
                 var f = Drive(levels[i], folder, builds[i], sampler);
@@ -43,6 +44,7 @@ public static class LevelBench
                     + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,6:0.0} B/frame ({f.AllocatingFrames} frames)"
                     + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm  shadow probe {f.ShadowProbeMicroseconds:0.0} µs");
                 if (f.AllocatedTypes.Count > 0) output.WriteLine("           allocating: " + string.Join(", ", f.AllocatedTypes));
+                if (f.AllocatedBy.Count > 0) output.WriteLine("           allocated by: " + string.Join(", ", f.AllocatedBy));
             }
             var all = sampler.Top(6, wholeRun: true);
             if (all.Count > 0) output.WriteLine("  allocated in steady play, all levels: " + string.Join(", ", all));
@@ -74,35 +76,41 @@ public static class LevelBench
         int gen0End = 0, gen1End = 0, gen2End = 0;
         long allocated = 0;
         AutoDriver? driver = null;
+        Terminus.Vehicle.ExitCarScript? exit = null;
         bool ended = false;
         void Watch()
         {
             long now = Stopwatch.GetTimestamp();
             frame++;
             if (frame == 1) physics.Attach(Scenes.Active);
-            // The frame in which the level ends (its result dialog built, the progress saved) is not steady play.
-            if (ended || driver is { Result.Outcome: not AutoplayOutcome.Playing })
+            // From the frame in which the goal is reached (the parked bus frozen, the fine's dance, the result
+            // dialog, the progress saved) the level is ending, not in steady play.
+            if (ended || driver is { Result.Outcome: not AutoplayOutcome.Playing } || GoalReached(exit))
             {
                 ended = true;
                 sampler.Counting = false;
                 physics.Counting = false;
+                AllocationProbe.Enabled = false;
                 return;
             }
             if (frame == SettleFrames)
             {
                 shadowProbe = ShadowProbe(Scenes.Active);
                 driver = Scenes.FindComponent<AutoDriver>();
+                exit = Scenes.FindComponent<Terminus.Vehicle.ExitCarScript>();
                 gen0 = gen0End = GC.CollectionCount(0); gen1 = gen1End = GC.CollectionCount(1); gen2 = gen2End = GC.CollectionCount(2);
                 physics.Counting = true;
                 sampler.Clear();
                 sampler.Counting = true;
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                AllocationProbe.Clear();
+                AllocationProbe.Enabled = true;
+                allocStart = Allocated();
             }
             else if (frame > SettleFrames)
             {
                 frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 // What this watcher allocates is left out of the count.
-                long total = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                long total = Allocated() - allocStart;
                 if (total > allocated) allocatingFrames++;
                 allocated = total;
                 gen0End = GC.CollectionCount(0); gen1End = GC.CollectionCount(1); gen2End = GC.CollectionCount(2);
@@ -111,12 +119,20 @@ public static class LevelBench
         }
         var run = AutoplayRun.Play(level, Bus, folder, watch: Watch);
         sampler.Counting = false;
+        AllocationProbe.Enabled = false;
+        var by = AllocationProbe.Top(5).Select(t => $"{t.Source} {t.Stage} {t.Bytes / 1024.0:0.0} KB").ToList();
         int counted = Math.Max(1, frameMs.Count);
         return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
             Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,
             gen0End - gen0, gen1End - gen1, gen2End - gen2,
-            build.Cold, build.Warm, shadowProbe, allocatingFrames, sampler.Top(4));
+            build.Cold, build.Warm, shadowProbe, allocatingFrames, sampler.Top(4), by);
     }
+
+    // The thread's allocation, less what the allocation probe spends on its own table.
+    private static long Allocated() => GC.GetAllocatedBytesForCurrentThread() - AllocationProbe.OwnBytes;
+
+    private static bool GoalReached(Terminus.Vehicle.ExitCarScript? exit) =>
+        GameplayScript.isGameComplete || StuntFinalPosition.isOver || (exit != null && exit.IsScheduled(nameof(Terminus.Vehicle.ExitCarScript.Gamecomplete)));
 
     private const int ProbeCasts = 500;
 

@@ -151,9 +151,13 @@ public sealed class Engine
         }
 
         Scheduler.RunEndOfFrame();
+        long probe = AllocationProbe.Begin();
         RunDestroys();
+        AllocationProbe.End(probe, typeof(Engine), "destroys");
         RunSceneChange();
+        probe = AllocationProbe.Begin();
         Store.Tick(GameTime.UnscaledTimeAsDouble);
+        AllocationProbe.End(probe, typeof(SettingsStore), "write-behind");
     }
 
     private void PhysicsStep(float dt)
@@ -250,8 +254,11 @@ public sealed class Engine
         _startQueue.Clear();
     }
 
+    private static readonly string[] CallbackNames = Enum.GetNames<CallbackKind>();
+
     internal static void Call(Component c, CallbackKind kind)
     {
+        long probe = AllocationProbe.Begin();
         try
         {
             switch (kind)
@@ -270,6 +277,7 @@ public sealed class Engine
         {
             ReportCallbackError(c, kind.ToString(), e);
         }
+        AllocationProbe.End(probe, c.GetType(), CallbackNames[(int)kind]);
     }
 
     /// <summary>A failing callback is logged once, with the component and its object, and the game goes on.</summary>
@@ -297,8 +305,11 @@ public sealed class Engine
     }
 
     // A scene system that throws (a physics fault, say) is logged once and the frame goes on.
+    private static readonly string[] PhaseNames = Enum.GetNames<SystemPhase>();
+
     private static void RunSystem(SceneSystem system, SystemPhase phase, float dt)
     {
+        long probe = AllocationProbe.Begin();
         try
         {
             switch (phase)
@@ -312,6 +323,7 @@ public sealed class Engine
         {
             ReportOnce(system, phase.ToString(), e);
         }
+        AllocationProbe.End(probe, system.GetType(), PhaseNames[(int)phase]);
     }
 
     // ---- destroys ----

@@ -1,3 +1,4 @@
+using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Host;
 
 namespace Terminus.Platform.Time;
@@ -75,6 +76,7 @@ internal sealed class Scheduler
     private static bool Resume(Sequence s)
     {
         bool alive;
+        long probe = AllocationProbe.Begin();
         try
         {
             alive = s.Advance();
@@ -86,6 +88,7 @@ internal sealed class Scheduler
             alive = false;
         }
         if (!alive) s.Owner.Sequences?.Remove(s);
+        AllocationProbe.End(probe, s.Owner.GetType(), "timed sequence");
         return alive;
     }
 
@@ -97,6 +100,7 @@ internal sealed class Scheduler
 
     private static void Fire(ScheduledCall call)
     {
+        long probe = AllocationProbe.Begin();
         try
         {
             call.Target.Invoke(call.Owner, null);
@@ -105,5 +109,6 @@ internal sealed class Scheduler
         {
             Engine.ReportCallbackError(call.Owner, call.Method, e.InnerException ?? e);
         }
+        AllocationProbe.End(probe, call.Owner.GetType(), call.Method);
     }
 }
