@@ -120,7 +120,7 @@ public static class LevelBench
         var run = AutoplayRun.Play(level, Bus, folder, watch: Watch);
         sampler.Counting = false;
         AllocationProbe.Enabled = false;
-        var by = AllocationProbe.Top(5).Select(t => $"{t.Source} {t.Stage} {t.Bytes / 1024.0:0.0} KB").ToList();
+        var by = AllocationProbe.Top(8).Select(t => $"{t.Source} {t.Stage} {t.Bytes / 1024.0:0.0} KB").ToList();
         int counted = Math.Max(1, frameMs.Count);
         return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
             Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,

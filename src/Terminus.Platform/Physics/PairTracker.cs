@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Host;
 using Terminus.Platform.Scenes;
 
@@ -184,6 +185,8 @@ internal sealed class PairTracker : INarrowPhaseFilter
         if (body is not null && !body.IsDestroyed && body.SceneObject != obj) DeliverTo(body.SceneObject, other, kind, contact);
     }
 
+    private static readonly string[] KindNames = Enum.GetNames<Kind>();
+
     private static void DeliverTo(SceneObject obj, Collider other, Kind kind, in Contact contact)
     {
         if (!obj.ActiveInHierarchy) return;
@@ -193,6 +196,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
             var c = comps[i];
             // One added by an earlier callback of this event has not had its start yet: it hears the next step.
             if (!c.IsActiveAndEnabled || !c.Started) continue;
+            long probe = AllocationProbe.Begin();
             try
             {
                 switch (kind)
@@ -207,6 +211,7 @@ internal sealed class PairTracker : INarrowPhaseFilter
             {
                 Engine.ReportCallbackError(c, kind.ToString(), ex);
             }
+            AllocationProbe.End(probe, c.GetType(), KindNames[(int)kind]);
         }
     }
 }
