@@ -36,7 +36,7 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 1;
         }
-        GameStartup.Prepare(); // sounds and icons made now, not mid-game
+        GameStartup.Prepare(); // sounds, icons and the first level's builders, on their own thread while the window opens
         Terminus.Platform.Services.AdNetwork.FillEnabled = !options.Has(GameCommandLine.NoAdFill);
         if (options.ValueOf(GameCommandLine.DevScreen) is string dev)
             return WindowHost.Run(ServicesScenes.Catalogue(dev), options);

@@ -152,10 +152,12 @@ public static class LevelBench
         return Stopwatch.GetElapsedTime(t0).TotalMicroseconds / ProbeCasts;
     }
 
-    // As a player gets there: the main menu up first, then the level opened from it, timed from the request to the
-    // level's first frame (its builder, its load callbacks). The first time in the process is the cold figure.
+    // As a player gets there: the game's start-up work (as its Program does it), the main menu up, then the level
+    // opened from it, timed from the request to the level's first frame (its builder, its load callbacks). The first
+    // time in the process is the cold figure.
     private static (double Cold, double Warm) BuildTimes(LevelDefinition level, string folder)
     {
+        GameStartup.Prepare(); // once per process; the menu's build waits for it
         var times = new List<double>();
         for (int i = 0; i <= WarmBuilds; i++)
         {

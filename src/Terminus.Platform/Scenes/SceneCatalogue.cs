@@ -29,7 +29,14 @@ public sealed class SceneCatalogue
 
     public string NameAt(int buildIndex) => _entries[buildIndex].Name;
 
-    internal IEnumerable<float>? Begin(int buildIndex, Scene scene) => _entries[buildIndex].Build(scene);
+    /// <summary>The engine's build of a scene: after any start-up warm-up, which may be building on its own thread.</summary>
+    internal IEnumerable<float>? Begin(int buildIndex, Scene scene)
+    {
+        SceneWarmUp.Wait();
+        return Build(buildIndex, scene);
+    }
+
+    internal IEnumerable<float>? Build(int buildIndex, Scene scene) => _entries[buildIndex].Build(scene);
 
     private SceneCatalogue AddEntry(string name, Func<Scene, IEnumerable<float>?> build)
     {

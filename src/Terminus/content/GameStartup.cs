@@ -1,11 +1,32 @@
+using Terminus.Platform.Scenes;
+using Terminus.State;
+
 namespace Terminus.Content;
 
 /// <summary>What the game makes in code before its first scene, so no scene or first level pays for it mid-play.</summary>
 public static class GameStartup
 {
+    /// <summary>The level built unseen at start-up: the one a new player opens first, and the pieces most levels share.</summary>
+    public const int WarmUpLevel = 1;
+
+    private static int _started;
+
+    /// <summary>
+    /// Starts, once per process, the start-up work on its own thread while the window opens: the synthesised sounds,
+    /// the driving HUD's icons, and a throwaway build of the first level, so the first level a player opens runs
+    /// already-compiled builders. The engine's first scene waits for it to finish.
+    /// </summary>
     public static void Prepare()
     {
-        foreach (var clip in GameSounds.All) _ = clip.Length;   // the synthesised sounds
-        foreach (var icon in DrivingHudIcons.All) _ = icon.Width; // the driving HUD's code-drawn icons
+        if (Interlocked.Exchange(ref _started, 1) == 1) return;
+        SceneWarmUp.Start(() =>
+        {
+            foreach (var clip in GameSounds.All) _ = clip.Length;
+            foreach (var icon in DrivingHudIcons.All) _ = icon.Width;
+            WarmUpLevelBuilder();
+        });
     }
+
+    /// <summary>The first level built into a scene that never runs and is released again (see <see cref="SceneWarmUp.Build"/>).</summary>
+    internal static void WarmUpLevelBuilder() => SceneWarmUp.Build(MenuCatalogue.Build(), SaveKeys.LevelScene(WarmUpLevel));
 }
