@@ -76,7 +76,9 @@ public static class LevelBenchmark
         lines.Add(new("physics step (median, 99th)", $"level {physics.Level}: {physics.PhysicsStep.MedianMs:0.000} ms, {physics.PhysicsStep.P99Ms:0.000} ms", "within the 1 ms frame", physics.PhysicsStep.P99Ms < 1));
         var build = headless.MaxBy(l => l.BuildWarmMs)!;
         var cold = headless.MaxBy(l => l.BuildColdMs)!;
-        lines.Add(new("level scene built", $"at most {build.BuildWarmMs:0.0} ms (level {build.Level}); first build in the process {cold.BuildColdMs:0.0} ms (level {cold.Level})", "under 100 ms", build.BuildWarmMs < 100 && cold.BuildColdMs < 100));
+        var first = headless[0];
+        lines.Add(new("level scene built", $"at most {build.BuildWarmMs:0.0} ms again (level {build.Level}), {cold.BuildColdMs:0.0} ms the first time (level {cold.Level}); the first build in the process {first.BuildColdMs:0.0} ms (level {first.Level})",
+            "under 100 ms", build.BuildWarmMs < 100 && cold.BuildColdMs < 100));
         if (window is { Levels.Count: > 0 })
         {
             var slowest = window.Levels.MinBy(l => l.FramesPerSecond)!;
