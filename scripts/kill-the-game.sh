@@ -11,7 +11,7 @@ RANDOM=$seed
 game=src/Terminus/bin/Release/net10.0/Terminus.dll
 work=$(mktemp -d)
 data=$work/data
-exec 3< <(Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null)
+exec 3< <(Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp -noreset 2>/dev/null)
 read -r -u 3 display
 export DISPLAY=:$display
 xvfb=$(pgrep -n -f "Xvfb -displayfd 1 -screen 0 1280x720x24" || true)

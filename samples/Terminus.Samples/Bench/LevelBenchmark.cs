@@ -33,7 +33,7 @@ public static class LevelBenchmark
             return 1;
         }
         // On a virtual display the whole run goes on it, so start-up is not timed with the display's own start.
-        if (wrapper != null) return RunProcess(wrapper, ["-a", "-s", "-screen 0 1280x720x24", .. SelfCommand(), .. Environment.GetCommandLineArgs()[1..]], Console.Out, out _);
+        if (wrapper != null) return RunProcess(wrapper, ["-a", "-s", "-screen 0 1280x720x24 -noreset", .. SelfCommand(), .. Environment.GetCommandLineArgs()[1..]], Console.Out, out _);
         string loadAtStart = MachineInfo.Load();
         string? root = RepositoryRoot();
         string jsonPath = root is null ? "benchmarks.json" : Path.Combine(root, "docs", "benchmarks.json");

@@ -46,11 +46,13 @@ public static class WindowHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Terminus cannot keep its saves in {dataFolder} ({e.Message.TrimEnd('.')}); choose another folder with --data-folder PATH.");
+            DisplayProbe.Release();
             return 1;
         }
 
         Options = options;
         OpenWindow(options);
+        DisplayProbe.Release();
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("Terminus could not open its window: the graphics driver refused (see the messages above).");

@@ -14,7 +14,7 @@ public class AutoplayWindowTests : IDisposable
     public async Task TheWindow_PlaysTheDemo_AndEndsWithTheResultsStatus(string demo, int status, string sentence)
     {
         Assert.True(OnPath("Xvfb"), "The window test needs Xvfb (apt-get install -y xvfb).");
-        var xvfb = Launch("Xvfb", null, "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp");
+        var xvfb = Launch("Xvfb", null, "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset");
         string display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
 
         string dll = Path.Combine(AppContext.BaseDirectory, "Terminus.dll");

@@ -74,7 +74,7 @@ public class MenuWindowTests : IDisposable
     {
         Assert.True(OnPath("Xvfb") && OnPath("xdotool") && OnPath("import"),
             "The menu window test needs Xvfb, xdotool and ImageMagick (apt-get install -y xvfb xdotool imagemagick).");
-        var xvfb = Launch("Xvfb", new Dictionary<string, string?>(), "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp");
+        var xvfb = Launch("Xvfb", new Dictionary<string, string?>(), "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset");
         string? line = xvfb.StandardOutput.ReadLine();
         Assert.False(string.IsNullOrWhiteSpace(line), "Xvfb did not report its display");
         _display = ":" + line!.Trim();

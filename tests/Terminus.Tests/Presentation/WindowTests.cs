@@ -76,7 +76,7 @@ public class WindowTests
         if (how.Wrapper != null)
         {
             psi.FileName = how.Wrapper;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset" }) psi.ArgumentList.Add(a);
             psi.ArgumentList.Add("dotnet");
         }
         else psi.FileName = "dotnet";
