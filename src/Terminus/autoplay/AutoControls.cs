@@ -107,34 +107,55 @@ public sealed class AutoControls
     /// <summary>The briefing's start button, when the briefing is showing.</summary>
     public Button? BriefingStart =>
         _scene.FindComponent<ObjectiveDialogScript>()?.ObjectiveDialog is { ActiveInHierarchy: true } d
-            ? d.Transform.Find(BriefingOkPath)?.SceneObject.GetComponent<Button>() : null;
+            ? Below(d.Transform, BriefingOkPath)?.SceneObject.GetComponent<Button>() : null;
 
     /// <summary>
     /// A showing, usable button by name, or by a path that starts at any showing object ("Fine Dialog/Panel/OK Button"); null when none shows.
     /// </summary>
     public Button? Showing(string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
-        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        // The driver looks every frame until the button shows: the path is read in place, never split into new strings.
+        var path = nameOrPath.AsSpan();
+        int slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        var rest = slash < 0 ? ReadOnlySpan<char>.Empty : path[(slash + 1)..];
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (FindShowing(roots[i], first, slash < 0 ? null : nameOrPath[(slash + 1)..]) is { } b) return b;
+            if (FindShowing(roots[i], first, rest, slash >= 0) is { } b) return b;
         return null;
     }
 
-    private static Button? FindShowing(SceneObject o, string first, string? rest)
+    private static Button? FindShowing(SceneObject o, ReadOnlySpan<char> first, ReadOnlySpan<char> rest, bool hasRest)
     {
         if (!o.ActiveSelf) return null;
-        if (o.Name == first)
+        if (first.SequenceEqual(o.Name))
         {
-            var target = rest is null ? o : o.Transform.Find(rest)?.SceneObject;
+            var target = hasRest ? Below(o.Transform, rest)?.SceneObject : o;
             if (target?.GetComponent<Button>() is { } b && Usable(b)) return b;
         }
         // By index: a foreach over the list interface allocates, and the driver looks every frame.
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            if (FindShowing(t.GetChild(i).SceneObject, first, rest) is { } found) return found;
+            if (FindShowing(t.GetChild(i).SceneObject, first, rest, hasRest) is { } found) return found;
         return null;
+    }
+
+    /// <summary>What <see cref="Transform.Find"/> finds at a path of child names ("Panel/OkButton"), without splitting the path.</summary>
+    private static Transform? Below(Transform t, ReadOnlySpan<char> path)
+    {
+        while (!path.IsEmpty)
+        {
+            int slash = path.IndexOf('/');
+            var name = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? ReadOnlySpan<char>.Empty : path[(slash + 1)..];
+            if (name.IsEmpty) continue; // "a//b" is "a/b", as there
+            Transform? next = null;
+            for (int i = 0; i < t.ChildCount && next is null; i++)
+                if (name.SequenceEqual(t.GetChild(i).SceneObject.Name)) next = t.GetChild(i);
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
     }
 
     /// <summary>Clicks a button as the pointer does, if it is showing and usable.</summary>

@@ -42,6 +42,11 @@ public sealed class AutoDriver : Component
     [NotCopied] private DrivenLeg? _driven;
     [NotCopied] private OnFootLeg? _walk;
     [NotCopied] private TextLabel? _badge;
+    // Made once for the route, so moving on to a leg makes no garbage: the leg followers, and the line logged
+    // (and shown on the badge) for each leg and for the end of the route.
+    [NotCopied] private DrivenLeg _drivenLeg = null!;
+    [NotCopied] private OnFootLeg _footLeg = null!;
+    [NotCopied] private string[] _legLines = [], _badgeLines = [];
 
     public AutoplayResult Result { get; private set; } = AutoplayResult.Playing;
 
@@ -57,6 +62,23 @@ public sealed class AutoDriver : Component
             _badge = LevelWidgets.HudText(hud, BadgeName, "AUTOPLAY", UIBuild.Top, new Vector2(0, -Theme.Margin - LevelHud.TopBarHeight - 18),
                 new Vector2(560, 30), Theme.SmallSize, Theme.Accent);
             _badge.Transform.SetAsFirstSibling(); // under the dialogs
+        }
+        _drivenLeg = new DrivenLeg(Route);
+        _footLeg = new OnFootLeg(Route.StuckSeconds);
+        PrepareLines();
+    }
+
+    // "leg 2 of 9, Forward" for each leg (the first is shown at the start), then "end of the route".
+    private void PrepareLines()
+    {
+        int n = Route.Points.Count;
+        _legLines = new string[n + 1];
+        _badgeLines = _badge is null ? [] : new string[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            string where = i < n ? $"leg {i + 1} of {n}, {Route.Points[i].Move}" : "end of the route";
+            _legLines[i] = "autoplay: " + where;
+            if (_badge is not null) _badgeLines[i] = "AUTOPLAY  \u2022  " + where.ToUpperInvariant();
         }
     }
 
@@ -98,7 +120,7 @@ public sealed class AutoDriver : Component
         _startClock = _c.Gameplay?.currentTime ?? 0;
         _legTime = 0;
         Log.Info($"autoplay: started level {LevelNumber}");
-        if (_badge is not null) _badge.Text = $"AUTOPLAY  \u2022  LEG 1 OF {Route.Points.Count}, {Route.Points[0].Move.ToString().ToUpperInvariant()}";
+        if (_badge is not null) _badge.Text = _badgeLines[0];
     }
 
     private void NextLeg()
@@ -109,9 +131,8 @@ public sealed class AutoDriver : Component
         _driven = null;
         _walk = null;
         if (!carryOn) _c.ReleaseBus();
-        string where = _leg < Route.Points.Count ? $"leg {_leg + 1} of {Route.Points.Count}, {Route.Points[_leg].Move}" : "end of the route";
-        Log.Info("autoplay: " + where);
-        if (_badge is not null) _badge.Text = "AUTOPLAY  \u2022  " + where.ToUpperInvariant();
+        Log.Info(_legLines[_leg]);
+        if (_badge is not null) _badge.Text = _badgeLines[_leg];
     }
 
     private bool Drive(float dt)
@@ -122,7 +143,7 @@ public sealed class AutoDriver : Component
             // carrying on from a point it drove through, the line starts at that point; otherwise where the bus stands
             var from = _leg > 0 && Route.Points[_leg - 1].Drives && DrivenLeg.Continues(Route, _leg - 1)
                 ? PurePursuit.Flat(Route.Points[_leg - 1].At) : PurePursuit.Flat(bus.Transform.Position);
-            _driven = new DrivenLeg(Route, _leg, from);
+            _driven = _drivenLeg.Begin(_leg, from);
         }
         bool reached = _driven.Frame(_c, bus, dt);
         if (_driven.Stuck is { } why) End(AutoplayOutcome.Stuck, why);
@@ -151,7 +172,7 @@ public sealed class AutoDriver : Component
 
     private bool OnFoot(RoutePoint point, float dt)
     {
-        _walk ??= new OnFootLeg(point, Route.StuckSeconds);
+        _walk ??= _footLeg.Begin(point);
         bool done = _walk.Frame(_c, this, dt);
         if (_walk.Stuck is { } why) End(AutoplayOutcome.Stuck, why);
         return done;

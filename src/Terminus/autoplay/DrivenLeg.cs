@@ -24,9 +24,9 @@ public sealed class DrivenLeg
     public const float TippedSeconds = 1.5f;
 
     private readonly AutoRoute _route;
-    private readonly RoutePoint _point;
-    private readonly List<Vector2> _path = new();
-    private readonly bool _reverse;
+    private readonly List<Vector2> _path;
+    private RoutePoint _point = null!;
+    private bool _reverse;
     private int _seg;
 
     private float _best, _sinceHeadway, _tipped, _recoverLeft;
@@ -37,17 +37,34 @@ public sealed class DrivenLeg
     /// <summary>Why the leg gave up, or null while it goes on.</summary>
     public string? Stuck { get; private set; }
 
-    public DrivenLeg(AutoRoute route, int index, Vector2 from)
+    /// <summary>
+    /// The one follower of a route's driven legs, taken up again by <see cref="Begin"/> for each: its line has room
+    /// for the longest the route can make, so moving on to a leg makes no garbage in play.
+    /// </summary>
+    public DrivenLeg(AutoRoute route)
     {
         _route = route;
-        _point = route.Points[index];
+        _path = new List<Vector2>(route.Points.Count + 1);
+    }
+
+    /// <summary>Starts leg <paramref name="index"/> from <paramref name="from"/>, as a new leg: nothing of the one before is kept.</summary>
+    public DrivenLeg Begin(int index, Vector2 from)
+    {
+        _point = _route.Points[index];
         _reverse = _point.Move == Manoeuvre.Reverse;
+        _path.Clear();
         _path.Add(from);
         int k = index;
         _path.Add(PurePursuit.Flat(_point.At));
         // legs on in the same direction are one line to follow, and the bus need not stop between them
-        while (k + 1 < route.Points.Count && SameWay(route.Points[k + 1])) _path.Add(PurePursuit.Flat(route.Points[++k].At));
+        while (k + 1 < _route.Points.Count && SameWay(_route.Points[k + 1])) _path.Add(PurePursuit.Flat(_route.Points[++k].At));
+        _seg = 0;
         _best = float.MaxValue;
+        _sinceHeadway = _tipped = _recoverLeft = _recoverSteer = 0;
+        _recoverFrom = Vector2.Zero;
+        _recoveries = 0;
+        Stuck = null;
+        return this;
     }
 
     private bool SameWay(RoutePoint next) => next.Drives && (next.Move == Manoeuvre.Reverse) == _reverse;

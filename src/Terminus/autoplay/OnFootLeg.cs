@@ -15,17 +15,25 @@ public sealed class OnFootLeg
     /// <summary>Full deflection down to this distance from the point, then gentler so the driver does not overshoot, metres.</summary>
     public const float EaseDistance = 1.5f;
 
-    private readonly RoutePoint _point;
     private readonly float _stuckSeconds;
+    private RoutePoint _point = null!;
     private float _wait, _best = float.MaxValue, _sinceHeadway;
     private bool _pressed, _exitPressed;
 
     public string? Stuck { get; private set; }
 
-    public OnFootLeg(RoutePoint point, float stuckSeconds)
+    /// <summary>The one follower of a route's legs on foot, taken up again by <see cref="Begin"/> for each.</summary>
+    public OnFootLeg(float stuckSeconds) => _stuckSeconds = stuckSeconds;
+
+    /// <summary>Starts a leg on foot to the point, as a new leg: nothing of the one before is kept.</summary>
+    public OnFootLeg Begin(RoutePoint point)
     {
         _point = point;
-        _stuckSeconds = stuckSeconds;
+        _wait = _sinceHeadway = 0;
+        _best = float.MaxValue;
+        _pressed = _exitPressed = false;
+        Stuck = null;
+        return this;
     }
 
     private bool Boarding => _point.Move == Manoeuvre.Board;

@@ -52,6 +52,7 @@ public static class TrafficCars
 
         var traffic = car.AddComponent<TrafficCar>();
         traffic.lane = lane.ToArray();
+        traffic.along = TrafficCar.LaneDistances(traffic.lane);
         traffic.speed = speed;
         traffic.looks = looks.ToArray();
         traffic.lookSizes = Looks.Select(l => new Vector2(l.Length, l.Width)).ToArray();

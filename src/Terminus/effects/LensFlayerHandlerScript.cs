@@ -17,41 +17,45 @@ public sealed class LensFlayerHandlerScript : Component
     public LensFlare car1BL = null!;
     public LensFlare car1RL = null!;
 
+    // The waits only say how long: one of each serves every police car, every flash.
+    private static readonly WaitSeconds Flash = new(FlashSeconds), Dark = new(DarkSeconds);
+
     [NotCopied] private bool _started;
 
     protected override void OnStart()
     {
         _started = true;
-        StartSequence(Blue());
+        StartSequence(Lights());
     }
 
     // Switching the object off stops the sequences; a car shown again (a level's police checkpoint) flashes again.
     protected override void OnEnable()
     {
-        if (_started) StartSequence(Blue());
+        if (_started) StartSequence(Lights());
     }
 
-    private IEnumerator Blue()
+    // One sequence for as long as the car is shown, blue then red, round and round: a new one each turn would be garbage.
+    private IEnumerator Lights()
     {
-        yield return DoubleFlash(car1BL);
-        StartSequence(Red());
-    }
+        while (true)
+        {
+            car1BL.Enabled = true;
+            yield return Flash;
+            car1BL.Enabled = false;
+            yield return Flash;
+            car1BL.Enabled = true;
+            yield return Flash;
+            car1BL.Enabled = false;
+            yield return Dark;
 
-    private IEnumerator Red()
-    {
-        yield return DoubleFlash(car1RL);
-        StartSequence(Blue());
-    }
-
-    private static IEnumerator DoubleFlash(LensFlare light)
-    {
-        light.Enabled = true;
-        yield return new WaitSeconds(FlashSeconds);
-        light.Enabled = false;
-        yield return new WaitSeconds(FlashSeconds);
-        light.Enabled = true;
-        yield return new WaitSeconds(FlashSeconds);
-        light.Enabled = false;
-        yield return new WaitSeconds(DarkSeconds);
+            car1RL.Enabled = true;
+            yield return Flash;
+            car1RL.Enabled = false;
+            yield return Flash;
+            car1RL.Enabled = true;
+            yield return Flash;
+            car1RL.Enabled = false;
+            yield return Dark;
+        }
     }
 }

@@ -7,6 +7,7 @@ using Terminus.Platform.Store;
 using Terminus.Platform.Time;
 using Terminus.Platform.UI;
 using Terminus.Platform.Vehicles;
+using Terminus.Levels;
 using Terminus.Services;
 using Terminus.State;
 using Terminus.Vehicle;
@@ -85,6 +86,7 @@ public sealed class GameplayScript : Component
 
         isGameComplete = false;
         totalLifes = StartLives;
+        PrepareClockTexts();
         HideGameButtons();
         currentTime = LevelTime;
 
@@ -136,6 +138,25 @@ public sealed class GameplayScript : Component
         int t = (int)time;
         // The clock only dips below zero by part of a frame; a negative reading would show as "0 : 0-5".
         if (t < 0) t = 0;
+        var made = s_clockTexts;
+        return t < made.Length ? made[t] : MinuteSeconds(t);
+    }
+
+    // A running clock shows a new text every second: each one is made once for the process, before play, up to the
+    // longest clock a level may have (a trial clock past it with its bonuses makes its own).
+    private static string[] s_clockTexts = [];
+
+    /// <summary>Makes the clock texts, once for the process (every level's clock start asks).</summary>
+    internal static void PrepareClockTexts()
+    {
+        if (s_clockTexts.Length > 0) return;
+        var texts = new string[(int)LevelDefinitions.MaxClockSeconds + 1];
+        for (int t = 0; t < texts.Length; t++) texts[t] = MinuteSeconds(t);
+        s_clockTexts = texts;
+    }
+
+    private static string MinuteSeconds(int t)
+    {
         int minutes = t / 60;
         int seconds = t % 60;
         string m = minutes.ToString(CultureInfo.InvariantCulture), s = seconds.ToString(CultureInfo.InvariantCulture);

@@ -41,6 +41,7 @@ public sealed class GetPoints : Component
     public VehicleCameraController? cameraController;
 
     [NotCopied] private bool _outOfFuelShown;
+    private static readonly WaitSeconds GiftEffectWait = new(GiftEffectSeconds);
 
     protected override void OnLoad() => instance = this;
 
@@ -143,7 +144,7 @@ public sealed class GetPoints : Component
 
     private IEnumerator HideGoodParticle()
     {
-        yield return new WaitSeconds(GiftEffectSeconds);
+        yield return GiftEffectWait;
         goodparticle?.SceneObject.SetActive(false);
     }
 

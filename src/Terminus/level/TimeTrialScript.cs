@@ -38,6 +38,7 @@ public sealed class TimeTrialScript : Component
         mytext = SceneObject.GetComponent<WorldText>();
         currenttime = leveltime;
         _running = this;
+        GameplayScript.PrepareClockTexts();
     }
 
     protected override void OnDestroy()

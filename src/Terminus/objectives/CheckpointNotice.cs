@@ -21,13 +21,21 @@ public sealed class CheckpointNotice : Component
     [NotCopied] private SceneObject? _chain;
     [NotCopied] private int _left = -1;
     [NotCopied] private float _until;
+    /// <summary>The notice for each number passed, made at the start rather than at each pass.</summary>
+    [NotCopied] private string[] _texts = [];
 
     protected override void OnStart()
     {
         _chain = SceneObject.Find(CheckPointScript.ParentName);
         _left = _chain?.Transform.ChildCount ?? 0;
         notice.SetActive(false);
+        _texts = new string[Math.Max(0, total) + 1];
+        for (int passed = 0; passed < _texts.Length; passed++) _texts[passed] = Text(passed);
     }
+
+    private string Text(int passed) =>
+        "CHECKPOINT " + passed.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture)
+        + "   +" + ((int)CheckPointScript.TimeBonus).ToString(CultureInfo.InvariantCulture) + " s";
 
     protected override void OnFrame()
     {
@@ -36,8 +44,7 @@ public sealed class CheckpointNotice : Component
         if (left < _left)
         {
             int passed = total - left;
-            label.Text = "CHECKPOINT " + passed.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture)
-                + "   +" + ((int)CheckPointScript.TimeBonus).ToString(CultureInfo.InvariantCulture) + " s";
+            label.Text = passed >= 0 && passed < _texts.Length ? _texts[passed] : Text(passed);
             notice.SetActive(true);
             _until = GameTime.Time + ShowFor;
         }

@@ -27,11 +27,24 @@ public sealed class GenerateDynamic : Component
 
     private readonly Stack<TrafficCar> _parked = new();
 
+    private static readonly WaitSeconds Turn = new(Interval);
+
     /// <summary>Cars that have left the lane and wait, hidden, for their next turn.</summary>
     public int Parked => _parked.Count;
 
-    protected override void OnStart() => Spawn();
+    protected override void OnStart() => StartSequence(Turns());
 
+    // One sequence for the scene's life: a car now, then one every interval. A new sequence each turn would be garbage.
+    private IEnumerator Turns()
+    {
+        while (true)
+        {
+            Spawn();
+            yield return Turn;
+        }
+    }
+
+    /// <summary>One turn of the lane: a car sets off from its head, unless the way is blocked there.</summary>
     public void Spawn()
     {
         if (!Blocked())
@@ -51,7 +64,6 @@ public sealed class GenerateDynamic : Component
                 if (generate.GetComponent<TrafficCar>() is { } made) made.home = this;
             }
         }
-        StartSequence(SpawnAgain());
     }
 
     /// <summary>A car that reached the end of this lane: hidden until a later turn sends it off again.</summary>
@@ -66,12 +78,6 @@ public sealed class GenerateDynamic : Component
         while (_parked.TryPop(out var car))
             if (!car.IsDestroyed && !car.SceneObject.IsDestroyed) return car;
         return null;
-    }
-
-    private IEnumerator SpawnAgain()
-    {
-        yield return new WaitSeconds(Interval);
-        Spawn();
     }
 
     private bool Blocked()

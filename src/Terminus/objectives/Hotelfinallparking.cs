@@ -30,6 +30,9 @@ public sealed class Hotelfinallparking : Component
     public SceneObject? car1com, car2com, car3com, car4com, car5com, car6com;
 
     [NotCopied] private bool _completeScheduled;
+    // The finish runs every frame until the win: the guide path is looked up once, not by its name each frame.
+    [NotCopied] private bool _pathLookedUp;
+    [NotCopied] private SceneObject? _parkingPath;
 
     public bool CompleteScheduled => _completeScheduled;
 
@@ -71,7 +74,12 @@ public sealed class Hotelfinallparking : Component
         GameplayScript.instance?.HideGameButtons();
         if (Scene?.FindComponent<VehicleCameraController>() is { } chase) chase.smoothFollowSettings.followVelocity = false;
         parkingimage.SceneObject.SetActive(false);
-        Transform.Find(ParkingPathName)?.SceneObject.SetActive(false);
+        if (!_pathLookedUp)
+        {
+            _pathLookedUp = true;
+            _parkingPath = Transform.Find(ParkingPathName)?.SceneObject;
+        }
+        _parkingPath?.SetActive(false);
 
         if (_completeScheduled) return;
         _completeScheduled = true;

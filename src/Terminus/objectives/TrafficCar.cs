@@ -31,6 +31,11 @@ public sealed class TrafficCar : Component
 
     /// <summary>The lane's points in world space, first to last.</summary>
     public Vector3[] lane = [];
+    /// <summary>
+    /// Metres along the lane at each of its points (<see cref="LaneDistances"/>), worked out with the lane so the
+    /// copies of a lane's car have them from the start; a car without them works them out when it first sets off.
+    /// </summary>
+    public float[] along = [];
     public float speed = DefaultSpeed;
     /// <summary>The models this car can wear (one shown), and each one's length and width in metres.</summary>
     public SceneObject[] looks = [];
@@ -48,7 +53,7 @@ public sealed class TrafficCar : Component
     /// <summary>The spawner this car goes back to when it leaves (none: it is removed).</summary>
     [NotCopied] public GenerateDynamic? home;
 
-    [NotCopied] private float[]? _along;
+    [NotCopied] private bool _started;
     [NotCopied] private float _distance, _speed, _length = 4.2f, _width = 1.8f;
     [NotCopied] private bool _braking;
 
@@ -58,9 +63,17 @@ public sealed class TrafficCar : Component
 
     protected override void OnStart()
     {
-        _along = new float[Math.Max(1, lane.Length)];
-        for (int i = 1; i < lane.Length; i++) _along[i] = _along[i - 1] + Vector3.Distance(lane[i - 1], lane[i]);
+        if (along.Length != Math.Max(1, lane.Length)) along = LaneDistances(lane);
+        _started = true;
         Begin();   // its collider as built: the cars on the road at load get theirs a second later
+    }
+
+    /// <summary>Metres along the lane at each of its points, the first at 0.</summary>
+    public static float[] LaneDistances(Vector3[] lane)
+    {
+        var along = new float[Math.Max(1, lane.Length)];
+        for (int i = 1; i < lane.Length; i++) along[i] = along[i - 1] + Vector3.Distance(lane[i - 1], lane[i]);
+        return along;
     }
 
     /// <summary>
@@ -70,7 +83,7 @@ public sealed class TrafficCar : Component
     public void SetOff()
     {
         if (body is not null) body.Enabled = true;
-        if (_along is not null) Begin();   // not started yet: its first start does this
+        if (_started) Begin();   // not started yet: its first start does this
     }
 
     private void Begin()
@@ -122,7 +135,7 @@ public sealed class TrafficCar : Component
     // (at the speed that takes it there), pushing what it meets.
     protected override void OnFrame()
     {
-        if (_along is null || lane.Length < 2) return;
+        if (!_started || lane.Length < 2) return;
         float dt = GameTime.DeltaTime;
         if (dt <= 0f) return;
         float target = SpeedFor(ClearAhead());
@@ -136,7 +149,7 @@ public sealed class TrafficCar : Component
         if (braking != _braking) ShowBrakes(braking);
 
         _distance += _speed * dt;
-        if (_distance >= _along[^1])
+        if (_distance >= along[^1])
         {
             // past the end of its lane with no despawn zone to meet: it leaves all the same
             Leave();
@@ -202,7 +215,6 @@ public sealed class TrafficCar : Component
 
     private Vector3 PointAt(float s)
     {
-        var along = _along!;
         if (s <= 0f) return lane[0] + (lane[1] - lane[0]) / Math.Max(1e-4f, along[1]) * s;
         for (int i = 1; i < lane.Length; i++)
             if (s <= along[i])
@@ -225,7 +237,7 @@ public sealed class TrafficCar : Component
             float len2 = ab.LengthSquared();
             float t = len2 > 0 ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
             float d = Vector3.DistanceSquared(p, a + ab * t);
-            if (d < bestD) { bestD = d; best = _along![i - 1] + t * MathF.Sqrt(len2); }
+            if (d < bestD) { bestD = d; best = along[i - 1] + t * MathF.Sqrt(len2); }
         }
         return best;
     }

@@ -9,7 +9,8 @@ namespace Terminus.Vehicle;
 
 /// <summary>
 /// Time rewind: records where the bus is every frame and, asked to, carries it back along that path, three
-/// recorded frames per shown frame, to where the recording began (level start, the last checkpoint or rewind).
+/// recorded frames per shown frame, to where the recording began (level start, the last checkpoint or rewind),
+/// or at most <see cref="RecordCapacity"/> frames back.
 /// </summary>
 public sealed class TimeLord : Component
 {
@@ -21,12 +22,19 @@ public sealed class TimeLord : Component
     public SceneObject? target;
     public float elaspedTime;
     public float currentTime;
-    /// <summary>Room made up front for a minute of frames, so recording does not keep growing the lists early on.</summary>
-    public const int InitialCapacity = 3600;
+    /// <summary>
+    /// The most frames kept: ten minutes at 60 frames a second (a paused game records too). Beyond it the oldest
+    /// go, so a long drive neither grows the recording without end nor makes garbage while it records.
+    /// </summary>
+    public const int RecordCapacity = 36000;
 
-    public List<Vector3> targetMovements = new(InitialCapacity);
-    public List<Vector3> targetrotation = new(InitialCapacity);
+    /// <summary>Where the bus was, oldest first.</summary>
+    public FrameRing<Vector3> targetMovements => _movements ??= new FrameRing<Vector3>(RecordCapacity);
+    /// <summary>How it was turned (Euler angles, degrees), oldest first.</summary>
+    public FrameRing<Vector3> targetrotation => _rotations ??= new FrameRing<Vector3>(RecordCapacity);
 
+    // Made when first used, so only the bus being driven has room for a recording; a copy records on its own.
+    [NotCopied] private FrameRing<Vector3>? _movements, _rotations;
     [NotCopied] private bool _rewinding;
 
     public bool IsRewinding => _rewinding;
@@ -69,14 +77,13 @@ public sealed class TimeLord : Component
         var body = ActiveBody();
         if (body is not null) body.IsKinematic = true;
         recordMoment = false;
-        targetMovements.Reverse();
-        targetrotation.Reverse();
+        // newest first: i frames back from the last one recorded
         for (int i = 0; i < targetMovements.Count; i += PlaybackStride)
         {
             if (target is not null)
             {
-                target.Transform.Position = targetMovements[i];
-                if (i < targetrotation.Count) target.Transform.EulerAngles = targetrotation[i];
+                target.Transform.Position = targetMovements[targetMovements.Count - 1 - i];
+                if (i < targetrotation.Count) target.Transform.EulerAngles = targetrotation[targetrotation.Count - 1 - i];
             }
             yield return null;
         }

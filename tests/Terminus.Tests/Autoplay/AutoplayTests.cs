@@ -58,6 +58,27 @@ public class AutoplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(a.BusPosition, b.BusPosition);
     }
 
+    public static TheoryData<int, string[]> LegLines => new()
+    {
+        // level 1: the bus stands at the end of its route until the bay's win
+        { 1, [.. Enumerable.Range(2, 8).Select(leg => $"leg {leg} of 9, Forward"), "end of the route"] },
+        // the demo yard backed into: parked before it is at the point
+        { 0, ["leg 2 of 4, Forward", "leg 3 of 4, Forward", "leg 4 of 4, Reverse"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LegLines))]
+    public void TheDriver_LogsEachLegAsItMovesOn_ThenTheResult(int level, string[] legs)
+    {
+        var definition = level == 0 ? AutoRouteDemoLevels.Reverse : LevelDefinitions.Get(level);
+        using var log = new LogCapture();
+        var run = AutoplayRun.Play(definition, 1);
+        Assert.Equal(AutoplayOutcome.Won, run.Outcome);
+        int points = definition.Route!.Points.Count;
+        string[] expected = [$"level {definition.Number}, {points} route points", $"started level {definition.Number}", .. legs, run.Result.Reason];
+        Assert.Equal(expected.Select(l => "autoplay: " + l), log.Lines.Where(l => l.StartsWith("autoplay: ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AWallAcrossTheLane_EndsStuck_WithTheLegAndOneSentence()
     {

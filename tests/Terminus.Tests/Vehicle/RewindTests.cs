@@ -48,6 +48,54 @@ public class RewindTests : DrivingTestBase
     }
 
     [Fact]
+    public void ALongRecording_KeepsOnlyTheNewestFrames_AndTheRewindStartsFromTheLast()
+    {
+        Drive();
+        Recorded(TimeLord.RecordCapacity + 5);
+        Assert.Equal(TimeLord.RecordCapacity, Lord.targetMovements.Count);
+        Assert.Equal(TimeLord.RecordCapacity, Lord.targetrotation.Count);
+        Assert.Equal(5f, Lord.targetMovements[0].X);   // the five oldest gave way
+        Lord.startReverse();
+        Assert.Equal(TimeLord.RecordCapacity + 4f, Bus.Transform.Position.X);
+        Frames(1);
+        Assert.Equal(TimeLord.RecordCapacity + 1f, Bus.Transform.Position.X);
+        Assert.Equal((TimeLord.RecordCapacity + 1) % 360, Bus.Transform.EulerAngles.Y, 1);   // turned as that frame was
+    }
+
+    [Theory]
+    [InlineData(3, 0, new int[0])]
+    [InlineData(3, 2, new[] { 0, 1 })]
+    [InlineData(3, 3, new[] { 0, 1, 2 })]
+    [InlineData(3, 4, new[] { 1, 2, 3 })]
+    [InlineData(3, 8, new[] { 5, 6, 7 })]   // round more than twice
+    [InlineData(1, 5, new[] { 4 })]
+    public void FrameRing_KeepsTheNewest_OldestFirst(int capacity, int added, int[] kept)
+    {
+        var ring = new FrameRing<int>(capacity);
+        for (int i = 0; i < added; i++) ring.Add(i);
+        Assert.Equal(kept, ring);
+        Assert.Equal(kept, Enumerable.Range(0, ring.Count).Select(i => ring[i]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ring[ring.Count]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ring[-1]);
+    }
+
+    [Fact]
+    public void FrameRing_Cleared_StartsAgainEmpty_WhereverItWasInItsRound()
+    {
+        var ring = new FrameRing<int>(3);
+        for (int i = 0; i < 5; i++) ring.Add(i);
+        ring.Clear();
+        Assert.Empty(ring);
+        ring.Add(7);
+        ring.Add(8);
+        Assert.Equal([7, 8], ring);
+        ring.Add(9);
+        ring.Add(10);
+        Assert.Equal([8, 9, 10], ring);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new FrameRing<int>(0));
+    }
+
+    [Fact]
     public void Rewind_WithNothingRecorded_LeavesTheBusFree_AndRecordsAgain()
     {
         Drive();
