@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Collider> _triggers = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    internal readonly ShapeQueries.QueryState ShapeQueryState;
     private RaycastFilter _rayFilter;
     private int _stepIndex;
 
@@ -44,6 +45,7 @@ public sealed class PhysicsWorld : SceneSystem
         Jitter.NarrowPhaseFilter = _pairs;
         Jitter.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
+        ShapeQueryState = new ShapeQueries.QueryState(this);
     }
 
     /// <summary>World gravity, m/s².</summary>
