@@ -91,14 +91,18 @@ internal static class Lifecycle
         c.SceneObject.RemoveComponentRaw(c);
     }
 
+    // By index, as the passes above: a foreach over the read-only lists would allocate for every object destroyed.
     private static void CallDestroy(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Destroyed && c.Loaded) Engine.Call(c, CallbackKind.Destroy);
             c.Destroyed = true;
         }
-        foreach (var child in o.Transform.Children) CallDestroy(child.SceneObject);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CallDestroy(children[i].SceneObject);
     }
 }
 

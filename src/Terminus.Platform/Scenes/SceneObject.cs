@@ -182,7 +182,8 @@ public sealed partial class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.SetSceneRecursive(scene);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     internal void MovedTo(Scene? oldScene, Scene? newScene)
@@ -196,7 +197,8 @@ public sealed partial class SceneObject
     internal void MarkDestroyedRecursive()
     {
         IsDestroyed = true;
-        foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedRecursive();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.MarkDestroyedRecursive();
     }
 
     // ---- look-ups among the running scenes ----
