@@ -18,9 +18,19 @@ internal static class Lifecycle
     public static void StartScene(Scene scene)
     {
         var roots = scene.RootList.ToArray();
+        foreach (var root in roots) PreparePass(root);
         foreach (var root in roots)
             if (IsLive(root)) LoadPass(root);
         foreach (var root in roots) RefreshSubtree(root);
+    }
+
+    // Inactive objects too: what is first shown in play (a pickup's sparks) takes its memory now, not then.
+    private static void PreparePass(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) components[i].PrepareForPlay();
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) PreparePass(children[i].SceneObject);
     }
 
     public static void Refresh(Component c)
