@@ -27,8 +27,8 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly List<RigidBodyShape> _scratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Collider> _triggers = new();
-    private readonly Queue<JBody> _spareBodies = new();
-    private readonly Queue<JBody> _spareStaticBodies = new();
+    private readonly Queue<JBody> _spareBodies = new(SpareBodiesKept);
+    private readonly Queue<JBody> _spareStaticBodies = new(SpareBodiesKept);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     internal readonly ShapeQueries.QueryState ShapeQueryState;
     private RaycastFilter _rayFilter;
