@@ -25,7 +25,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
     private readonly PairTracker _pairs;
     private readonly List<RigidBodyShape> _scratch = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(64); // sized up front: the trigger scan runs every step
     private readonly List<Collider> _triggers = new();
     private readonly Queue<JBody> _spareBodies = new(SpareBodiesKept);
     private readonly Queue<JBody> _spareStaticBodies = new(SpareBodiesKept);
