@@ -6,12 +6,14 @@ namespace Terminus.Platform.Time;
 /// <summary>A running timed sequence: a C# iterator resumed by the engine as its waits pass.</summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator running now, and the ones that yielded it (made only when one does: most never nest).
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _callers;
 
     internal Sequence(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _current = routine;
     }
 
     public Component Owner { get; }
@@ -27,21 +29,21 @@ public sealed class Sequence
     internal void Stop()
     {
         IsFinished = true;
-        _stack.Clear();
+        _current = null;
+        _callers?.Clear();
     }
 
     /// <summary>Runs the iterator up to its next wait. Returns false when it has finished.</summary>
     internal bool Advance()
     {
-        while (_stack.Count > 0 && !IsFinished)
+        while (_current is { } top && !IsFinished)
         {
-            var top = _stack.Peek();
             bool more = top.MoveNext();
             // The step may have stopped this very sequence (it switched its own component or object off, say).
             if (IsFinished) return false;
             if (!more)
             {
-                _stack.Pop();
+                _current = _callers is { Count: > 0 } ? _callers.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -67,7 +69,8 @@ public sealed class Sequence
                     WaitingFor = other;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_callers ??= new()).Push(top);
+                    _current = nested;
                     continue;
                 default:
                     // Any other value waits one frame.
