@@ -49,8 +49,7 @@ public class SettingsStore
     private readonly ArrayBufferWriter<byte> _snapshot = new();
     private Utf8JsonWriter? _json;
     private readonly BackgroundWrite _backgroundWrite;
-    private readonly ManualResetEventSlim _noWriteUnderWay = new(initialState: true);
-    private volatile bool _writing;
+    private readonly ManualResetEventSlim _noWriteUnderWay = new(initialState: true); // reset by the main thread only
     private volatile bool _backgroundFailed;
 
     /// <summary>An in-memory store that is never written (tests, or when no data folder is usable).</summary>
@@ -133,11 +132,10 @@ public class SettingsStore
     {
         _now = nowSeconds;
         TakeBackBackgroundFailure();
-        if (!_dirty || Folder is null || IsReadOnly || _writing) return;
+        if (!_dirty || Folder is null || IsReadOnly || WriteUnderWay) return;
         if (_now - _lastChangeAt < QuietSeconds && _now - _firstChangeAt < MaxDelaySeconds) return;
         _dirty = false;
         Serialize();
-        _writing = true;
         _noWriteUnderWay.Reset();
         // A thread-pool item of its own, queued again for every write, so a write makes no task or closure.
         ThreadPool.UnsafeQueueUserWorkItem(_backgroundWrite, preferLocal: false);
@@ -160,8 +158,7 @@ public class SettingsStore
             }
             finally
             {
-                store._writing = false;
-                store._noWriteUnderWay.Set();
+                store._noWriteUnderWay.Set(); // after the failure flag, and the buffer is free again
             }
         }
     }
@@ -180,10 +177,12 @@ public class SettingsStore
     /// <summary>Blocks until a background write under way has finished.</summary>
     public void WaitForWrites() => _noWriteUnderWay.Wait();
 
+    private bool WriteUnderWay => !_noWriteUnderWay.IsSet;
+
     // A background write that failed leaves its changes unsaved: mark them again so they are retried.
     private void TakeBackBackgroundFailure()
     {
-        if (!_backgroundFailed || _writing) return;
+        if (!_backgroundFailed || WriteUnderWay) return;
         _backgroundFailed = false;
         _dirty = true;
         _firstChangeAt = _lastChangeAt = _now;
