@@ -6,9 +6,11 @@ namespace Terminus.Platform.Time;
 /// <summary>A running timed sequence: a C# iterator resumed by the engine as its waits pass.</summary>
 public sealed class Sequence
 {
-    // The iterator running now, and the ones that yielded it (made only when one does: most never nest).
+    // The iterator running now, the one that yielded it, and a stack for those further out: most sequences nest
+    // one iterator at most, and then make no stack.
     private IEnumerator? _current;
-    private Stack<IEnumerator>? _callers;
+    private IEnumerator? _caller;
+    private Stack<IEnumerator>? _outerCallers;
 
     internal Sequence(Component owner, IEnumerator routine)
     {
@@ -29,8 +31,8 @@ public sealed class Sequence
     internal void Stop()
     {
         IsFinished = true;
-        _current = null;
-        _callers?.Clear();
+        _current = _caller = null;
+        _outerCallers?.Clear();
     }
 
     /// <summary>Runs the iterator up to its next wait. Returns false when it has finished.</summary>
@@ -43,7 +45,8 @@ public sealed class Sequence
             if (IsFinished) return false;
             if (!more)
             {
-                _current = _callers is { Count: > 0 } ? _callers.Pop() : null;
+                _current = _caller;
+                _caller = _outerCallers is { Count: > 0 } ? _outerCallers.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -69,7 +72,8 @@ public sealed class Sequence
                     WaitingFor = other;
                     return true;
                 case IEnumerator nested:
-                    (_callers ??= new()).Push(top);
+                    if (_caller is not null) (_outerCallers ??= new()).Push(_caller);
+                    _caller = top;
                     _current = nested;
                     continue;
                 default:
