@@ -33,7 +33,7 @@ public sealed class CharacterController : Component
 
     [NotCopied] private RigidBody? _body;
     [NotCopied] private float _fallSpeed;
-    [NotCopied] private readonly List<ShapeOverlap> _overlaps = new();
+    [NotCopied] private List<ShapeOverlap>? _overlaps; // made on enable: a copy starts with none of its own
 
     /// <summary>On walkable ground after the latest move.</summary>
     public bool IsGrounded { get; private set; }
@@ -46,6 +46,7 @@ public sealed class CharacterController : Component
 
     protected internal override void OnEnable()
     {
+        _overlaps ??= new(4);
         _body = SceneObject.GetComponent<RigidBody>();
         if (_body is null)
         {
@@ -206,12 +207,13 @@ public sealed class CharacterController : Component
     private void PushOut(PhysicsWorld world, ref Vector3 foot)
     {
         var filter = Filter;
+        var overlaps = _overlaps ??= new(4);
         for (int i = 0; i < PushOutIterations; i++)
         {
-            _overlaps.Clear();
-            if (world.CapsuleOverlaps(foot + UpperCentreOffset, Radius, UpperHalfLength, filter, _overlaps) == 0) return;
-            var deepest = _overlaps[0];
-            foreach (var o in _overlaps) if (o.Depth > deepest.Depth) deepest = o;
+            overlaps.Clear();
+            if (world.CapsuleOverlaps(foot + UpperCentreOffset, Radius, UpperHalfLength, filter, overlaps) == 0) return;
+            var deepest = overlaps[0];
+            foreach (var o in overlaps) if (o.Depth > deepest.Depth) deepest = o;
             foot += deepest.PushOut * (deepest.Depth + SkinWidth * 0.5f);
         }
     }

@@ -15,6 +15,8 @@ public sealed class BoxCollider : Collider
         into.Add(new BoxShape(Math.Max(s.X, 1e-3f), Math.Max(s.Y, 1e-3f), Math.Max(s.Z, 1e-3f)));
     }
 
+    internal override Vector4? ShapeDimensions(Vector3 scale) => new Vector4(Size * scale, 0);
+
     internal override float Volume(Vector3 scale) { var s = Vector3.Abs(Size * scale); return s.X * s.Y * s.Z; }
 }
 
@@ -26,6 +28,8 @@ public sealed class SphereCollider : Collider
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into) => into.Add(new SphereShape(Math.Max(ScaledRadius(scale), 1e-3f)));
 
     private float ScaledRadius(Vector3 scale) => Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+
+    internal override Vector4? ShapeDimensions(Vector3 scale) => new Vector4(ScaledRadius(scale), 0, 0, 0);
 
     internal override float Volume(Vector3 scale) { float r = ScaledRadius(scale); return 4f / 3f * MathF.PI * r * r * r; }
 }
@@ -42,6 +46,9 @@ public sealed class CapsuleCollider : Collider
         float h = Height * MathF.Abs(scale.Y);
         into.Add(new CapsuleShape(Math.Max(r, 1e-3f), Math.Max(h - 2 * r, 1e-3f)));
     }
+
+    internal override Vector4? ShapeDimensions(Vector3 scale) =>
+        new Vector4(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), Height * MathF.Abs(scale.Y), 0, 0);
 
     internal override float Volume(Vector3 scale)
     {

@@ -15,11 +15,13 @@ namespace Terminus.Platform.Physics;
 internal sealed class PairTracker : INarrowPhaseFilter
 {
     private readonly PhysicsWorld _world;
-    private readonly Dictionary<PairKey, Pair> _pairs = new();
-    private readonly List<PairKey> _gone = new();
-    private readonly List<Event> _events = new();
-    private readonly List<Event> _dispatching = new();
-    private readonly Stack<Pair> _spare = new();
+    // Sized for a busy step up front, so the first burst of events in play does not grow them.
+    private const int EventsExpected = 64;
+    private readonly Dictionary<PairKey, Pair> _pairs = new(EventsExpected);
+    private readonly List<PairKey> _gone = new(EventsExpected / 4);
+    private readonly List<Event> _events = new(EventsExpected);
+    private readonly List<Event> _dispatching = new(EventsExpected);
+    private readonly Stack<Pair> _spare = new(EventsExpected / 4);
     private int _step;
 
     public PairTracker(PhysicsWorld world) => _world = world;

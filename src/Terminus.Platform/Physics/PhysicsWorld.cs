@@ -25,9 +25,12 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
     private readonly PairTracker _pairs;
     private readonly List<RigidBodyShape> _scratch = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(64); // sized up front: the trigger scan runs every step
     private readonly List<Collider> _triggers = new();
+    private readonly Queue<JBody> _spareBodies = new(SpareBodiesKept);
+    private readonly Queue<JBody> _spareStaticBodies = new(SpareBodiesKept);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    internal readonly ShapeQueries.QueryState ShapeQueryState;
     private RaycastFilter _rayFilter;
     private int _stepIndex;
 
@@ -44,6 +47,7 @@ public sealed class PhysicsWorld : SceneSystem
         Jitter.NarrowPhaseFilter = _pairs;
         Jitter.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
+        ShapeQueryState = new ShapeQueries.QueryState(this);
     }
 
     /// <summary>World gravity, m/s².</summary>
@@ -263,17 +267,11 @@ public sealed class PhysicsWorld : SceneSystem
     internal void AddStaticCollider(Collider c)
     {
         if (c.StaticBody is not null) return;
-        var body = Jitter.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        var body = TakeStaticBody();
         c.StaticBody = body;
         c.World = this; // live even if its shape fails to build, so a Rebuild after fixing it takes it out and back in
-        _scratch.Clear();
-        c.CreateShapes(c.Transform.LossyScale, _scratch);
-        var local = c.Center * c.Transform.LossyScale;
-        var shapes = new RigidBodyShape[_scratch.Count];
-        for (int i = 0; i < shapes.Length; i++)
-            shapes[i] = local.LengthSquared() > 0 ? new TransformedShape(_scratch[i], local.ToJitter()) : _scratch[i];
-        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        var shapes = c.StaticShapes(_scratch);
+        foreach (var s in shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve); // one by one: the list form boxes its enumerator
         RememberShapes(c, shapes);
         PlaceStatic(c);
         _statics.Add(c);
@@ -284,8 +282,63 @@ public sealed class PhysicsWorld : SceneSystem
         if (c.StaticBody is null) return;
         _statics.Remove(c);
         ForgetShapes(c);
-        Jitter.Remove(c.StaticBody);
+        Spare(c.StaticBody, _spareStaticBodies);
         c.StaticBody = null;
+    }
+
+    // ---- Jitter bodies kept for reuse ----
+    // A body that leaves the simulation (a pooled car parked, a checkpoint passed) is kept, without its shapes, for
+    // the next one to enter: a Jitter body cannot be added back once removed, and making one allocates. Shapeless and
+    // static, a kept body is out of every contact, query and trigger, and the step passes it over.
+
+    private const int SpareBodiesKept = 32;
+
+    /// <summary>A Jitter body as a new one is (dynamic, unit mass, awake), for a rigid body to set up.</summary>
+    internal JBody TakeBody()
+    {
+        // The oldest kept first, and only once the world has put it to sleep: Jitter ends a body's activity a step
+        // after it turns static, and a body woken again before then would be sent to sleep with it.
+        if (!_spareBodies.TryPeek(out var body) || body.IsActive) return Jitter.CreateRigidBody();
+        _spareBodies.Dequeue();
+        body.MotionType = MotionType.Dynamic;
+        body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>A rigid body's Jitter body leaves the simulation, kept for <see cref="TakeBody"/>.</summary>
+    internal void ReleaseBody(JBody body)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        body.Tag = null;
+        Spare(body, _spareBodies);
+    }
+
+    // Static bodies are only ever placed, so one kept is as good as new (and stays static: sleep changes nothing).
+    private JBody TakeStaticBody()
+    {
+        if (_spareStaticBodies.TryDequeue(out var body)) return body;
+        body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        return body;
+    }
+
+    private void Spare(JBody body, Queue<JBody> spares)
+    {
+        if (spares.Count >= SpareBodiesKept || Jitter.IsDisposed)
+        {
+            if (!Jitter.IsDisposed) Jitter.Remove(body);
+            return;
+        }
+        // one by one from the end: clearing them at once makes a list each time
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        spares.Enqueue(body);
     }
 
     private static void PlaceStatic(Collider c)

@@ -14,7 +14,7 @@ public sealed partial class RigidBody
     internal void Build(PhysicsWorld world)
     {
         World = world;
-        Body = world.Jitter.CreateRigidBody();
+        Body = world.TakeBody();
         Body.Tag = this;
         Colliders.Clear();
         CollectColliders(SceneObject, Colliders);
@@ -53,7 +53,7 @@ public sealed partial class RigidBody
     {
         foreach (var c in Colliders) Release(c);
         Colliders.Clear();
-        if (Body is not null && World is not null) World.Jitter.Remove(Body);
+        if (Body is not null && World is not null) World.ReleaseBody(Body);
         Body = null;
         World = null;
         PendingForce = PendingTorque = PendingAcceleration = PendingAngularAcceleration = Vector3.Zero;
@@ -121,19 +121,25 @@ public sealed partial class RigidBody
         if (Body is null || World is null) return;
         if (c.StaticOnly && !_isKinematic)
             throw new InvalidOperationException($"Mesh collider on \"{c.Name}\" can only be static or on a kinematic body");
-        _scratch.Clear();
-        c.CreateShapes(c.Transform.LossyScale, _scratch);
+        var scale = c.Transform.LossyScale;
         // the collider's pose in the body's (centre of mass) frame
         var bodyRot = Transform.Rotation;
         var inv = Quaternion.Conjugate(bodyRot);
-        var worldCentre = c.Transform.Position + Vector3.Transform(c.Center * c.Transform.LossyScale, c.Transform.Rotation);
+        var worldCentre = c.Transform.Position + Vector3.Transform(c.Center * scale, c.Transform.Rotation);
         var local = Vector3.Transform(worldCentre - Transform.Position, inv) - ComOffset;
         var localRot = inv * c.Transform.Rotation;
-        bool identity = MathF.Abs(localRot.W) > 0.99999f;
-        var shapes = new RigidBodyShape[_scratch.Count];
-        for (int i = 0; i < shapes.Length; i++) shapes[i] = Place(_scratch[i], local, localRot, identity);
+        var recipe = c.RecipeFor(scale, local, localRot, onBody: true);
+        if (!c.TryTakeShapesMadeFor(recipe, out var shapes))
+        {
+            _scratch.Clear();
+            c.CreateShapes(scale, _scratch);
+            bool identity = MathF.Abs(localRot.W) > 0.99999f;
+            shapes = new RigidBodyShape[_scratch.Count];
+            for (int i = 0; i < shapes.Length; i++) shapes[i] = Place(_scratch[i], local, localRot, identity);
+            c.KeepShapesMadeFor(recipe, shapes);
+        }
         c._attachedTo = this;
-        Body.AddShapes(shapes, mode);
+        foreach (var s in shapes) Body.AddShape(s, mode); // one by one: the list form boxes its enumerator
         World.RememberShapes(c, shapes);
     }
 

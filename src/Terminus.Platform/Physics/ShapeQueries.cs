@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -50,26 +49,22 @@ public readonly struct ShapeOverlap
 /// </summary>
 public static class ShapeQueries
 {
-    private sealed class QueryState
+    /// <summary>A world's query scratch: made with the world, so no query allocates, the first one included.</summary>
+    internal sealed class QueryState
     {
         public RaycastFilter Filter;
-        public PhysicsWorld World = null!;
-        public DynamicTree.SweepCastFilterPre Pre = null!;
-        public readonly List<IDynamicTreeProxy> Candidates = new();
-        public CapsuleShape? Capsule;
+        public readonly PhysicsWorld World;
+        public readonly DynamicTree.SweepCastFilterPre Pre;
+        public readonly List<IDynamicTreeProxy> Candidates = new(32);
+
+        public QueryState(PhysicsWorld world)
+        {
+            World = world;
+            Pre = proxy => Accepts(this, proxy);
+        }
     }
 
-    private static readonly ConditionalWeakTable<PhysicsWorld, QueryState> States = new();
-
-    private static QueryState StateOf(PhysicsWorld world)
-    {
-        if (States.TryGetValue(world, out var s)) return s;
-        s = new QueryState { World = world };
-        var state = s;
-        s.Pre = proxy => Accepts(state, proxy);
-        States.AddOrUpdate(world, s);
-        return s;
-    }
+    private static QueryState StateOf(PhysicsWorld world) => world.ShapeQueryState;
 
     private static bool Accepts(QueryState s, IDynamicTreeProxy proxy)
     {
@@ -136,8 +131,8 @@ public static class ShapeQueries
         List<ShapeOverlap> into)
     {
         var s = StateOf(world);
-        if (s.Capsule is not { } capsule || capsule.Radius != radius || capsule.Length != 2 * halfLength)
-            s.Capsule = capsule = new CapsuleShape(Math.Max(radius, 1e-3f), Math.Max(2 * halfLength, 0f));
+        // a query primitive, not a shape: a value, so capsules of any size cost nothing to make
+        var capsule = new SupportPrimitives.Capsule(Math.Max(radius, 1e-3f), Math.Max(halfLength, 0f));
         var pos = centre.ToJitter();
         float reach = halfLength + radius;
         var box = new JBoundingBox(pos - new JVector(radius, reach, radius), pos + new JVector(radius, reach, radius));

@@ -57,6 +57,7 @@ public sealed class ParticleEffect : Component
     private static readonly Random Rng = new(12345);
 
     [NotCopied] private Particle[]? _particles;
+    [NotCopied] private bool _played;
     [NotCopied] private int _alive;
     [NotCopied] private float _elapsed;
     [NotCopied] private float _toEmit;
@@ -80,7 +81,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts the effect over: clears what is flying and emits the first burst now.</summary>
     public void Play()
     {
-        _particles ??= new Particle[Math.Max(1, MaxParticles)];
+        // sized by MaxParticles as it is at the first play (the buffer made in advance is remade if it has changed)
+        if (_particles is null || (!_played && _particles.Length != Capacity)) _particles = new Particle[Capacity];
+        _played = true;
         _alive = 0;
         _elapsed = 0;
         _toEmit = 0;
@@ -97,6 +100,10 @@ public sealed class ParticleEffect : Component
         _playing = false;
         _alive = 0;
     }
+
+    private int Capacity => Math.Max(1, MaxParticles);
+
+    internal override void PrepareForPlay() => _particles ??= new Particle[Capacity];
 
     protected internal override void OnEnable()
     {

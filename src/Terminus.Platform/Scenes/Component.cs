@@ -78,6 +78,12 @@ public abstract partial class Component
         return copy;
     }
 
+    /// <summary>
+    /// When its scene starts running, before any load callback, whether or not its object is active: takes what it
+    /// would otherwise allocate the first time it is used in play.
+    /// </summary>
+    internal virtual void PrepareForPlay() { }
+
     protected internal virtual void OnLoad() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }

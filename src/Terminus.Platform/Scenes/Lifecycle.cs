@@ -18,9 +18,19 @@ internal static class Lifecycle
     public static void StartScene(Scene scene)
     {
         var roots = scene.RootList.ToArray();
+        foreach (var root in roots) PreparePass(root);
         foreach (var root in roots)
             if (IsLive(root)) LoadPass(root);
         foreach (var root in roots) RefreshSubtree(root);
+    }
+
+    // Inactive objects too: what is first shown in play (a pickup's sparks) takes its memory now, not then.
+    private static void PreparePass(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) components[i].PrepareForPlay();
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) PreparePass(children[i].SceneObject);
     }
 
     public static void Refresh(Component c)
@@ -91,14 +101,18 @@ internal static class Lifecycle
         c.SceneObject.RemoveComponentRaw(c);
     }
 
+    // By index, as the passes above: a foreach over the read-only lists would allocate for every object destroyed.
     private static void CallDestroy(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Destroyed && c.Loaded) Engine.Call(c, CallbackKind.Destroy);
             c.Destroyed = true;
         }
-        foreach (var child in o.Transform.Children) CallDestroy(child.SceneObject);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CallDestroy(children[i].SceneObject);
     }
 }
 

@@ -182,7 +182,8 @@ public sealed partial class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.SetSceneRecursive(scene);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     internal void MovedTo(Scene? oldScene, Scene? newScene)
@@ -196,23 +197,28 @@ public sealed partial class SceneObject
     internal void MarkDestroyedRecursive()
     {
         IsDestroyed = true;
-        foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedRecursive();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.MarkDestroyedRecursive();
     }
 
     // ---- look-ups among the running scenes ----
+
+    // The look-ups compare names in place and take no delegate: games call them every frame.
 
     /// <summary>An active object by name (or "a/b" path) in the running scenes; inactive objects are not found.</summary>
     public static SceneObject? Find(string name)
     {
         var engine = Engine.Current;
         if (engine is null) return null;
-        string[] parts = name.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0) return null;
+        var rest = name.AsSpan();
+        if (!Transform.NextPathPart(ref rest, out var first)) return null;
+        var beyond = rest;
+        bool isPath = Transform.NextPathPart(ref beyond, out _);
         var scenes = engine.RunningScenes;
         for (int s = 0; s < scenes.Count; s++)
         {
-            var scene = scenes[s];
-            var found = parts.Length == 1 ? FindActive(scene.RootList, o => o.Name == parts[0]) : FindPath(scene.RootList, parts);
+            var roots = scenes[s].RootList;
+            var found = isPath ? FindPath(roots, first, rest) : FindActive(roots, first, tag: null, all: null);
             if (found is not null) return found;
         }
         return null;
@@ -221,11 +227,11 @@ public sealed partial class SceneObject
     public static SceneObject? FindWithTag(string tag)
     {
         var engine = Engine.Current;
-        if (engine is null) return null;
+        if (engine is null || tag is null) return null;
         var scenes = engine.RunningScenes;
         for (int s = 0; s < scenes.Count; s++)
         {
-            var found = FindActive(scenes[s].RootList, o => o.Tag == tag);
+            var found = FindActive(scenes[s].RootList, default, tag, all: null);
             if (found is not null) return found;
         }
         return null;
@@ -235,26 +241,30 @@ public sealed partial class SceneObject
     {
         var result = new List<SceneObject>();
         var engine = Engine.Current;
-        if (engine is null) return result;
-        foreach (var scene in engine.RunningScenes) FindActive(scene.RootList, o => o.Tag == tag, result);
+        if (engine is null || tag is null) return result;
+        var scenes = engine.RunningScenes;
+        for (int s = 0; s < scenes.Count; s++) FindActive(scenes[s].RootList, default, tag, result);
         return result;
     }
 
-    /// <summary>Depth first through the active objects: the first match, or with <paramref name="all"/> every match collected there.</summary>
-    private static SceneObject? FindActive(List<SceneObject> roots, Func<SceneObject, bool> match, List<SceneObject>? all = null)
+    /// <summary>
+    /// Depth first through the active objects for the tag, or the name when no tag is given: the first match, or with
+    /// <paramref name="all"/> every match collected there.
+    /// </summary>
+    private static SceneObject? FindActive(List<SceneObject> roots, ReadOnlySpan<char> name, string? tag, List<SceneObject>? all)
     {
-        foreach (var root in roots)
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindActiveBelow(root, match, all);
+            var found = FindActiveBelow(roots[i], name, tag, all);
             if (found is not null) return found;
         }
         return null;
     }
 
-    private static SceneObject? FindActiveBelow(SceneObject o, Func<SceneObject, bool> match, List<SceneObject>? all)
+    private static SceneObject? FindActiveBelow(SceneObject o, ReadOnlySpan<char> name, string? tag, List<SceneObject>? all)
     {
         if (!o._activeSelf || o.IsDestroyed) return null;
-        if (match(o))
+        if (tag is not null ? o.Tag == tag : name.SequenceEqual(o.Name))
         {
             if (all is null) return o;
             all.Add(o);
@@ -262,19 +272,21 @@ public sealed partial class SceneObject
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActiveBelow(children[i].SceneObject, match, all);
+            var found = FindActiveBelow(children[i].SceneObject, name, tag, all);
             if (found is not null) return found;
         }
         return null;
     }
 
-    private static SceneObject? FindPath(List<SceneObject> roots, string[] parts)
+    private static SceneObject? FindPath(List<SceneObject> roots, ReadOnlySpan<char> first, ReadOnlySpan<char> rest)
     {
-        foreach (var root in roots)
+        for (int r = 0; r < roots.Count; r++)
         {
-            if (!root._activeSelf || root.Name != parts[0]) continue;
-            var t = root.Transform;
-            for (int i = 1; i < parts.Length && t is not null; i++) t = t.Find(parts[i]);
+            var root = roots[r];
+            if (!root._activeSelf || !first.SequenceEqual(root.Name)) continue;
+            Transform? t = root.Transform;
+            var parts = rest;
+            while (t is not null && Transform.NextPathPart(ref parts, out var part)) t = t.ChildNamed(part);
             if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
         }
         return null;

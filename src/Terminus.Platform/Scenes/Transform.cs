@@ -257,17 +257,31 @@ public sealed class Transform
     public Transform? Find(string path)
     {
         Transform? current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
-        {
-            Transform? next = null;
-            foreach (var child in current!._children)
-            {
-                if (child.SceneObject.Name == part) { next = child; break; }
-            }
-            if (next is null) return null;
-            current = next;
-        }
+        var rest = path.AsSpan();
+        while (current is not null && NextPathPart(ref rest, out var part)) current = current.ChildNamed(part);
         return current;
+    }
+
+    /// <summary>The first child with the name, or null.</summary>
+    internal Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+            if (name.SequenceEqual(child.SceneObject.Name)) return child;
+        return null;
+    }
+
+    /// <summary>The next part of an "a/b/c" path, empty parts skipped, with <paramref name="rest"/> moved past it; false at the end.</summary>
+    internal static bool NextPathPart(ref ReadOnlySpan<char> rest, out ReadOnlySpan<char> part)
+    {
+        while (!rest.IsEmpty)
+        {
+            int slash = rest.IndexOf('/');
+            part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (!part.IsEmpty) return true;
+        }
+        part = default;
+        return false;
     }
 
     public bool IsChildOf(Transform other)

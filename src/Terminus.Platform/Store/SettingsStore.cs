@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Terminus.Platform.Diagnostics;
 
@@ -33,6 +33,7 @@ public class SettingsStore
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly List<string> _orderedKeys = new(); // every key in the file's order; it changes only when a key is new
     private bool _dirty;
     private double _firstChangeAt;
     private double _lastChangeAt;
@@ -40,11 +41,19 @@ public class SettingsStore
     private bool _writeFailureLogged;
     private int _writeCount;
     private readonly object _fileGate = new();
-    private Task _backgroundWrite = Task.CompletedTask;
+    private readonly string? _filePath;
+    private readonly string? _temporaryPath;
+
+    // The snapshot being written. One buffer and one JSON writer serve every write: the main thread fills them only
+    // while no background write is under way, and a background write owns them until it has finished.
+    private readonly ArrayBufferWriter<byte> _snapshot = new();
+    private Utf8JsonWriter? _json;
+    private readonly BackgroundWrite _backgroundWrite;
+    private readonly ManualResetEventSlim _noWriteUnderWay = new(initialState: true); // reset by the main thread only
     private volatile bool _backgroundFailed;
 
     /// <summary>An in-memory store that is never written (tests, or when no data folder is usable).</summary>
-    public SettingsStore() { }
+    public SettingsStore() => _backgroundWrite = new BackgroundWrite(this);
 
     /// <summary>A store backed by <see cref="FileName"/> in the given folder, loaded now.</summary>
     public SettingsStore(string folder) : this(folder, readOnly: false) { }
@@ -53,10 +62,13 @@ public class SettingsStore
     /// A store loaded from the folder; a read-only one (a second running copy of the game) never writes, moves or
     /// deletes anything there.
     /// </summary>
-    public SettingsStore(string folder, bool readOnly)
+    public SettingsStore(string folder, bool readOnly) : this()
     {
         Folder = folder;
         IsReadOnly = readOnly;
+        _filePath = Path.Combine(folder, FileName);
+        // This store's own temporary file: its writes take turns, and another store's never share (or rename away) it.
+        _temporaryPath = $"{_filePath}.{Guid.NewGuid():N}{TemporarySuffix}";
         Load();
     }
 
@@ -68,7 +80,7 @@ public class SettingsStore
     /// </summary>
     public bool IsReadOnly { get; private set; }
 
-    public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
+    public string? FilePath => _filePath;
 
     /// <summary>Number of successful writes to disk.</summary>
     public int WriteCount => Volatile.Read(ref _writeCount);
@@ -81,7 +93,7 @@ public class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && !old.IsFloat && old.Int == value) return;
-        _values[key] = new Entry(false, value, 0f);
+        Put(key, new Entry(false, value, 0f));
         MarkChanged();
     }
 
@@ -89,8 +101,19 @@ public class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.IsFloat && old.Float.Equals(value)) return;
-        _values[key] = new Entry(true, 0, value);
+        Put(key, new Entry(true, 0, value));
         MarkChanged();
+    }
+
+    private void Put(string key, Entry entry)
+    {
+        if (!_values.TryAdd(key, entry))
+        {
+            _values[key] = entry;
+            return;
+        }
+        int at = _orderedKeys.BinarySearch(key, StringComparer.Ordinal);
+        _orderedKeys.Insert(~at, key);
     }
 
     /// <summary>The integer under the key, or the default when it is missing or holds a float.</summary>
@@ -109,17 +132,36 @@ public class SettingsStore
     {
         _now = nowSeconds;
         TakeBackBackgroundFailure();
-        if (!_dirty || Folder is null || IsReadOnly || !_backgroundWrite.IsCompleted) return;
+        if (!_dirty || Folder is null || IsReadOnly || WriteUnderWay) return;
         if (_now - _lastChangeAt < QuietSeconds && _now - _firstChangeAt < MaxDelaySeconds) return;
         _dirty = false;
-        StartBackgroundWrite(Serialize());
+        Serialize();
+        _noWriteUnderWay.Reset();
+        // A thread-pool item of its own, queued again for every write, so a write makes no task or closure.
+        ThreadPool.UnsafeQueueUserWorkItem(_backgroundWrite, preferLocal: false);
     }
 
-    // Its own method: a lambda capturing a local of Tick would allocate its closure on every call.
-    private void StartBackgroundWrite(byte[] snapshot) => _backgroundWrite = Task.Run(() =>
+    private sealed class BackgroundWrite(SettingsStore store) : IThreadPoolWorkItem
     {
-        if (!TryWrite(snapshot)) _backgroundFailed = true;
-    });
+        public void Execute()
+        {
+            try
+            {
+                if (!store.TryWrite(store._snapshot.WrittenSpan)) store._backgroundFailed = true;
+            }
+            catch (Exception e)
+            {
+                // Not a disk fault TryWrite knows: the changes stay unsaved and are retried, like any failed write.
+                if (!store._writeFailureLogged) Log.Error($"Writing the saved settings failed: {e}");
+                store._writeFailureLogged = true;
+                store._backgroundFailed = true;
+            }
+            finally
+            {
+                store._noWriteUnderWay.Set(); // after the failure flag, and the buffer is free again
+            }
+        }
+    }
 
     /// <summary>Writes pending changes now, after any write already under way. A failed write is logged and retried later.</summary>
     public void Flush()
@@ -127,38 +169,41 @@ public class SettingsStore
         WaitForWrites();
         TakeBackBackgroundFailure();
         if (!_dirty || Folder is null || IsReadOnly) return;
-        if (TryWrite(Serialize())) _dirty = false;
+        Serialize();
+        if (TryWrite(_snapshot.WrittenSpan)) _dirty = false;
         else _firstChangeAt = _lastChangeAt = _now;
     }
 
     /// <summary>Blocks until a background write under way has finished.</summary>
-    public void WaitForWrites() => _backgroundWrite.Wait();
+    public void WaitForWrites() => _noWriteUnderWay.Wait();
+
+    private bool WriteUnderWay => !_noWriteUnderWay.IsSet;
 
     // A background write that failed leaves its changes unsaved: mark them again so they are retried.
     private void TakeBackBackgroundFailure()
     {
-        if (!_backgroundFailed || !_backgroundWrite.IsCompleted) return;
+        if (!_backgroundFailed || WriteUnderWay) return;
         _backgroundFailed = false;
         _dirty = true;
         _firstChangeAt = _lastChangeAt = _now;
     }
 
-    private bool TryWrite(byte[] content)
+    private bool TryWrite(ReadOnlySpan<byte> content)
     {
         lock (_fileGate)
         {
-            string target = FilePath!;
+            string target = _filePath!;
             string? temporary = null;
             try
             {
-                Directory.CreateDirectory(Folder!);
+                if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder!);
                 if (Directory.Exists(target)) throw new IOException(FolderInTheWay(target));
-                // Each write has a file of its own, so two writers never share (or rename away) one another's.
-                temporary = $"{target}.{Guid.NewGuid():N}{TemporarySuffix}";
-                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                temporary = _temporaryPath!;
+                // Create, not create-new: a file left under this name can only be this store's own failed write.
+                using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
-                    stream.Write(content);
-                    stream.Flush(flushToDisk: true);
+                    RandomAccess.Write(file, content, fileOffset: 0);
+                    RandomAccess.FlushToDisk(file);
                 }
                 ReplaceFile(temporary, target);
                 temporary = null;
@@ -256,6 +301,7 @@ public class SettingsStore
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
         {
             _values.Clear();
+            _orderedKeys.Clear();
             SetAside(path, "was damaged", "the game starts from defaults");
             return;
         }
@@ -333,7 +379,7 @@ public class SettingsStore
                 foreach (var p in ints.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int value))
-                        _values[p.Name] = new Entry(false, value, 0f);
+                        Put(p.Name, new Entry(false, value, 0f));
                     else everyValueRead = false;
                 }
         }
@@ -343,7 +389,7 @@ public class SettingsStore
             else
                 foreach (var p in floats.EnumerateObject())
                 {
-                    if (TryReadFloat(p.Value, out float value)) _values[p.Name] = new Entry(true, 0, value);
+                    if (TryReadFloat(p.Value, out float value)) Put(p.Name, new Entry(true, 0, value));
                     else everyValueRead = false;
                 }
         }
@@ -362,31 +408,37 @@ public class SettingsStore
         return float.IsFinite(value) || !text.Any(char.IsAsciiDigit);
     }
 
-    private byte[] Serialize()
+    /// <summary>Writes every value, keys in ordinal order, into the snapshot buffer (kept, with its writer, for the next time).</summary>
+    private void Serialize()
     {
-        var sorted = _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _snapshot.ResetWrittenCount();
+        var writer = _json ??= new Utf8JsonWriter(_snapshot, new JsonWriterOptions { Indented = true });
+        writer.Reset(_snapshot);
+        writer.WriteStartObject();
+        writer.WriteNumber("format", 1);
+        writer.WriteStartObject("ints");
+        foreach (var key in _orderedKeys)
+            if (_values[key] is { IsFloat: false } e) writer.WriteNumber(key, e.Int);
+        writer.WriteEndObject();
+        writer.WriteStartObject("floats");
+        foreach (var key in _orderedKeys)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("format", 1);
-            writer.WriteStartObject("ints");
-            foreach (var (key, e) in sorted)
-                if (!e.IsFloat) writer.WriteNumber(key, e.Int);
-            writer.WriteEndObject();
-            writer.WriteStartObject("floats");
-            foreach (var (key, e) in sorted)
-            {
-                if (!e.IsFloat) continue;
-                // JSON has no NaN or infinities; keep them as text so a bad physics value cannot break the save.
-                if (float.IsFinite(e.Float)) writer.WriteNumber(key, e.Float);
-                else writer.WriteString(key, e.Float.ToString(CultureInfo.InvariantCulture));
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            var e = _values[key];
+            if (!e.IsFloat) continue;
+            // JSON has no NaN or infinities; keep them as text so a bad physics value cannot break the save.
+            if (float.IsFinite(e.Float)) writer.WriteNumber(key, e.Float);
+            else writer.WriteString(key, NonFiniteText(e.Float));
         }
-        return buffer.ToArray();
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
+
+    private static readonly string NaNText = float.NaN.ToString(CultureInfo.InvariantCulture);
+    private static readonly string InfinityText = float.PositiveInfinity.ToString(CultureInfo.InvariantCulture);
+    private static readonly string MinusInfinityText = float.NegativeInfinity.ToString(CultureInfo.InvariantCulture);
+
+    private static string NonFiniteText(float f) => float.IsNaN(f) ? NaNText : f > 0 ? InfinityText : MinusInfinityText;
 
     private readonly record struct Entry(bool IsFloat, int Int, float Float);
 }

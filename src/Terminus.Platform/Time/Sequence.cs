@@ -6,12 +6,16 @@ namespace Terminus.Platform.Time;
 /// <summary>A running timed sequence: a C# iterator resumed by the engine as its waits pass.</summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator running now, the one that yielded it, and a stack for those further out: most sequences nest
+    // one iterator at most, and then make no stack.
+    private IEnumerator? _current;
+    private IEnumerator? _caller;
+    private Stack<IEnumerator>? _outerCallers;
 
     internal Sequence(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _current = routine;
     }
 
     public Component Owner { get; }
@@ -27,21 +31,22 @@ public sealed class Sequence
     internal void Stop()
     {
         IsFinished = true;
-        _stack.Clear();
+        _current = _caller = null;
+        _outerCallers?.Clear();
     }
 
     /// <summary>Runs the iterator up to its next wait. Returns false when it has finished.</summary>
     internal bool Advance()
     {
-        while (_stack.Count > 0 && !IsFinished)
+        while (_current is { } top && !IsFinished)
         {
-            var top = _stack.Peek();
             bool more = top.MoveNext();
             // The step may have stopped this very sequence (it switched its own component or object off, say).
             if (IsFinished) return false;
             if (!more)
             {
-                _stack.Pop();
+                _current = _caller;
+                _caller = _outerCallers is { Count: > 0 } ? _outerCallers.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -67,7 +72,9 @@ public sealed class Sequence
                     WaitingFor = other;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    if (_caller is not null) (_outerCallers ??= new()).Push(_caller);
+                    _caller = top;
+                    _current = nested;
                     continue;
                 default:
                     // Any other value waits one frame.

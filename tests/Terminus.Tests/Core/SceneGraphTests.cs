@@ -29,6 +29,35 @@ public class SceneGraphTests : SceneTestBase
         Assert.NotNull(parent.Transform.Find("Child")); // a child look-up sees inactive children
     }
 
+    [Theory]
+    [InlineData("Bus", "Bus")]
+    [InlineData("Wheel", "Wheel")]              // a name alone is found anywhere, depth first
+    [InlineData("Bus/Body/Wheel", "Wheel")]
+    [InlineData("/Bus//Body/Wheel/", "Wheel")]  // empty parts are skipped
+    [InlineData("Body/Wheel", null)]            // a path starts at the top
+    [InlineData("Bus/Wheel", null)]             // and names every level
+    [InlineData("Bus/Body/Whee", null)]
+    [InlineData("Bus/Body/Wheel/Nut", null)]
+    [InlineData("Bus/Spare", null)]             // hidden
+    [InlineData("", null)]
+    [InlineData("//", null)]
+    public void Find_TakesANameOrAPath(string path, string? expected)
+    {
+        Run(scene =>
+        {
+            var bus = scene.Create("Bus");
+            var body = scene.Create("Body", bus.Transform);
+            scene.Create("Wheel", body.Transform);
+            scene.Create("Spare", bus.Transform).SetActive(false);
+        });
+        Assert.Equal(expected, SceneObject.Find(path)?.Name);
+        var bus = SceneObject.Find("Bus")!;
+        Assert.Equal("Wheel", bus.Transform.Find("Body//Wheel")?.SceneObject.Name);
+        Assert.Equal("Spare", bus.Transform.Find("Spare")?.SceneObject.Name);
+        Assert.Same(bus.Transform, bus.Transform.Find(""));
+        Assert.Null(bus.Transform.Find("Body/Spare"));
+    }
+
     [Fact]
     public void FindComponents_SeeOnlyRunningComponents_InHierarchyOrder()
     {

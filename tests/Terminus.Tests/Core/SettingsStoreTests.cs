@@ -95,6 +95,68 @@ public class SettingsStoreTests : SceneTestBase
     }
 
     [Fact]
+    public void EveryWrite_IsTheWholeSaveInTheSameLayout_WhateverTheWritesBeforeItHeld()
+    {
+        string folder = NewDataFolder();
+        string path = Path.Combine(folder, SettingsStore.FileName);
+        var store = new SettingsStore(folder);
+        store.SetInt("UserCash", 1_234_567_890);
+        store.SetFloat("Volume", 0.75f);
+        store.SetFloat("Broken", float.NaN);
+        store.SetInt("Bus10Status", 1);
+        store.SetInt("Bus2Status", 1);
+        store.Flush();
+        Assert.Equal("""
+            {
+              "format": 1,
+              "ints": {
+                "Bus10Status": 1,
+                "Bus2Status": 1,
+                "UserCash": 1234567890
+              },
+              "floats": {
+                "Broken": "NaN",
+                "Volume": 0.75
+              }
+            }
+            """.ReplaceLineEndings("\n"), File.ReadAllText(path).ReplaceLineEndings("\n"));
+
+        // Shorter values, keys new between others and the infinities, written in the background this time: nothing
+        // of the longer save before is left at the end of the file.
+        store.Tick(0);
+        store.SetInt("UserCash", 5);
+        store.SetInt("Bus1Status", 0);
+        store.SetFloat("Broken", float.NegativeInfinity);
+        store.SetFloat("Speed", float.PositiveInfinity);
+        store.SetFloat("Volume", 1f);
+        store.Tick(SettingsStore.QuietSeconds + 0.1);
+        store.WaitForWrites();
+        Assert.Equal(2, store.WriteCount);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.Equal("""
+            {
+              "format": 1,
+              "ints": {
+                "Bus10Status": 1,
+                "Bus1Status": 0,
+                "Bus2Status": 1,
+                "UserCash": 5
+              },
+              "floats": {
+                "Broken": "-Infinity",
+                "Speed": "Infinity",
+                "Volume": 1
+              }
+            }
+            """.ReplaceLineEndings("\n"), File.ReadAllText(path).ReplaceLineEndings("\n"));
+
+        var read = new SettingsStore(folder);
+        Assert.Equal((5, 0, 1, 1), (read.GetInt("UserCash"), read.GetInt("Bus1Status", -1), read.GetInt("Bus2Status"), read.GetInt("Bus10Status")));
+        Assert.Equal((float.NegativeInfinity, float.PositiveInfinity, 1f), (read.GetFloat("Broken"), read.GetFloat("Speed"), read.GetFloat("Volume")));
+        Assert.Equal(7, read.Count);
+    }
+
+    [Fact]
     public void WriteBehind_HappensAfterAQuietSpell_OrAtTheLatestAfterTheMaximumDelay()
     {
         var store = new SettingsStore(NewDataFolder());

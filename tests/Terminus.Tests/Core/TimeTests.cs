@@ -132,6 +132,54 @@ public class TimeTests : SceneTestBase
         Assert.Equal(new[] { "before", "render", "after" }, order);
     }
 
+    [Fact]
+    public void Sequence_RunsNestedIteratorsToTheirEnd_ThenGoesOnWithTheOneThatYieldedThem()
+    {
+        var log = new List<string>();
+        Probe? probe = null;
+        var host = Run(scene => probe = scene.Create("P").AddComponent<Probe>());
+        var other = probe!.StartSequence(WaitThen(0.5f, () => log.Add("other done")));
+        var main = probe.StartSequence(Outer(log, other));
+        host.RunSeconds(0.25f);
+        Assert.Equal(["outer", "middle", "inner"], log);
+        host.RunSeconds(0.1f);   // the inner wait of 0.3 s is over
+        Assert.Equal(["outer", "middle", "inner", "inner done", "middle done"], log);
+        host.RunSeconds(0.25f);  // then the other sequence's end, then one frame
+        Assert.Equal(["outer", "middle", "inner", "inner done", "middle done", "other done", "outer done"], log);
+        Assert.True(main.IsFinished);
+
+        // stopped while nested, nothing of it runs again
+        log.Clear();
+        var stopped = probe.StartSequence(Outer(log, other));
+        probe.StopSequence(stopped);
+        host.RunSeconds(1f);
+        Assert.Equal(["outer", "middle", "inner"], log);
+        Assert.True(stopped.IsFinished);
+    }
+
+    private static IEnumerator Outer(List<string> log, Sequence waitFor)
+    {
+        log.Add("outer");
+        yield return Middle(log);
+        yield return waitFor;
+        yield return null;
+        log.Add("outer done");
+    }
+
+    private static IEnumerator Middle(List<string> log)
+    {
+        log.Add("middle");
+        yield return Inner(log);
+        log.Add("middle done");
+    }
+
+    private static IEnumerator Inner(List<string> log)
+    {
+        log.Add("inner");
+        yield return new WaitSeconds(0.3f);
+        log.Add("inner done");
+    }
+
     private sealed class RecordingRenderer(List<string> order) : Terminus.Platform.Host.IFrameRenderer
     {
         public void Render(Terminus.Platform.Host.Engine engine) => order.Add("render");

@@ -435,6 +435,96 @@ public class PhysicsWorldTests : PhysicsTestBase
     }
 
     [Fact]
+    public void APooledCarSentOffAgain_MeetsWhatAFreshCopyMeets_AndParkedMeetsNothing()
+    {
+        SceneObject? pooled = null, zone = null;
+        RunSandbox(scene =>
+        {
+            pooled = TrafficCar(scene, "Pooled", new Vector3(-3, 0.1f, 1100));
+            zone = Recorded(scene, "Zone", new Vector3(-3, 1, 1100), new Vector3(4, 2, 1), trigger: true);
+        });
+        var scene = Sandbox.Ground.Scene!;
+        var world = scene.GetSystem<PhysicsWorld>()!;
+        Steps(5);
+        Assert.Equal("enter,stay*", zone!.GetComponent<PhysicsRecorder>()!.Summary());
+
+        // parked: the zone hears it leave; rays and a falling crate pass through where it stood
+        pooled!.SetActive(false);
+        Steps(1);
+        Assert.Equal("enter,stay*,exit", zone.GetComponent<PhysicsRecorder>()!.Summary());
+        Assert.False(world.Raycast(new Vector3(-3, 10, 1100), -Vector3.UnitY, 20, out var hit) && hit.Collider.SceneObject == pooled);
+        var dropped = Box(scene, "Dropped", new Vector3(-3, 4, 1100), Vector3.One, mass: 50);
+        StepsFor(1.5f);
+        Assert.Equal(0.5f, dropped.Transform.Position.Y, 0.05f);
+        var fromPooled = zone.GetComponent<PhysicsRecorder>()!.Events.Where(e => e.Other.SceneObject == pooled).Select(e => e.Kind).ToList();
+        Assert.Equal("exit", fromPooled[^1]);
+        Assert.Single(fromPooled, "exit");
+        SceneObject.Destroy(dropped);
+
+        // sent off again from the head of its lane beside a fresh copy, each taking another look and its own back
+        pooled.Transform.Position = new Vector3(-3, 0.1f, 1130);
+        pooled.SetActive(true);
+        var fresh = TrafficCar(scene, "Fresh", new Vector3(3, 0.1f, 1130));
+        foreach (var car in new[] { pooled, fresh })
+        {
+            var box = car.GetComponent<BoxCollider>()!;
+            box.Size = new Vector3(2f, 1.2f, 5.1f);
+            box.Rebuild();
+            box.Size = new Vector3(1.8f, 1.2f, 4.5f);
+            box.Rebuild();
+        }
+        var gate = Recorded(scene, "Gate", new Vector3(0, 1, 1115), new Vector3(12, 2, 1), trigger: true);
+        var crates = new[] { -3f, 3f }.Select(x => Box(scene, "Crate", new Vector3(x, 0.5f, 1105), Vector3.One, mass: 50)).ToArray();
+        foreach (var crate in crates) crate.AddComponent<PhysicsRecorder>();
+        Steps(1);
+        for (int i = 0; i < 120; i++)
+        {
+            pooled.Transform.Position += new Vector3(0, 0, -0.25f);
+            fresh.Transform.Position += new Vector3(0, 0, -0.25f);
+            Steps(1);
+        }
+
+        var atGate = gate.GetComponent<PhysicsRecorder>()!.Events;
+        foreach (var car in new[] { pooled, fresh })
+        {
+            Assert.Equal(["enter", "exit"], atGate.Where(e => e.Other.SceneObject == car && e.Kind != "stay").Select(e => e.Kind));
+            var heard = car.GetComponent<PhysicsRecorder>()!.Events;
+            Assert.Equal(["enter", "exit"], heard.Where(e => e.Other.SceneObject == gate && e.Kind != "stay").Select(e => e.Kind));
+            Assert.Contains(heard, e => e.Kind == "stay" && e.Other.SceneObject == gate);
+            Assert.True(world.Raycast(car.Transform.Position + new Vector3(0, 10, 0), -Vector3.UnitY, 20, out hit));
+            Assert.Same(car, hit.Collider.SceneObject);
+            Assert.Equal(car.Transform.Position.Y + 1.4f, hit.Point.Y, 0.01f);
+        }
+        // each pushed the crate in its lane the same way
+        Assert.Contains(crates[0].GetComponent<PhysicsRecorder>()!.Events, e => e.Kind == "contact" && e.Other.SceneObject == pooled);
+        Assert.Contains(crates[1].GetComponent<PhysicsRecorder>()!.Events, e => e.Kind == "contact" && e.Other.SceneObject == fresh);
+        Assert.True(crates[1].Transform.Position.Z < 1100, $"pushed to z {crates[1].Transform.Position.Z}");
+        Assert.Equal(crates[1].Transform.Position.Z, crates[0].Transform.Position.Z, 0.05f);
+    }
+
+    // A traffic car as the template makes it: its body first, then its box.
+    private static SceneObject TrafficCar(Scene scene, string name, Vector3 at)
+    {
+        var car = scene.Create(name);
+        car.Transform.Position = at;
+        var rb = car.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.2f, 4.5f), Center = new Vector3(0, 0.8f, 0) });
+        car.AddComponent<PhysicsRecorder>();
+        return car;
+    }
+
+    private static SceneObject Recorded(Scene scene, string name, Vector3 at, Vector3 size, bool trigger)
+    {
+        var o = scene.Create(name);
+        o.Transform.Position = at;
+        o.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
+        o.AddComponent<PhysicsRecorder>();
+        return o;
+    }
+
+    [Fact]
     public void TriggerVolumes_AddNoMassOrInertia()
     {
         RigidBody? plain = null, withSensor = null;

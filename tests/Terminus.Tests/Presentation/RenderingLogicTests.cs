@@ -162,6 +162,29 @@ public class RenderingLogicTests : PresentationTestBase
     }
 
     [Fact]
+    public void ParticlesOfAHiddenEffect_ShowOnlyWhenPlayed_AndHoldTheMaximumSetBeforeThen()
+    {
+        // made ready while its scene starts, though hidden; the limit set later, before its first play, still holds
+        ParticleEffect? fx = null;
+        Run(scene =>
+        {
+            var o = scene.Create("Confetti");
+            fx = o.AddComponent<ParticleEffect>();
+            fx.Burst = 40;
+            fx.MaxParticles = 20;
+            fx.LifetimeMin = fx.LifetimeMax = 1f;
+            o.SetActive(false);
+        });
+        Host!.RunFrames(5);
+        Assert.Equal(0, fx!.AliveCount);
+        fx.MaxParticles = 30;
+        fx.SceneObject.SetActive(true); // plays on enable
+        Assert.Equal(30, fx.AliveCount);
+        Host.RunFrames(10);
+        Assert.Equal(30, fx.AliveCount);
+    }
+
+    [Fact]
     public void LoopingParticles_KeepEmitting_AndStopLetsTheLastOnesFinish()
     {
         ParticleEffect? fx = null;

@@ -114,4 +114,21 @@ public class CharacterControllerTests : SceneTestBase
         Steps(0.2f);
         Assert.InRange(w.Transform.Position.Y, KerbTop - 0.02f, KerbTop + 0.02f);
     }
+
+    [Fact]
+    public void ACopiedWalker_MovesLikeTheOriginal()
+    {
+        // a copy has scratch of its own, made when it is enabled: it comes out of the kerb and walks to the wall too
+        var w = Build(new Vector3(0, 0.05f, -6), new Vector3(0, 0, -1.5f));
+        var copy = SceneObject.Instantiate(w.SceneObject, new Vector3(3, 0.05f, -6), Quaternion.Identity).GetComponent<Walker>()!;
+        Assert.NotSame(w.Controller, copy.Controller);
+        Steps(5f);
+        foreach (var walker in new[] { w, copy })
+        {
+            Assert.InRange(walker.Transform.Position.Z, -11.72f, -11.6f);
+            Assert.InRange(walker.Transform.Position.Y, KerbTop - 0.02f, KerbTop + 0.02f);
+            Assert.True(walker.Controller.IsGrounded);
+        }
+        Assert.Equal(3f, copy.Transform.Position.X, 0.01f);
+    }
 }

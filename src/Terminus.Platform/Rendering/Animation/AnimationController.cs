@@ -75,7 +75,7 @@ public sealed class AnimationController : Component
 
     private void Resolve()
     {
-        _resolved ??= new();
+        _resolved ??= new(Math.Max(Idle.Count, 4));
         _resolved.Clear();
         foreach (var clip in _playing ?? Idle)
             _resolved.Add((clip, clip.TargetPath.Length == 0 ? Transform : Transform.Find(clip.TargetPath)));
