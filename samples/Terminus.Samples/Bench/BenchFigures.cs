@@ -23,7 +23,7 @@ public sealed record Spread(double MedianMs, double P99Ms, double WorstMs, int S
 
 /// <summary>One level driven headless by the automated driver.</summary>
 public sealed record LevelFigures(int Level, string Title, string Outcome, int Frames, Spread Frame, Spread PhysicsStep,
-    double AllocatedBytesPerFrame, int Gen0, int Gen1, int Gen2, double BuildColdMs, double BuildWarmMs, double ShadowProbeMicroseconds, int AllocatingFrames, List<string> AllocatedTypes,
+    double AllocatedBytesPerFrame, int Gen0, int Gen1, int Gen2, double BuildColdMs, double BuildWarmMs, double ShadowProbeMicroseconds, int AllocatingFrames,
     List<string> AllocatedBy);
 
 /// <summary>One level in the window: frames per second while the driver plays it.</summary>

@@ -28,26 +28,22 @@ public static class LevelBench
             var playable = levels.Where(HasRoute).ToList();
             for (int i = 0; i < WarmUpRuns && playable.Count > 0; i++) AutoplayRun.Play(playable[i % playable.Count], Bus, folder);
             var figures = new List<LevelFigures>();
-            using var sampler = new AllocationSampler();
             for (int i = 0; i < levels.Count; i++)
             {
                 if (!HasRoute(levels[i]))
                 {
                     output.WriteLine($"  level {levels[i].Number,2}: no route for the automated driver; only its build is timed");
                     figures.Add(new LevelFigures(levels[i].Number, levels[i].Name, "NoRoute", 0, Spread.Of([]), Spread.Of([]), 0, 0, 0, 0,
-                        builds[i].Cold, builds[i].Warm, 0, 0, [], []));
+                        builds[i].Cold, builds[i].Warm, 0, 0, []));
                     continue;
                 }
-                var f = Drive(levels[i], folder, builds[i], sampler);
+                var f = Drive(levels[i], folder, builds[i]);
                 figures.Add(f);
                 output.WriteLine($"  level {f.Level,2} {Trim(f.Title),-24} {f.Outcome,-5} {f.Frames,6} frames  frame {f.Frame.MedianMs:0.000}/{f.Frame.P99Ms:0.000} ms"
                     + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,6:0.0} B/frame ({f.AllocatingFrames} frames)"
                     + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm  shadow probe {f.ShadowProbeMicroseconds:0.0} µs");
-                if (f.AllocatedTypes.Count > 0) output.WriteLine("           allocating: " + string.Join(", ", f.AllocatedTypes));
                 if (f.AllocatedBy.Count > 0) output.WriteLine("           allocated by: " + string.Join(", ", f.AllocatedBy));
             }
-            var all = sampler.Top(6, wholeRun: true);
-            if (all.Count > 0) output.WriteLine("  allocated in steady play, all levels: " + string.Join(", ", all));
             return figures;
         }
         finally
@@ -65,7 +61,7 @@ public static class LevelBench
 
     private static string Trim(string s) => s.Length <= 24 ? s : s[..23] + "…";
 
-    private static LevelFigures Drive(LevelDefinition level, string folder, (double Cold, double Warm) build, AllocationSampler sampler)
+    private static LevelFigures Drive(LevelDefinition level, string folder, (double Cold, double Warm) build)
     {
         var frameMs = new List<double>(8192);
         var physics = new PhysicsClock();
@@ -88,7 +84,6 @@ public static class LevelBench
             if (ended || driver is { Result.Outcome: not AutoplayOutcome.Playing } || GoalReached(exit))
             {
                 ended = true;
-                sampler.Counting = false;
                 physics.Counting = false;
                 AllocationProbe.Enabled = false;
                 return;
@@ -100,8 +95,6 @@ public static class LevelBench
                 exit = Scenes.FindComponent<Terminus.Vehicle.ExitCarScript>();
                 gen0 = gen0End = GC.CollectionCount(0); gen1 = gen1End = GC.CollectionCount(1); gen2 = gen2End = GC.CollectionCount(2);
                 physics.Counting = true;
-                sampler.Clear();
-                sampler.Counting = true;
                 AllocationProbe.Clear();
                 AllocationProbe.Enabled = true;
                 allocStart = Allocated();
@@ -118,14 +111,13 @@ public static class LevelBench
             last = Stopwatch.GetTimestamp();
         }
         var run = AutoplayRun.Play(level, Bus, folder, watch: Watch);
-        sampler.Counting = false;
         AllocationProbe.Enabled = false;
         var by = AllocationProbe.Top(8).Select(t => $"{t.Source} {t.Stage} {t.Bytes / 1024.0:0.0} KB").ToList();
         int counted = Math.Max(1, frameMs.Count);
         return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
             Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,
             gen0End - gen0, gen1End - gen1, gen2End - gen2,
-            build.Cold, build.Warm, shadowProbe, allocatingFrames, sampler.Top(4), by);
+            build.Cold, build.Warm, shadowProbe, allocatingFrames, by);
     }
 
     // The thread's allocation, less what the allocation probe spends on its own table.
