@@ -25,10 +25,21 @@ public static class Log
         lock (Gate)
         {
             if (WriteToConsole) Console.Error.WriteLine(line);
-            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            try { WriteStamped(line); }
             catch (IOException) { DropFileLocked(); } // a full or vanished disk: go on with standard error only
         }
         MessageLogged?.Invoke(level, message);
+    }
+
+    // The time stamp is formatted in place and the line flushed once, so a line costs no garbage.
+    private static void WriteStamped(string line)
+    {
+        if (_file is null) return;
+        Span<char> stamp = stackalloc char[24];
+        DateTime.Now.TryFormat(stamp, out int written, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+        _file.Write(stamp[..written]);
+        _file.WriteLine(line);
+        _file.Flush();
     }
 
     /// <summary>Sends the log to "terminus.log" in the given folder, keeping one older file.</summary>
@@ -43,7 +54,7 @@ public static class Log
                 string path = System.IO.Path.Combine(folder, "terminus.log");
                 if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
                     File.Move(path, path + ".1", overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
