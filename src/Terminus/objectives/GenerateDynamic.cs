@@ -32,7 +32,17 @@ public sealed class GenerateDynamic : Component
     /// <summary>Cars that have left the lane and wait, hidden, for their next turn.</summary>
     public int Parked => _parked.Count;
 
-    protected override void OnStart() => StartSequence(Turns());
+    protected override void OnStart()
+    {
+        // The cars parked at load are shown and hidden once, before any step, so their bodies and shapes are made
+        // now and a send-off in play reuses them.
+        foreach (var car in _parked)
+        {
+            car.SceneObject.SetActive(true);
+            car.SceneObject.SetActive(false);
+        }
+        StartSequence(Turns());
+    }
 
     // One sequence for the scene's life: a car now, then one every interval. A new sequence each turn would be garbage.
     private IEnumerator Turns()
