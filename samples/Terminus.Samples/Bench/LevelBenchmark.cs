@@ -60,6 +60,10 @@ public static class LevelBenchmark
         return window == null ? 6 : 0;
     }
 
+    private const double AllocatingFramesLimit = 0.01;
+
+    private static double AllocatingShare(LevelFigures l) => l.AllocatingFrames / (double)Math.Max(1, l.Frame.Samples);
+
     private static List<BudgetLine> Budgets(List<LevelFigures> headless, WindowReport? window, StartupFigures? startup)
     {
         var lines = new List<BudgetLine>();
@@ -71,7 +75,12 @@ public static class LevelBenchmark
         lines.Add(new("headless frame, worst 99th percentile", $"level {worstP99.Level}: {worstP99.Frame.P99Ms:0.000} ms", "under 1 ms", worstP99.Frame.P99Ms < 1));
         var mostAlloc = driven.MaxBy(l => l.AllocatedBytesPerFrame)!;
         int collections = driven.Sum(l => l.Gen0 + l.Gen1 + l.Gen2);
-        lines.Add(new("allocation in steady play", $"at most {mostAlloc.AllocatedBytesPerFrame:0.0} B/frame on average (level {mostAlloc.Level}), in {mostAlloc.AllocatingFrames} of its {mostAlloc.Frame.Samples} frames; {collections} collections in all levels", "no allocation per frame, no collections", collections == 0 && mostAlloc.AllocatedBytesPerFrame < 1));
+        // Garbage every frame, or every second or so (a text remade as a clock ticks), shows as a share of frames
+        // that allocate; what is left under the limit is things happening once (a car's first drive, a crate made).
+        var mostFrames = driven.MaxBy(AllocatingShare)!;
+        lines.Add(new("allocation in steady play", $"frames that allocate: at most {100 * AllocatingShare(mostFrames):0.00}% (level {mostFrames.Level}, {mostFrames.AllocatingFrames} of {mostFrames.Frame.Samples}); "
+            + $"on average at most {mostAlloc.AllocatedBytesPerFrame:0.0} B/frame (level {mostAlloc.Level}); {collections} collections in all levels",
+            $"no allocation per frame (at most {100 * AllocatingFramesLimit:0}% of frames, for one-off events), no collections", collections == 0 && AllocatingShare(mostFrames) <= AllocatingFramesLimit));
         var physics = driven.MaxBy(l => l.PhysicsStep.MedianMs)!;
         lines.Add(new("physics step (median, 99th)", $"level {physics.Level}: {physics.PhysicsStep.MedianMs:0.000} ms, {physics.PhysicsStep.P99Ms:0.000} ms", "within the 1 ms frame", physics.PhysicsStep.P99Ms < 1));
         var build = headless.MaxBy(l => l.BuildWarmMs)!;
