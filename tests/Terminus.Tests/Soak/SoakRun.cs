@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text;
 using Terminus.Content;
 using Terminus.Level;
@@ -68,6 +69,9 @@ public sealed class SoakRun
     {
         var wall = Stopwatch.StartNew();
         Log.MessageLogged += Listen;
+        // Random clicks reach the rate and more-games buttons: they must not open pages on the machine running the soak.
+        var launch = Terminus.Platform.Services.ExternalLinks.Launch;
+        Terminus.Platform.Services.ExternalLinks.Launch = _ => true;
         try
         {
             while (wall.Elapsed < _options.Duration && Failures.Count == 0)
@@ -78,6 +82,7 @@ public sealed class SoakRun
         }
         finally
         {
+            Terminus.Platform.Services.ExternalLinks.Launch = launch;
             Log.MessageLogged -= Listen;
             ResetProcessState();
         }
@@ -135,6 +140,7 @@ public sealed class SoakRun
             var seen = new Queue<string>();
             float timeScale = GameTime.TimeScale;
             string shownDialogs = "";
+            Vector3? lastBusAt = null;
             void Seen(string what)
             {
                 seen.Enqueue($"f{frame}: {what}");
@@ -165,7 +171,14 @@ public sealed class SoakRun
                     string joined = string.Join(",", dialogs);
                     if (joined != shownDialogs) { shownDialogs = joined; Seen($"dialogs [{joined}]"); }
                     string sig = active + "|" + string.Join(",", dialogs) + "|" + string.Join(",", controls.Select(c => c.Path));
-                    bool moving = s.FindComponent<VehicleController>() is { } bus && bus.Speed > MovingSpeed;
+                    // A rewind carries the bus back along its path with no speed of its own (through a stand-still
+                    // too, slowly): while it plays, the game is going somewhere.
+                    var bus = s.FindComponent<VehicleController>();
+                    var busAt = bus?.Transform.Position;
+                    bool moving = bus is not null && (bus.Speed > MovingSpeed
+                        || (lastBusAt is { } lastAt && Vector3.Distance(lastAt, busAt!.Value) > MovingSpeed * CheckEvery * FrameTime)
+                        || s.FindComponent<Terminus.Vehicle.TimeLord>() is { IsRewinding: true });
+                    lastBusAt = busAt;
                     if (sig != signature || moving)
                     {
                         signature = sig;
