@@ -18,7 +18,7 @@ public sealed class Engine
     private readonly CallbackList _physics = new();
     private readonly CallbackList _late = new();
     private readonly List<Component> _startQueue = new();
-    private readonly List<(object Target, double DueAt)> _destroyQueue = new();
+    private readonly List<(object Target, double DueAt)> _destroyQueue = new(64); // room up front: a taken pickup is queued in play
     private readonly Scene[] _running = new Scene[2]; // the active scene, then the objects kept across scenes
     private readonly EngineOptions _options;
     private double _accumulator;

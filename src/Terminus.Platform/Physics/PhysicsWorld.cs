@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : SceneSystem
         Jitter.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
         ShapeQueryState = new ShapeQueries.QueryState(this);
+        JitterRoom.Make(Jitter);
     }
 
     /// <summary>World gravity, m/s².</summary>
@@ -298,7 +299,12 @@ public sealed class PhysicsWorld : SceneSystem
     {
         // The oldest kept first, and only once the world has put it to sleep: Jitter ends a body's activity a step
         // after it turns static, and a body woken again before then would be sent to sleep with it.
-        if (!_spareBodies.TryPeek(out var body) || body.IsActive) return Jitter.CreateRigidBody();
+        if (!_spareBodies.TryPeek(out var body) || body.IsActive)
+        {
+            body = Jitter.CreateRigidBody();
+            JitterRoom.Make(body);
+            return body;
+        }
         _spareBodies.Dequeue();
         body.MotionType = MotionType.Dynamic;
         body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
@@ -324,6 +330,7 @@ public sealed class PhysicsWorld : SceneSystem
         if (_spareStaticBodies.TryDequeue(out var body)) return body;
         body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        JitterRoom.Make(body);
         return body;
     }
 

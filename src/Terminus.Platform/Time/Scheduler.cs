@@ -8,8 +8,8 @@ internal sealed class Scheduler
 {
     // Frame times are floats: allow their rounding so a 1 s wait made of 0.01 s frames ends on the 100th.
     private const double Epsilon = 1e-5;
-    private readonly List<Sequence> _sequences = new();
-    private readonly List<ScheduledCall> _calls = new();
+    private readonly List<Sequence> _sequences = new(64); // room up front, so starting one in play does not grow it
+    private readonly List<ScheduledCall> _calls = new(64);
 
     public void Start(Sequence sequence)
     {
