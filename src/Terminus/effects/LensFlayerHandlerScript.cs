@@ -39,23 +39,18 @@ public sealed class LensFlayerHandlerScript : Component
     {
         while (true)
         {
-            car1BL.Enabled = true;
-            yield return Flash;
-            car1BL.Enabled = false;
-            yield return Flash;
-            car1BL.Enabled = true;
-            yield return Flash;
-            car1BL.Enabled = false;
-            yield return Dark;
-
-            car1RL.Enabled = true;
-            yield return Flash;
-            car1RL.Enabled = false;
-            yield return Flash;
-            car1RL.Enabled = true;
-            yield return Flash;
-            car1RL.Enabled = false;
-            yield return Dark;
+            for (int light = 0; light < 2; light++)
+            {
+                var flare = light == 0 ? car1BL : car1RL;
+                flare.Enabled = true;
+                yield return Flash;
+                flare.Enabled = false;
+                yield return Flash;
+                flare.Enabled = true;
+                yield return Flash;
+                flare.Enabled = false;
+                yield return Dark;
+            }
         }
     }
 }
