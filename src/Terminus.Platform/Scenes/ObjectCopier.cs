@@ -5,7 +5,8 @@ namespace Terminus.Platform.Scenes;
 
 /// <summary>
 /// Deep copies of object trees. Components are copied field by field; references to objects, transforms and components
-/// inside the copied tree (also in arrays and lists) are re-pointed into the copy; fields marked [NotCopied] start empty.
+/// inside the copied tree (also in arrays and lists) are re-pointed into the copy; fields marked [NotCopied] start as
+/// a new component's: a value at its type's default, an object made anew (or null when a new component has none).
 /// </summary>
 internal static class ObjectCopier
 {
@@ -47,11 +48,14 @@ internal static class ObjectCopier
 
     private static void FixFields(Component c, Dictionary<object, object> map)
     {
+        // Run-time state made with the component (a list it fills as it runs) is made anew for the copy, as a new
+        // component would have it; left null, the copy would fail the first time it used it.
+        Component? fresh = MakesRunTimeObjects(c.GetType()) ? (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)! : null;
         foreach (var (field, notCopied) in FieldsOf(c.GetType()))
         {
             if (notCopied)
             {
-                field.SetValue(c, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                field.SetValue(c, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : fresh is null ? null : field.GetValue(fresh));
                 continue;
             }
             if (field.FieldType.IsValueType) continue;
@@ -85,6 +89,26 @@ internal static class ObjectCopier
             }
             default:
                 return value;
+        }
+    }
+
+    private static readonly Dictionary<Type, bool> RunTimeObjects = new();
+
+    // Per type, once: whether a new component has an object in one of its [NotCopied] fields.
+    private static bool MakesRunTimeObjects(Type type)
+    {
+        lock (RunTimeObjects)
+        {
+            if (RunTimeObjects.TryGetValue(type, out bool known)) return known;
+            bool makes = false;
+            if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+            {
+                var blank = Activator.CreateInstance(type, nonPublic: true);
+                foreach (var (field, notCopied) in FieldsOf(type))
+                    if (notCopied && !field.FieldType.IsValueType && field.GetValue(blank) is not null) makes = true;
+            }
+            RunTimeObjects[type] = makes;
+            return makes;
         }
     }
 

@@ -198,6 +198,8 @@ public class SceneGraphTests : SceneTestBase
         panel.Parts = new[] { label.Transform, outside.Transform };
         panel.Children = new List<SceneObject> { label };
         panel.Runtime = 42;
+        panel.Seen.Add(1);
+        panel.Found = new List<int> { 2 };
 
         Run(_ => { });
         var copy = SceneObject.Instantiate(template);
@@ -213,6 +215,11 @@ public class SceneGraphTests : SceneTestBase
         Assert.Same(outside, copied.Outer);
         Assert.Equal(7, copied.Marker);
         Assert.Equal(0, copied.Runtime);
+        // run-time state starts as a new component's: a list of its own, empty; nothing where a new one has nothing
+        Assert.NotNull(copied.Seen);
+        Assert.NotSame(panel.Seen, copied.Seen);
+        Assert.Empty(copied.Seen);
+        Assert.Null(copied.Found);
         Assert.Equal(Scenes.Active, copy.Scene);
         Assert.True(copied.IsActiveAndEnabled);
         Assert.Null(template.Scene); // the template itself stays out of the scene
@@ -251,6 +258,8 @@ public class SceneGraphTests : SceneTestBase
         public List<SceneObject> Children = new();
         public int Marker;
         [NotCopied] public int Runtime;
+        [NotCopied] public readonly List<int> Seen = new();
+        [NotCopied] public List<int>? Found;
     }
 
     private sealed class Tag : Component { }
