@@ -403,10 +403,7 @@ public sealed class PhysicsWorld : SceneSystem
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s) return false;
-        if (!_colliderOfShape.TryGetValue(s.ShapeId, out var c)) return false;
-        if (c.IsTrigger && !_rayFilter.IncludeTriggers) return false;
-        if (_rayFilter.IgnoreBody is not null && c._attachedTo == _rayFilter.IgnoreBody) return false;
-        return (_rayFilter.LayerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+        return _colliderOfShape.TryGetValue(s.ShapeId, out var c) && _rayFilter.Admits(c);
     }
 
     internal static bool IsResting(JBody? body) => body is null || !body.IsActive;

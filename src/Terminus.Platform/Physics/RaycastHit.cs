@@ -37,4 +37,12 @@ public struct RaycastFilter
     public RigidBody? IgnoreBody = null;
 
     public static RaycastFilter Default => new();
+
+    /// <summary>Whether a query with this filter sees the collider.</summary>
+    internal readonly bool Admits(Collider c)
+    {
+        if (c.IsTrigger && !IncludeTriggers) return false;
+        if (IgnoreBody is not null && c._attachedTo == IgnoreBody) return false;
+        return (LayerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+    }
 }

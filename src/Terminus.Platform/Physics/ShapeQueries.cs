@@ -68,10 +68,7 @@ public static class ShapeQueries
 
     private static bool Accepts(QueryState s, IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || s.World.ColliderOf(shape) is not { } c) return false;
-        if (c.IsTrigger && !s.Filter.IncludeTriggers) return false;
-        if (s.Filter.IgnoreBody is not null && c._attachedTo == s.Filter.IgnoreBody) return false;
-        return (s.Filter.LayerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+        return proxy is RigidBodyShape shape && s.World.ColliderOf(shape) is { } c && s.Filter.Admits(c);
     }
 
     /// <summary>
