@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
-# Installs the system libraries the game's window needs (X11, Mesa software OpenGL, ALSA), and Xvfb and
-# ImageMagick for the window test on a machine without a display. Does nothing when they are all present.
+# Installs the system libraries the game's window needs (X11, Mesa software OpenGL, ALSA), and Xvfb,
+# ImageMagick and xdotool for the window tests on a machine without a display. Does nothing when they are all present.
 # A package this system does not know (names change between releases) is reported and skipped.
 set -uo pipefail
-packages=(xvfb xauth imagemagick libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
+packages=(xvfb xauth imagemagick xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
