@@ -346,7 +346,7 @@ public sealed class FocusNavigation : SceneSystem
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (across > along * 4f) continue; // within about 75 degrees of the way pressed
+            if (across > along * 2f) continue; // within about 63 degrees of the way pressed
             float score = along + across * 2f;
             if (score < bestScore) { bestScore = score; best = other; }
         }
