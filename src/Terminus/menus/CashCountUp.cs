@@ -1,5 +1,6 @@
 using System.Globalization;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.Services;
 using Terminus.Platform.Time;
 using Terminus.Platform.UI;
 
@@ -41,6 +42,8 @@ public sealed class CashCountUp : Component
     protected override void OnFrame()
     {
         if (!Counting) return;
+        // A reward comes while its video still covers the screen: the count waits until the player can see it.
+        if (ServiceOverlay.ModalOpen) return;
         // Real time: the menus may run with the game clock slowed, and the count is the player's feedback.
         _elapsed += GameTime.UnscaledDeltaTime;
         float t = Math.Clamp(_elapsed / Seconds, 0f, 1f);

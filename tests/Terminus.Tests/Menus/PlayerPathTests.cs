@@ -73,12 +73,14 @@ public class PlayerPathTests : MenuTestBase, IDisposable
         Click("WatchButton");
         Host.RunSeconds(AdNetwork.LoadDelaySeconds + 0.2f);
         Assert.True(AdOverlays.FullScreenShowing);
-        var seen = new HashSet<string>();
-        for (int i = 0; i < 60 * (AdNetwork.RewardedVideoSeconds + 1.5f); i++) { Host.RunFrames(1); seen.Add(g.cashText.Text); }
-        CloseTheAd();
+        Host.RunSeconds(AdNetwork.RewardedVideoSeconds + 1.5f);
         Assert.Equal(2100, Saved(SaveKeys.UserCash));
+        Assert.Equal("1600", g.cashText.Text); // behind the video the count has not begun
+        CloseTheAd();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60; i++) { Host.RunFrames(1); seen.Add(g.cashText.Text); }
         Assert.Equal("2100", g.cashText.Text);
-        Assert.Contains(seen, t => int.TryParse(t, out int n) && n > 1600 && n < 2100); // counted up, not jumped
+        Assert.Contains(seen, t => int.TryParse(t, out int n) && n > 1600 && n < 2100); // counted up where it can be seen
 
         Click("RightButton");
         Assert.Equal("2000", g.BusPriceText.Text);
