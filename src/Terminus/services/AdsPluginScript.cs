@@ -172,19 +172,22 @@ public sealed partial class AdsPluginScript : Component
     private void RewardedAdArrived(object? sender, EventArgs args)
     {
         HandleRewardedAdLoaded(sender, args);
-        if (_showWhenLoadedIn == null || sender != rewardedAd) return;
-        bool sameScreen = _showWhenLoadedIn == Scenes.Active;
-        _showWhenLoadedIn = null;
-        if (sameScreen) rewardedAd!.Show();
+        if (TakeWaitingShow(sender)) rewardedAd!.Show();
     }
 
     private void RewardedAdDidNotArrive(object? sender, AdFailedToLoadEventArgs args)
     {
         HandleRewardedAdFailedToLoad(sender, args);
-        if (_showWhenLoadedIn == null || sender != rewardedAd) return;
+        if (TakeWaitingShow(sender)) NoVideo();
+    }
+
+    // Whether a Watch is waiting for this video on the screen still showing; it is answered either way.
+    private bool TakeWaitingShow(object? video)
+    {
+        if (_showWhenLoadedIn == null || video != rewardedAd) return false;
         bool sameScreen = _showWhenLoadedIn == Scenes.Active;
         _showWhenLoadedIn = null;
-        if (sameScreen) NoVideo();
+        return sameScreen;
     }
 
     public void RequestSecondNetworkInterstitial() => SecondAdNetwork.CacheInterstitial(SecondAdNetwork.DefaultLocation);

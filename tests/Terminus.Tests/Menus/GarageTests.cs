@@ -170,16 +170,6 @@ public class GarageTests : MenuTestBase
         CloseTheAd();
     }
 
-    // The player closes the finished video with its × button on the service layer.
-    private void CloseTheAd()
-    {
-        var close = Host.Engine.PersistentScene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>())
-            .FirstOrDefault(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy);
-        Assert.NotNull(close);
-        close!.OnClick.Invoke();
-        Host.RunFrames(2);
-    }
-
     [Fact]
     public void AfterLeavingTheGarage_ARewardNoLongerPaysIt()
     {

@@ -50,16 +50,6 @@ public class PlayerPathTests : MenuTestBase, IDisposable
         return Find<BusSelectionScriptNew>();
     }
 
-    // The player closes the finished video with its × on the service layer.
-    private void CloseTheAd()
-    {
-        var close = Host.Engine.PersistentScene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>())
-            .FirstOrDefault(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy);
-        Assert.NotNull(close);
-        close!.OnClick.Invoke();
-        Host.RunFrames(2);
-    }
-
     [Fact]
     public void ByPointer_WatchAtOnceThenBuy_DrivesTheBusShown_AndTheGarageReopensOnIt()
     {

@@ -60,6 +60,19 @@ public class AdManagerTests : ServicesTestBase
     }
 
     [Fact]
+    public void AWatchWaitingForItsVideo_IsForgotten_WhenThePlayerLeavesThatScreen()
+    {
+        var host = Start(_ => { }, more: ("Second", _ => { }));
+        Ads.ShowRewardedAd(); // the first video is still loading
+        Scenes.Load("Second");
+        host.RunFrames(2);
+        AfterLoad();
+        Assert.False(AdOverlays.FullScreenShowing);
+        Assert.True(Ads.rewardedAd!.IsLoaded());
+        Assert.Empty(Toasts.History);
+    }
+
+    [Fact]
     public void Prepare_KeepsALoadedOrLoadingVideo_AndLoadsOnlyWhenThereIsNone()
     {
         Start(_ => { });
