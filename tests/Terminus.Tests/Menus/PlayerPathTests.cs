@@ -207,6 +207,18 @@ public class PlayerPathTests : MenuTestBase, IDisposable
         Assert.Equal("Close", FocusedName); // once earned, the × is the way out
         Tap(Key.Return);
         Assert.False(AdOverlays.FullScreenShowing);
+
+        // Escape closes a video, and only the video.
+        Click("VideoButton");
+        Click("WatchButton");
+        Host.RunSeconds(AdNetwork.LoadDelaySeconds + 0.2f);
+        Assert.True(AdOverlays.FullScreenShowing);
+        Tap(Key.Escape);
+        Host.RunFrames(3);
+        Assert.False(AdOverlays.FullScreenShowing);
+        Assert.Equal(SceneNames.BusSelection, SceneName);
+        Assert.False(Find<BusSelectionScriptNew>().loading.ActiveSelf);
+        Assert.Equal(500, Saved(SaveKeys.UserCash));
     }
 
     [Fact]
