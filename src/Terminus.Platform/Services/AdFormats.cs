@@ -126,8 +126,10 @@ public sealed class RewardedAd
     {
         if (_shown) return; // one object, one video
         _loaded = false;
+        IsLoading = true;
         AdNetwork.StartLoad(this, request, filled =>
         {
+            IsLoading = false;
             if (!filled) { OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(AdNetwork.NoFillMessage)); return; }
             _loaded = true;
             AdNetwork.Raise(OnAdLoaded, this);
@@ -135,6 +137,9 @@ public sealed class RewardedAd
     }
 
     public bool IsLoaded() => _loaded && !_shown;
+
+    /// <summary>A load was asked for and has not answered yet.</summary>
+    public bool IsLoading { get; private set; }
 
     public void Show()
     {

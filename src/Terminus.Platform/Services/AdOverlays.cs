@@ -22,6 +22,7 @@ internal static class AdOverlays
         public UIImage? Progress;
         public TextLabel? Countdown;
         public TextLabel? CloseCaption;
+        public FocusSkip? CloseSkip;
     }
 
     public static bool FullScreenShowing => _full != null;
@@ -77,6 +78,8 @@ internal static class AdOverlays
         f.Countdown = UIBuild.Label(f.Root, "Countdown", "", UIBuild.Centre, new Vector2(0, -308), new Vector2(1040, 36), OverlayStyle.BodySize + 4,
             TextAlignment.MiddleCenter, OverlayStyle.TextSoft, bold: true);
         f.CloseCaption = CloseButton(f, "×");
+        // Until the reward is earned the keys stay off the ×: Enter must not throw the reward away (Escape still closes).
+        f.CloseSkip = f.CloseCaption.SceneObject.Transform.Parent!.SceneObject.AddComponent<FocusSkip>();
         UpdateRewarded(f);
     }
 
@@ -108,6 +111,7 @@ internal static class AdOverlays
     private static void UpdateRewarded(FullScreen f)
     {
         if (f.Progress != null) f.Progress.FillAmount = f.Watched ? 1f : f.Elapsed / f.Seconds;
+        if (f.CloseSkip != null) f.CloseSkip.Enabled = !f.Watched;
         if (f.Countdown != null)
             f.Countdown.Text = f.Watched ? "Reward earned. Close the video to go back."
                 : $"Reward in {Math.Max(1, (int)MathF.Ceiling(f.Seconds - f.Elapsed))} s   ·   closing now earns nothing";

@@ -13,7 +13,9 @@ namespace Terminus.Platform.UI;
 /// Shift+Tab go round in reading order; Enter, Space or the gamepad's South presses; Escape, East or
 /// Back presses the screen's back control. A visible ring shows the focus until the pointer moves.
 /// While a hold-down control (a pedal, a steering button) is on screen the screen is being played,
-/// not navigated, and the keys are left to the game.
+/// not navigated, and the keys are left to the game; a key still held from playing (or from the screen
+/// before) does nothing here until it is let go, so a dialog that opens mid-drive is not pressed by the
+/// handbrake. A control covered by a dialog gets the focus back when the dialog closes.
 /// </summary>
 public sealed class FocusNavigation : SceneSystem
 {
@@ -28,6 +30,17 @@ public sealed class FocusNavigation : SceneSystem
     private readonly List<Button> _buttons = new();
     private readonly List<Slider> _sliders = new();
     private readonly List<EventTrigger> _triggers = new();
+    // The controls that lost the focus to a dialog (or were hidden), newest last: the focus goes back to them.
+    private readonly List<Component> _covered = new();
+    private const int CoveredKept = 16;
+    // Keys and buttons held from playing or from the scene before, ignored until released.
+    private readonly HashSet<Key> _staleKeys = new();
+    private readonly HashSet<GamepadButton> _staleButtons = new();
+    private bool _staleStick, _sceneJustStarted = true;
+    private static readonly Key[] NavigationKeys =
+        { Key.Return, Key.Space, Key.Tab, Key.Escape, Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow };
+    private static readonly GamepadButton[] NavigationButtons =
+        { GamepadButton.South, GamepadButton.East, GamepadButton.Back, GamepadButton.DPadLeft, GamepadButton.DPadRight, GamepadButton.DPadUp, GamepadButton.DPadDown };
     private Component? _focused;
     private bool _ringShown;
     private Vector2 _heldDirection;
@@ -60,18 +73,40 @@ public sealed class FocusNavigation : SceneSystem
     public void Update()
     {
         if (GameInput.PointerDelta != Vector2.Zero || GameInput.GetPointerButtonDown(PointerButton.Left)) _ringShown = false;
+        ForgetReleased();
+        if (_sceneJustStarted)
+        {
+            // Whatever is held as a screen opens (the Enter that opened it, a pedal key) belongs to what came before.
+            _sceneJustStarted = false;
+            MarkHeldAsStale();
+        }
 
         Vector2 move = ReadDirection();
-        bool tab = GameInput.GetKeyDown(Key.Tab);
+        bool tab = KeyDown(Key.Tab);
         bool shift = GameInput.GetKey(Key.LeftShift) || GameInput.GetKey(Key.RightShift);
         bool alt = GameInput.GetKey(Key.LeftAlt) || GameInput.GetKey(Key.RightAlt);
-        bool submit = (GameInput.GetKeyDown(Key.Return) && !alt) || GameInput.GetKeyDown(Key.Space) || GameInput.GetGamepadButtonDown(GamepadButton.South);
-        bool back = GameInput.GetKeyDown(Key.Escape) || GameInput.GetGamepadButtonDown(GamepadButton.East) || GameInput.GetGamepadButtonDown(GamepadButton.Back);
+        bool submit = (KeyDown(Key.Return) && !alt) || KeyDown(Key.Space) || ButtonDown(GamepadButton.South);
+        bool back = KeyDown(Key.Escape) || ButtonDown(GamepadButton.East) || ButtonDown(GamepadButton.Back);
         bool anything = move != Vector2.Zero || tab || submit || back;
 
-        if (anything || _ringShown) Gather();
-        if (Dormant || _candidates.Count == 0) { PlaceRing(); return; }
-        if (_focused != null && !_candidates.Contains(_focused)) _focused = _ringShown ? Default() : null;
+        bool gathered = anything || _ringShown;
+        if (gathered) Gather();
+        if (Dormant)
+        {
+            // Being played: the keys held now drive, and the next dialog starts with its focus unshown.
+            MarkHeldAsStale();
+            _ringShown = false;
+            PlaceRing();
+            return;
+        }
+        if (_candidates.Count == 0) { PlaceRing(); return; }
+        if (gathered && _focused != null && !_candidates.Contains(_focused))
+        {
+            Remember(_focused);
+            _focused = null;
+        }
+        if (gathered && _focused == null) _focused = Returning() ?? (_ringShown ? Default() : null);
+        else if (_focused != null && !_candidates.Contains(_focused)) _focused = _ringShown ? Default() : null;
 
         if (back && BackControl() is { } backButton)
         {
@@ -106,6 +141,57 @@ public sealed class FocusNavigation : SceneSystem
         _ringShown = control != null;
     }
 
+    // ---- focus given back after a dialog ----
+
+    private void Remember(Component c)
+    {
+        _covered.Remove(c);
+        _covered.Add(c);
+        if (_covered.Count > CoveredKept) _covered.RemoveAt(0);
+    }
+
+    /// <summary>The latest control that lost the focus and can take it again, forgetting those after it.</summary>
+    private Component? Returning()
+    {
+        for (int i = _covered.Count - 1; i >= 0; i--)
+        {
+            var c = _covered[i];
+            if (c.IsDestroyed) { _covered.RemoveAt(i); continue; }
+            if (!_candidates.Contains(c)) continue;
+            _covered.RemoveRange(i, _covered.Count - i);
+            return c;
+        }
+        return null;
+    }
+
+    // ---- keys held from before ----
+
+    private bool KeyDown(Key k) => GameInput.GetKeyDown(k) && !_staleKeys.Contains(k);
+    private bool KeyHeld(Key k) => GameInput.GetKey(k) && !_staleKeys.Contains(k);
+    private bool ButtonDown(GamepadButton b) => GameInput.GetGamepadButtonDown(b) && !_staleButtons.Contains(b);
+    private bool ButtonHeld(GamepadButton b) => GameInput.GetGamepadButton(b) && !_staleButtons.Contains(b);
+
+    private static bool StickHeld => GameInput.GamepadConnected && GameInput.LeftStick.Length() >= StickThreshold;
+
+    private void MarkHeldAsStale()
+    {
+        foreach (var k in NavigationKeys)
+            if (GameInput.GetKey(k)) _staleKeys.Add(k);
+        foreach (var b in NavigationButtons)
+            if (GameInput.GetGamepadButton(b)) _staleButtons.Add(b);
+        if (StickHeld) _staleStick = true;
+    }
+
+    private void ForgetReleased()
+    {
+        if (_staleKeys.Count > 0) _staleKeys.RemoveWhere(k => !GameInput.GetKey(k));
+        if (_staleButtons.Count > 0) _staleButtons.RemoveWhere(b => !GameInput.GetGamepadButton(b));
+        if (_staleStick && !StickHeld) _staleStick = false;
+    }
+
+    /// <summary>Whether a key is held from playing or the screen before, and so does nothing here until released.</summary>
+    public bool IsHeldFromBefore(Key key) => _staleKeys.Contains(key);
+
     private static void Press(Button b)
     {
         if (b.State == ButtonState.Disabled || !b.IsActiveAndEnabled) return;
@@ -115,11 +201,11 @@ public sealed class FocusNavigation : SceneSystem
     private Vector2 ReadDirection()
     {
         Vector2 d = Vector2.Zero;
-        if (GameInput.GetKey(Key.LeftArrow) || GameInput.GetGamepadButton(GamepadButton.DPadLeft)) d.X -= 1;
-        if (GameInput.GetKey(Key.RightArrow) || GameInput.GetGamepadButton(GamepadButton.DPadRight)) d.X += 1;
-        if (GameInput.GetKey(Key.UpArrow) || GameInput.GetGamepadButton(GamepadButton.DPadUp)) d.Y += 1;
-        if (GameInput.GetKey(Key.DownArrow) || GameInput.GetGamepadButton(GamepadButton.DPadDown)) d.Y -= 1;
-        if (d == Vector2.Zero && GameInput.GamepadConnected)
+        if (KeyHeld(Key.LeftArrow) || ButtonHeld(GamepadButton.DPadLeft)) d.X -= 1;
+        if (KeyHeld(Key.RightArrow) || ButtonHeld(GamepadButton.DPadRight)) d.X += 1;
+        if (KeyHeld(Key.UpArrow) || ButtonHeld(GamepadButton.DPadUp)) d.Y += 1;
+        if (KeyHeld(Key.DownArrow) || ButtonHeld(GamepadButton.DPadDown)) d.Y -= 1;
+        if (d == Vector2.Zero && GameInput.GamepadConnected && !_staleStick)
         {
             var stick = GameInput.LeftStick;
             if (MathF.Abs(stick.X) >= StickThreshold && MathF.Abs(stick.X) >= MathF.Abs(stick.Y)) d.X = MathF.Sign(stick.X);
@@ -156,6 +242,7 @@ public sealed class FocusNavigation : SceneSystem
         {
             if (b.State == ButtonState.Disabled || !Reachable(events, b.SceneObject)) continue;
             if (b.OnPress.Count > 0 || b.OnRelease.Count > 0) Dormant = true;
+            if (b.SceneObject.GetComponent<FocusSkip>() is { Enabled: true }) continue;
             _candidates.Add(b);
         }
         foreach (var s in _sliders)
@@ -238,6 +325,29 @@ public sealed class FocusNavigation : SceneSystem
             bool inLine = direction.X != 0 ? r.Y < fromRect.YMax && r.YMax > fromRect.Y : r.X < fromRect.XMax && r.XMax > fromRect.X;
             if (!inLine && across > along * 0.3f) continue;
             float score = along + across * (inLine ? 1f : 2.5f);
+            if (score < bestScore) { bestScore = score; best = other; }
+        }
+        return best ?? Widest(from, direction);
+    }
+
+    /// <summary>
+    /// With nothing in line or near it, the closest control anywhere on that side (short of straight across), so no
+    /// control sits where only Tab reaches it — a Buy button off to the side, Back in the corner.
+    /// </summary>
+    private Component? Widest(Component from, Vector2 direction)
+    {
+        Vector2 c = CentreOf(from);
+        Component? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var other in _candidates)
+        {
+            if (other == from) continue;
+            Vector2 d = CentreOf(other) - c;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (across > along * 2f) continue; // within about 63 degrees of the way pressed
+            float score = along + across * 2f;
             if (score < bestScore) { bestScore = score; best = other; }
         }
         return best;
@@ -337,5 +447,7 @@ public sealed class FocusNavigation : SceneSystem
         _focused = null;
         _ringRoot = null;
         _candidates.Clear();
+        _covered.Clear();
+        _sceneJustStarted = true;
     }
 }

@@ -95,6 +95,7 @@ public static class MenuGarageBuilder
         Title(canvas, "Garage", T, new Vector2(0, -28), new Vector2(500, 64));
         BackButton(canvas, garage.BackButtonClicked);
         garage.cashText = CashCounter(canvas);
+        garage.cashCountUp = garage.cashText.SceneObject.AddComponent(new CashCountUp { label = garage.cashText });
 
         var select = Button(canvas, "SelectButton", "Select & Drive", B, new Vector2(0, 32), new Vector2(320, 76), ButtonKind.Primary, garage.SelectButtonClicked, Theme.ButtonSize + 2);
         _ = select;
@@ -110,8 +111,17 @@ public static class MenuGarageBuilder
         Text(locked, "LockedText", "Locked", B, new Vector2(0, 90), new Vector2(260, 36), Theme.HeadingSize - 6, Theme.Text, bold: true);
         locked.SetActive(false);
         garage.Locked = locked;
-        garage.BusPriceText = Text(canvas, "BusPriceText", "", R, new Vector2(-Theme.Margin - 150, 9), new Vector2(280, 48), Theme.HeadingSize, Theme.Accent, bold: true);
-        garage.BusPriceText.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        // The price as the cash counter shows cash: the coin, then the number.
+        var tag = UIBuild.Element(canvas, "PriceTag", R, new Vector2(-Theme.Margin - 150, 9), new Vector2(280, 48));
+        tag.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        Coin(tag, L, new Vector2(34, 0), 40);
+        garage.BusPriceText = Text(tag, "BusPriceText", "", L, new Vector2(84, 0), new Vector2(190, 48), Theme.HeadingSize, Theme.Accent, bold: true, TextAlignment.MiddleLeft);
+        tag.SetActive(false);
+        garage.PriceTag = tag;
+        var state = Text(canvas, "BusStateText", "", R, new Vector2(-Theme.Margin - 150, 70), new Vector2(280, 48), Theme.HeadingSize - 4, Theme.Primary, bold: true);
+        state.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        state.Shadow = new Colour(0, 0, 0, 0.7f);
+        garage.BusStateText = state;
         var buy = Button(canvas, "BuyButton", "Buy", R, new Vector2(-Theme.Margin, -100), new Vector2(300, Theme.MenuButtonHeight), ButtonKind.Primary, garage.BuyButtonClicked);
         SceneObject.Destroy(buy.SceneObject.GetComponent<FocusFirst>());
         buy.SceneObject.SetActive(false);
@@ -151,12 +161,15 @@ public static class MenuGarageBuilder
     private static void Dialogs(SceneObject canvas, BusSelectionScriptNew garage)
     {
         var (buy, buyPanel) = Dialog(canvas, "BuyDialog", "Buy this bus?", "The price comes out of your cash and the bus is yours for good.");
-        DialogButtons(buyPanel, "Buy", garage.YesButtonClickedBuyDialog, "Not now", garage.NoButtonClickedBuyDialog);
+        // Spending is what the question guards, so a stray Enter keeps the cash.
+        DialogButtons(buyPanel, "Buy", garage.YesButtonClickedBuyDialog, "Not now", garage.NoButtonClickedBuyDialog, focusYes: false);
         buy.SetActive(false);
         garage.BuyDialog = buy;
 
         var (poor, poorPanel) = Dialog(canvas, "NotEnoughCashDialog", "Not enough cash", "Win levels or watch a short video to earn more.");
-        DialogButton(poorPanel, "OkButton", "OK", garage.OkButtonNotEnoughCash).SceneObject.AddComponent<FocusBack>();
+        garage.NotEnoughCashText = poorPanel.Transform.Find("Body")!.SceneObject.GetComponent<TextLabel>();
+        DialogButtons(poorPanel, "Watch  +" + BusSelectionScriptNew.VideoReward, garage.WatchButtonNotEnoughCash, "OK", garage.OkButtonNotEnoughCash,
+            "WatchForCashButton", "OkButton");
         poor.SetActive(false);
         garage.NotEnoughCashDialog = poor;
 

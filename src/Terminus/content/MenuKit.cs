@@ -24,10 +24,13 @@ public static class MenuKit
         return canvas.SceneObject;
     }
 
-    /// <summary>What every menu scene holds: the click sound and the ad manager (a later copy removes itself).</summary>
+    /// <summary>
+    /// What every menu scene holds: the click sound and the ad manager with the dialog bridge and the screenshot key
+    /// (a later copy removes itself, so the one kept from the first scene must carry all three).
+    /// </summary>
     public static void SceneBasics(Scene scene)
     {
-        scene.Create("AdsManager").AddComponent<AdsPluginScript>();
+        ServicesBuilder.AddAdManager(scene);
         var click = scene.Create(ClickSound.ObjectName).AddComponent<SoundSource>();
         click.Clip = GameSounds.Click;
     }
@@ -101,9 +104,13 @@ public static class MenuKit
         return (root, panel);
     }
 
-    /// <summary>Two dialog buttons along the panel's foot: the first is the primary action.</summary>
+    /// <summary>
+    /// Two dialog buttons along the panel's foot: the first is the primary action, the second is Escape's.
+    /// The keyboard starts on the primary one unless <paramref name="focusYes"/> is false (a question whose yes
+    /// spends, quits or leaves the game starts on the safe answer).
+    /// </summary>
     public static (Button Yes, Button No) DialogButtons(SceneObject panel, string yes, Action onYes, string no, Action onNo,
-        string yesName = "YesButton", string noName = "NoButton", ButtonKind yesKind = ButtonKind.Primary)
+        string yesName = "YesButton", string noName = "NoButton", ButtonKind yesKind = ButtonKind.Primary, bool focusYes = true)
     {
         var size = new Vector2(220, Theme.MenuButtonHeight);
         var y = Button(panel, yesName, yes, B, new Vector2(-124, 32), size, yesKind, onYes);
@@ -111,6 +118,11 @@ public static class MenuKit
         var n = Button(panel, noName, no, B, new Vector2(124, 32), size, ButtonKind.Secondary, onNo);
         n.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
         n.SceneObject.AddComponent<FocusBack>();
+        if (!focusYes)
+        {
+            if (y.SceneObject.GetComponent<FocusFirst>() is { } first) SceneObject.Destroy(first);
+            n.SceneObject.AddComponent<FocusFirst>();
+        }
         return (y, n);
     }
 

@@ -45,7 +45,7 @@ public static class MenuLevelListBuilder
         var locks = UIBuild.Element(career, "Grid", C, new Vector2(0, -60), new Vector2(1136, 432));
         for (int i = 0; i < SaveKeys.LevelCount; i++) LevelTile(locks, i, open, script);
         var lockRow = UIBuild.Element(career, LevelSelectionScript.LocksName, C, new Vector2(0, -60), new Vector2(1136, 432));
-        for (int i = 0; i < SaveKeys.LevelCount; i++) LockOver(lockRow, i);
+        for (int i = 0; i < SaveKeys.LevelCount; i++) LockOver(lockRow, i, script);
 
         var free = UIBuild.Element(canvas, "FreeRoamTab", C, Vector2.Zero, new Vector2(1280, 720));
         free.GetComponent<UIRect>()!.Stretch();
@@ -106,9 +106,15 @@ public static class MenuLevelListBuilder
             Text(tile, "Best", "best " + LevelRecords.Format(best), TL, new Vector2(12, -14), new Vector2(100, 20), 14, Theme.TextSoft);
     }
 
-    private static void LockOver(SceneObject row, int i)
+    // A lock is pressable too: the keys can reach it and a press says how the level opens.
+    private static void LockOver(SceneObject row, int i, LevelSelectionScript script)
     {
+        int level = i;
         var cover = Panel(row, "Lock" + (i + 1), C, TileCentre(i), Tile, Colour.FromHex("#18222F"));
+        var press = cover.SceneObject.AddComponent<Button>();
+        press.TargetGraphic = cover;
+        press.HoverColour = new Colour(1.18f, 1.18f, 1.18f);
+        press.OnClick.AddListener(() => script.LockedLevelClicked(level));
         LockIcon(cover.SceneObject, C, new Vector2(0, 12), 44);
         Text(cover.SceneObject, "Number", "Level " + (i + 1), C, new Vector2(0, -38), new Vector2(200, 26), Theme.SmallSize, Theme.TextSoft);
     }

@@ -54,12 +54,12 @@ public static class MenuMainBuilder
 
         var (rate, ratePanel) = Dialog(canvas, "RateUsDialog", "Enjoying Terminus?", "If the buses are treating you well, a rating helps other drivers find the game.");
         rate.AddComponent<FocusScope>();
-        DialogButtons(ratePanel, "Rate now", menu.LikeButtonClicked, "Later", menu.LaterButtonClicked, "LikeButton", "LaterButton");
+        DialogButtons(ratePanel, "Rate now", menu.LikeButtonClicked, "Later", menu.LaterButtonClicked, "LikeButton", "LaterButton", focusYes: false);
         menu.RateUsDialog = rate;
 
         var (exit, exitPanel) = Dialog(canvas, "ExitDialog", "Leave the depot?", "Do you really want to quit Terminus? Your progress is saved.");
         exit.AddComponent<FocusScope>();
-        DialogButtons(exitPanel, "Quit", menu.YesButtonClicked, "Stay", menu.NoButtonClicked, "YesButton", "NoButton", ButtonKind.Danger);
+        DialogButtons(exitPanel, "Quit", menu.YesButtonClicked, "Stay", menu.NoButtonClicked, "YesButton", "NoButton", ButtonKind.Danger, focusYes: false);
         menu.ExitDialog = exit;
 
         (menu.loading, menu.slider) = Loading(canvas);

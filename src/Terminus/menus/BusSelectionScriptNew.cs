@@ -15,6 +15,14 @@ public sealed class BusSelectionScriptNew : Component
     public const int VideoReward = 500;
 
     public TextLabel cashText = null!;
+    /// <summary>Counts the cash label up when cash arrives; without one the label is set at once.</summary>
+    public CashCountUp? cashCountUp;
+    /// <summary>"Selected" on the bus the next level is driven with, "Owned" on the others that are the player's.</summary>
+    public TextLabel? BusStateText;
+    /// <summary>The price with its coin, shown with the price of a bus that is not owned.</summary>
+    public SceneObject? PriceTag;
+    /// <summary>The not-enough-cash dialog's text: the price, the cash and how much is missing.</summary>
+    public TextLabel? NotEnoughCashText;
     public SceneObject BuyButton = null!;
     public SceneObject Locked = null!;
     /// <summary>Prices of buses 2 to 6.</summary>
@@ -46,7 +54,7 @@ public sealed class BusSelectionScriptNew : Component
     {
         _listeningTo = AdsPluginScript.Instance;
         if (_listeningTo == null) return;
-        _listeningTo.CreateAndLoadRewardedAd();
+        _listeningTo.PrepareRewardedAd();
         _listeningTo.onRewardedAdComplete += GiveReward;
     }
 
@@ -60,11 +68,24 @@ public sealed class BusSelectionScriptNew : Component
     {
         HideAllInfo();
         busInfo5.SetActive(true);
-        currentBus = 1;
+        // The garage opens on the bus the player drives, so Select & Drive keeps it.
+        currentBus = SelectedBus;
         GameTime.TimeScale = 1f;
         HideAllBuses();
         AdsPluginScript.Instance?.ShowSecondNetworkInterstitial();
         Bus5.SetActive(true);
+        if (currentBus != 1) Show(currentBus);
+        BusStatus(currentBus);
+    }
+
+    /// <summary>The saved bus when it is one the player owns, else the first.</summary>
+    private static int SelectedBus
+    {
+        get
+        {
+            int bus = SavedSettings.GetInt(SaveKeys.SelectedBus, 1);
+            return bus >= 1 && bus <= SaveKeys.BusCount && SaveKeys.IsBusOwned(bus) ? bus : 1;
+        }
     }
 
     protected override void OnFrame()
@@ -101,34 +122,45 @@ public sealed class BusSelectionScriptNew : Component
 
     public void BusStatus(int busNumber)
     {
-        if (busNumber == 1)
-        {
-            Locked.SetActive(false);
-            BuyButton.SetActive(false);
-            BusPriceText.Text = "";
-            return;
-        }
-        int status = SavedSettings.GetInt(SaveKeys.BusStatus(busNumber), 0);
+        int status = busNumber == 1 ? 1 : SavedSettings.GetInt(SaveKeys.BusStatus(busNumber), 0);
         if (status == 1)
         {
             Locked.SetActive(false);
             BuyButton.SetActive(false);
             BusPriceText.Text = "";
+            PriceTag?.SetActive(false);
+            if (BusStateText != null) BusStateText.Text = busNumber == SelectedBus ? SelectedMark : OwnedMark;
         }
         else if (status == 0)
         {
             Locked.SetActive(true);
             BuyButton.SetActive(true);
-            BusPriceText.Text = Number(PriceOf(busNumber)) + "XP";
+            // Priced in the cash the player earns, shown beside its coin as the cash counter is.
+            BusPriceText.Text = Number(PriceOf(busNumber));
+            PriceTag?.SetActive(true);
+            if (BusStateText != null) BusStateText.Text = "";
         }
     }
+
+    public const string SelectedMark = "Selected", OwnedMark = "Owned";
+
+    /// <summary>What the not-enough-cash dialog says for a price and the cash there is.</summary>
+    public static string ShortfallText(int price, int cash) =>
+        "This bus costs " + Number(price) + " and you have " + Number(cash) + ": " + Number(price - cash) + " more to go. " +
+        "Win levels, or watch a short video for " + Number(VideoReward) + ".";
 
     public void BuyButtonClicked()
     {
         ClickSound.Play();
         if (Cash >= PriceOf(currentBus)) BuyDialog.SetActive(true);
-        else NotEnoughCashDialog.SetActive(true);
+        else ShowShortfall();
         HideLockedButtons();
+    }
+
+    private void ShowShortfall()
+    {
+        if (NotEnoughCashText != null) NotEnoughCashText.Text = ShortfallText(PriceOf(currentBus), Cash);
+        NotEnoughCashDialog.SetActive(true);
     }
 
     public void YesButtonClickedBuyDialog()
@@ -139,7 +171,7 @@ public sealed class BusSelectionScriptNew : Component
         if (Cash < price)
         {
             // The cash can have changed since the dialog opened: never let it go below zero.
-            NotEnoughCashDialog.SetActive(true);
+            ShowShortfall();
             return;
         }
         leftButton.SetActive(true);
@@ -147,7 +179,9 @@ public sealed class BusSelectionScriptNew : Component
         SavedSettings.SetInt(SaveKeys.BusStatus(currentBus), 1);
         int cash = Cash - price;
         SavedSettings.SetInt(SaveKeys.UserCash, cash);
-        cashText.Text = Number(cash);
+        SetCash(cash, countUp: false);
+        // The bus is the player's now: its price and lock go, its "Owned" mark comes.
+        BusStatus(currentBus);
     }
 
     public void NoButtonClickedBuyDialog()
@@ -162,6 +196,15 @@ public sealed class BusSelectionScriptNew : Component
         ClickSound.Play();
         NotEnoughCashDialog.SetActive(false);
         ShowLockedButtons();
+    }
+
+    /// <summary>The not-enough-cash dialog's offer: straight to the video that pays the reward.</summary>
+    public void WatchButtonNotEnoughCash()
+    {
+        ClickSound.Play();
+        NotEnoughCashDialog.SetActive(false);
+        ShowLockedButtons();
+        AdsPluginScript.Instance?.ShowRewardedAd();
     }
 
     public void SelectButtonClicked()
@@ -182,7 +225,7 @@ public sealed class BusSelectionScriptNew : Component
     public void VideoButtonClicked()
     {
         ClickSound.Play();
-        AdsPluginScript.Instance?.CreateAndLoadRewardedAd();
+        AdsPluginScript.Instance?.PrepareRewardedAd();
         WatchVideoDialog.SetActive(true);
     }
 
@@ -214,7 +257,14 @@ public sealed class BusSelectionScriptNew : Component
     {
         int cash = Cash + VideoReward;
         SavedSettings.SetInt(SaveKeys.UserCash, cash);
-        cashText.Text = Number(cash);
+        SetCash(cash, countUp: true);
+    }
+
+    private void SetCash(int cash, bool countUp)
+    {
+        if (cashCountUp == null) cashText.Text = Number(cash);
+        else if (countUp) cashCountUp.CountTo(cash);
+        else cashCountUp.Set(cash);
     }
 
     public void HideAllBuses() { foreach (var b in Buses) b.SetActive(false); }

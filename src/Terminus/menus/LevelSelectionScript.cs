@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.Time;
 using Terminus.Platform.UI;
+using Terminus.Services;
 using Terminus.State;
 
 namespace Terminus.Menus;
@@ -35,6 +37,17 @@ public sealed class LevelSelectionScript : Component
         loading.SetActive(true);
         StartSequence(LoadLevel());
     }
+
+    /// <summary>A press on a shown lock: the level is not opened, the player is told what opens it.</summary>
+    public void LockedLevelClicked(int level)
+    {
+        ClickSound.Play();
+        AndroidDialogAndToastBinding.instance?.toastShort(LockedText(level + 1));
+    }
+
+    public static string LockedText(int level) =>
+        "Level " + level.ToString(CultureInfo.InvariantCulture) + " is locked: it opens when you win level " +
+        (level - 1).ToString(CultureInfo.InvariantCulture) + ".";
 
     public void BackButtonClicked()
     {

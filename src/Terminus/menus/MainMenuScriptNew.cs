@@ -31,6 +31,8 @@ public sealed class MainMenuScriptNew : Component
         GameTime.TimeScale = 1f;
         RateUsDialog.SetActive(false);
         ExitDialog.SetActive(false);
+        // The menu's own panels (modes, how to play) reload it on the way back: that is not a new opening.
+        if (SceneHistory.Previous == SceneNames.MainMenu) return;
         int n = SavedSettings.GetInt(SaveKeys.ShowRateDialog, 1);
         int rated = SavedSettings.GetInt(SaveKeys.AlreadyRated, 0);
         if (rated == 0 && n % RateEvery == 0) ShowRateDialog();
@@ -41,6 +43,9 @@ public sealed class MainMenuScriptNew : Component
     {
         // The pad's East is back as well on the desktop.
         if (!GameInput.BackPressed && !GameInput.GetGamepadButtonDown(GamepadButton.East)) return;
+        // Back goes one step: out of a dialog first, and only from the menu itself to the question of quitting.
+        if (ExitDialog.ActiveSelf) { NoButtonClicked(); return; }
+        if (RateUsDialog.ActiveSelf) { LaterButtonClicked(); return; }
         // A panel of the menu on top takes Escape as its own Back (focus navigation presses it).
         foreach (var p in subPanels)
             if (p.ActiveInHierarchy) return;
@@ -62,7 +67,7 @@ public sealed class MainMenuScriptNew : Component
         SavedSettings.SetInt(SaveKeys.AlreadyRated, 1);
         ClickSound.Play();
         RateUsDialog.SetActive(false);
-        ExternalLinks.OpenAddress(OutsidePages.RatePage);
+        GameLinks.OpenPage(OutsidePages.RatePage);
     }
 
     public void LaterButtonClicked()
@@ -92,13 +97,13 @@ public sealed class MainMenuScriptNew : Component
     public void MoreAppsButtonClicked()
     {
         ClickSound.Play();
-        ExternalLinks.OpenAddress(OutsidePages.MoreAppsPage);
+        GameLinks.OpenPage(OutsidePages.MoreAppsPage);
     }
 
     public void fbclick()
     {
         ClickSound.Play();
-        ExternalLinks.OpenAddress(OutsidePages.SocialPage);
+        GameLinks.OpenPage(OutsidePages.SocialPage);
     }
 
     public void ShowRateDialog() => RateUsDialog.SetActive(true);

@@ -125,8 +125,8 @@ public sealed partial class AdsPluginScript : Component
     public void CreateAndLoadRewardedAd()
     {
         rewardedAd = new RewardedAd(MedaitionSetting.networkRewardedAdId);
-        rewardedAd.OnAdLoaded += OnMain<EventArgs>(HandleRewardedAdLoaded);
-        rewardedAd.OnAdFailedToLoad += OnMain<AdFailedToLoadEventArgs>(HandleRewardedAdFailedToLoad);
+        rewardedAd.OnAdLoaded += OnMain<EventArgs>(RewardedAdArrived);
+        rewardedAd.OnAdFailedToLoad += OnMain<AdFailedToLoadEventArgs>(RewardedAdDidNotArrive);
         rewardedAd.OnAdOpening += OnMain<EventArgs>(HandleRewardedAdOpening);
         rewardedAd.OnAdFailedToShow += OnMain<AdErrorEventArgs>(HandleRewardedAdFailedToShow);
         rewardedAd.OnUserEarnedReward += OnMain<Reward>(HandleUserEarnedReward);
@@ -134,16 +134,60 @@ public sealed partial class AdsPluginScript : Component
         rewardedAd.LoadAd(CreateAdRequest());
     }
 
+    /// <summary>Makes sure a rewarded video is loaded or on its way, keeping one that is: a fresh load would throw it away.</summary>
+    public void PrepareRewardedAd()
+    {
+        if (rewardedAd is { } video && (video.IsLoaded() || video.IsLoading)) return;
+        CreateAndLoadRewardedAd();
+    }
+
     public void ShowRewardedAd()
     {
+        _showWhenLoadedIn = null;
         if (rewardedAd?.IsLoaded() == true)
         {
             rewardedAd.Show();
             return;
         }
+        if (rewardedAd?.IsLoading == true)
+        {
+            // Asked a moment too soon: the video plays as soon as it arrives, if the player is still on that screen.
+            _showWhenLoadedIn = Scenes.Active;
+            Log.Info("Rewarded ad is still loading; it is shown once loaded");
+            return;
+        }
+        NoVideo();
+    }
+
+    private void NoVideo()
+    {
         AndroidDialogAndToastBinding.instance?.toastLong(NoVideoToast);
         CreateAndLoadRewardedAd();
         Log.Info("Rewarded ad is not ready yet");
+    }
+
+    // The scene whose Watch came while the video was still loading.
+    [NotCopied] private Scene? _showWhenLoadedIn;
+
+    private void RewardedAdArrived(object? sender, EventArgs args)
+    {
+        HandleRewardedAdLoaded(sender, args);
+        if (TakeWaitingShow(sender)) rewardedAd!.Show();
+    }
+
+    private void RewardedAdDidNotArrive(object? sender, AdFailedToLoadEventArgs args)
+    {
+        HandleRewardedAdFailedToLoad(sender, args);
+        if (TakeWaitingShow(sender)) NoVideo();
+    }
+
+    // Whether a Watch is waiting for this video on the screen still showing; it is answered either way.
+    private bool TakeWaitingShow(object? video)
+    {
+        if (_showWhenLoadedIn == null || video != rewardedAd) return false;
+        bool sameScreen = _showWhenLoadedIn == Scenes.Active;
+        _showWhenLoadedIn = null;
+        return sameScreen;
     }
 
     public void RequestSecondNetworkInterstitial() => SecondAdNetwork.CacheInterstitial(SecondAdNetwork.DefaultLocation);

@@ -29,5 +29,5 @@ public sealed class ShareAndRate : Component
     public void OniOSTextSharingClick() { }
 
     /// <summary>Opens the store page in the browser: the desktop has no store app to take a market address.</summary>
-    public void RateUs() => ExternalLinks.OpenAddress(GameLinks.StorePageAddress);
+    public void RateUs() => GameLinks.OpenPage(GameLinks.StorePageAddress);
 }

@@ -51,6 +51,8 @@ public class FocusNavigationTests : MenuTestBase
         Tap(Key.Escape); // the menu's own back: the exit dialog
         Assert.True(Find<MainMenuScriptNew>().ExitDialog.ActiveSelf);
         Assert.Equal(new[] { "YesButton", "NoButton" }, Focus.Candidates.Select(c => c.SceneObject.Name));
+        Assert.Equal("NoButton", FocusedName); // the safe answer: a stray Enter stays
+        Tap(Key.LeftArrow);
         Assert.Equal("YesButton", FocusedName);
         Tap(Key.RightArrow);
         Tap(GamepadButton.South);
@@ -59,14 +61,18 @@ public class FocusNavigationTests : MenuTestBase
     }
 
     [Fact]
-    public void LockedLevelsAreSkipped_AndEscapeOrTheGamepadsEastPressesBack()
+    public void ALockedLevelTakesTheFocus_AndSaysHowItOpens_AndEscapeOrTheGamepadsEastPressesBack()
     {
         Start(SceneNames.LevelSelection, (SaveKeys.TotalLevels, 2));
         Tap(Key.RightArrow);
         Assert.Equal("Level2Button", FocusedName); // the next level is the primary one
         Assert.DoesNotContain(Focus.Candidates, c => c.SceneObject.Name == "Level3Button");
         Tap(Key.RightArrow);
-        Assert.Equal("Level2Button", FocusedName);
+        Assert.Equal("Lock3", FocusedName);
+        Tap(Key.Return);
+        Assert.Equal(SceneNames.LevelSelection, SceneName);
+        Assert.Equal("Level 3 is locked: it opens when you win level 2.", Platform.Services.Toasts.Current);
+        Assert.Equal(2, Saved(SaveKeys.CurrentLevel));
         Tap(GamepadButton.East);
         RunUntilScene(SceneNames.MainMenu);
     }

@@ -39,7 +39,7 @@ public class GarageTests : MenuTestBase
     public void Browsing_ShowsEachBusWithItsLockAndPrice_AndHidesTheArrowAtEachEnd()
     {
         var g = OpenGarage((SaveKeys.BusStatus(3), 1));
-        var expected = new[] { "", "2000XP", "", "7000XP", "9500XP", "12000XP" };
+        var expected = new[] { "", "2000", "", "7000", "9500", "12000" };
         for (int bus = 2; bus <= 6; bus++)
         {
             Click("RightButton");
@@ -48,6 +48,8 @@ public class GarageTests : MenuTestBase
             Assert.Single(Models(g), m => m.ActiveSelf);
             Assert.Single(Panels(g), m => m.ActiveSelf);
             Assert.Equal(expected[bus - 1], g.BusPriceText.Text);
+            Assert.Equal(bus != 3, g.PriceTag!.ActiveSelf); // the price beside its coin
+            Assert.Equal(bus == 3 ? BusSelectionScriptNew.OwnedMark : "", g.BusStateText!.Text);
             Assert.Equal(bus != 3, g.Locked.ActiveSelf);
             Assert.Equal(bus != 3, g.BuyButton.ActiveSelf);
         }
@@ -148,6 +150,7 @@ public class GarageTests : MenuTestBase
         WatchTheVideo();
         Assert.False(g.WatchVideoDialog.ActiveSelf);
         Assert.Equal(750, Saved(SaveKeys.UserCash));
+        Host.RunSeconds(CashCountUp.Seconds); // counted up to the new cash
         Assert.Equal("750", g.cashText.Text);
         Click("VideoButton");
         Click("NoThanksButton");
@@ -165,16 +168,6 @@ public class GarageTests : MenuTestBase
         Click("WatchButton");
         Host.RunSeconds(Terminus.Platform.Services.AdNetwork.RewardedVideoSeconds + 0.5f);
         CloseTheAd();
-    }
-
-    // The player closes the finished video with its × button on the service layer.
-    private void CloseTheAd()
-    {
-        var close = Host.Engine.PersistentScene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>())
-            .FirstOrDefault(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy);
-        Assert.NotNull(close);
-        close!.OnClick.Invoke();
-        Host.RunFrames(2);
     }
 
     [Fact]

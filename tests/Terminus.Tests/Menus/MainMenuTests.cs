@@ -50,16 +50,28 @@ public class MainMenuTests : MenuTestBase
     }
 
     [Fact]
-    public void Escape_OpensTheExitDialog_AndPressedAgainKeepsItOpen()
+    public void Escape_GoesOneStepBack_OutOfTheRateAndExitDialogs_WithTheFocusOnTheSafeAnswer()
     {
-        Start(SceneNames.MainMenu);
+        Start(SceneNames.MainMenu, (SaveKeys.ShowRateDialog, 3));
         var menu = Find<MainMenuScriptNew>();
+        Assert.True(menu.RateUsDialog.ActiveSelf);
+        Tap(Key.DownArrow);
+        Assert.Equal("LaterButton", FocusedName);
         Tap(Key.Escape);
-        Assert.True(menu.ExitDialog.ActiveSelf);
-        Tap(Key.Escape);
-        Assert.True(menu.ExitDialog.ActiveSelf);
-        Click("NoButton");
+        Assert.False(menu.RateUsDialog.ActiveSelf);
         Assert.False(menu.ExitDialog.ActiveSelf);
+        Assert.Equal(0, Saved(SaveKeys.AlreadyRated, 0));
+        Assert.Equal("PlayButton", FocusedName);
+
+        Tap(Key.DownArrow);
+        Assert.Equal("ModesButton", FocusedName);
+        Tap(Key.Escape);
+        Assert.True(menu.ExitDialog.ActiveSelf);
+        Assert.Equal("NoButton", FocusedName);
+        Tap(Key.Escape);
+        Assert.False(menu.ExitDialog.ActiveSelf);
+        Assert.Equal("ModesButton", FocusedName); // back where the player was
+        Assert.False(Host.Engine.QuitRequested);
         Tap(Key.Escape);
         Click("YesButton");
         Assert.True(Host.Engine.QuitRequested);

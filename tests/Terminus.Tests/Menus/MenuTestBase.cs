@@ -106,6 +106,16 @@ public abstract class MenuTestBase : IDisposable
         Host.RunFrames(1);
     }
 
+    /// <summary>The player closes the finished video with its × on the service layer.</summary>
+    protected void CloseTheAd()
+    {
+        var close = Host.Engine.PersistentScene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>())
+            .FirstOrDefault(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(close);
+        close!.OnClick.Invoke();
+        Host.RunFrames(2);
+    }
+
     protected FocusNavigation Focus => FocusNavigation.Of(Host.Engine.ActiveScene);
 
     protected string? FocusedName => Focus.Focused?.SceneObject.Name;

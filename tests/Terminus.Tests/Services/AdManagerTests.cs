@@ -38,7 +38,7 @@ public class AdManagerTests : ServicesTestBase
     }
 
     [Fact]
-    public void AReload_DiscardsTheLoadedVideo_AndAShowBeforeItLoadsToastsAndLoadsAgain()
+    public void AReload_DiscardsTheLoadedVideo_AndAShowWhileItLoadsPlaysItOnceLoaded()
     {
         using var log = new LogCapture();
         Start(_ => { });
@@ -52,14 +52,48 @@ public class AdManagerTests : ServicesTestBase
         int loads = AdNetwork.LoadsStarted;
 
         Ads.ShowRewardedAd();
-        Assert.Equal(AdsPluginScript.NoVideoToast, Toasts.Current);
-        Assert.Equal(loads + 1, AdNetwork.LoadsStarted);
+        Assert.Null(Toasts.Current);
+        Assert.Equal(loads, AdNetwork.LoadsStarted);
         Assert.False(AdOverlays.FullScreenShowing);
-        Assert.Contains("Rewarded ad is not ready yet", log.Lines);
+        AfterLoad();
+        Assert.True(AdOverlays.FullScreenShowing);
     }
 
     [Fact]
-    public void TwoShows_WithNothingLoaded_GiveTwoToastsAndTwoLoads_TheSecondReplacingTheFirst()
+    public void AWatchWaitingForItsVideo_IsForgotten_WhenThePlayerLeavesThatScreen()
+    {
+        var host = Start(_ => { }, more: ("Second", _ => { }));
+        Ads.ShowRewardedAd(); // the first video is still loading
+        Scenes.Load("Second");
+        host.RunFrames(2);
+        AfterLoad();
+        Assert.False(AdOverlays.FullScreenShowing);
+        Assert.True(Ads.rewardedAd!.IsLoaded());
+        Assert.Empty(Toasts.History);
+    }
+
+    [Fact]
+    public void Prepare_KeepsALoadedOrLoadingVideo_AndLoadsOnlyWhenThereIsNone()
+    {
+        Start(_ => { });
+        var loading = Ads.rewardedAd;
+        Ads.PrepareRewardedAd();
+        Assert.Same(loading, Ads.rewardedAd);
+        AfterLoad();
+        Ads.PrepareRewardedAd();
+        Assert.Same(loading, Ads.rewardedAd);
+        Assert.True(Ads.rewardedAd!.IsLoaded());
+
+        AdNetwork.FillEnabled = false;
+        Ads.CreateAndLoadRewardedAd();
+        AfterLoad();
+        int loads = AdNetwork.LoadsStarted;
+        Ads.PrepareRewardedAd();
+        Assert.Equal(loads + 1, AdNetwork.LoadsStarted);
+    }
+
+    [Fact]
+    public void TwoShows_WithNothingLoaded_ToastEachTime_TheSecondOnceTheReloadItWaitedForFails()
     {
         AdNetwork.FillEnabled = false;
         using var log = new LogCapture();
@@ -69,11 +103,11 @@ public class AdManagerTests : ServicesTestBase
         int loads = AdNetwork.LoadsStarted;
 
         Ads.ShowRewardedAd();
-        var firstReload = Ads.rewardedAd;
-        Ads.ShowRewardedAd();
-
+        Assert.Equal(AdsPluginScript.NoVideoToast, Toasts.Current);
+        Ads.ShowRewardedAd(); // the reload is on its way: this one waits for it
+        Assert.Equal(loads + 1, AdNetwork.LoadsStarted);
+        AfterLoad();
         Assert.Equal(loads + 2, AdNetwork.LoadsStarted);
-        Assert.NotSame(firstReload, Ads.rewardedAd);
         Assert.Equal(2, log.Lines.Count(l => l == "Rewarded ad is not ready yet"));
         Seconds(Toasts.LongSeconds * 2 + 0.5f); // toasts queue, one after the other
         Assert.Equal(new[] { AdsPluginScript.NoVideoToast, AdsPluginScript.NoVideoToast }, Toasts.History);
@@ -83,7 +117,9 @@ public class AdManagerTests : ServicesTestBase
     [Fact]
     public void WithoutADialogBinding_TheToastIsSkipped_AndTheVideoStillReloads()
     {
+        AdNetwork.FillEnabled = false;
         Start(scene => scene.Create("Ads only").AddComponent<AdsPluginScript>(), withAdManager: false);
+        AfterLoad();
         int loads = AdNetwork.LoadsStarted;
         Ads.ShowRewardedAd();
         Assert.Equal(loads + 1, AdNetwork.LoadsStarted);
