@@ -9,8 +9,8 @@ using Terminus.Tests.Level;
 
 namespace Terminus.Tests.Guidance;
 
-/// <summary>Level 1's bay as a player meets it: nosed in short, backed out a little, driven in and stopped with the keys.</summary>
-public class ParkingLevelTests : LevelTestBase
+/// <summary>The bay and the pointer in the real levels, driven with the player's keys.</summary>
+public class LevelGuidanceTests : LevelTestBase
 {
     protected override bool RealLevels => true;
 
@@ -60,6 +60,31 @@ public class ParkingLevelTests : LevelTestBase
         Assert.All(Bay.outline, r => Assert.Equal(Hotelfinallparking.CountingColour, r.Material!.Colour));
         Assert.True(Host.RunUntil(() => Bay.CompleteScheduled, maxFrames: 90), "the ring never filled");
         Assert.True(Host.RunUntil(() => Gameplay.GameCompleteDialog.ActiveSelf, maxFrames: 60 * 7), "no win dialog");
+    }
+
+    [Fact]
+    public void LevelFour_ThePointerShowsTheWayToTheNextCheckpoint_NotWhereTheBusFaces()
+    {
+        OpenLevel(4);
+        Click("HUD/ObjectiveDialog/Panel/OkButton");
+        var gates = LevelDefinitions.Get(4).Pieces.OfType<CheckpointChain>().Single().Points;
+        var ring = Scenes.FindComponent<CarPointerScript>()!.Transform.GetChild(0);
+        var chain = SceneObject.Find(CheckPointScript.ParentName)!;
+
+        // rolling off the start with a little steering, the chevron stays on the first gate
+        GameInput.Simulated.Press(Key.UpArrow);
+        GameInput.Simulated.Press(Key.LeftArrow);
+        Host.RunSeconds(1.5f);
+        GameInput.Simulated.Release(Key.LeftArrow);
+        Assert.True(Vector3.Dot(Bus.Transform.Forward, Vector3.Normalize(gates[0] - Bus.Transform.Position)) < 0.996f, "the bus faces the gate: the test shows nothing");
+        CheckpointTests.AssertPointsAt(ring, Bus.Transform.Position, gates[0]);
+        GameInput.Simulated.Release(Key.UpArrow);
+
+        // through the first gate: now the second
+        Bus.Body!.Teleport(gates[0] + new Vector3(0, 0.05f, 0), Bus.Transform.Rotation);
+        Assert.True(Host.RunUntil(() => chain.Transform.ChildCount == gates.Count - 1, maxFrames: 10), "the first gate was not passed");
+        Host.RunFrames(2);
+        CheckpointTests.AssertPointsAt(ring, Bus.Transform.Position, gates[1]);
     }
 
     private float Tail => Bus.Transform.Position.Z + Bus.Parameters.Length / 2;
