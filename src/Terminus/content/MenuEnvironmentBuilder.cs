@@ -47,8 +47,15 @@ public static class MenuEnvironmentBuilder
             Picture(card.SceneObject, p.Sky, p.Ground, p.Shape, i);
             Text(card.SceneObject, "Name", name, B, new Vector2(0, 118), new Vector2(280, 44), Theme.HeadingSize, Theme.Text, bold: true);
             Text(card.SceneObject, "About", p.About, B, new Vector2(0, 70), new Vector2(270, 48), Theme.SmallSize + 1, Theme.Text);
-            string count = levels.Count switch { 0 => "No levels yet", 1 => "Level ", _ => "Levels " };
-            Text(card.SceneObject, "Levels", levels.Count == 0 ? count : count + ModeSelectionScript.NumberList(levels), B,
+            // the numbers while they fit on the card's line, else how many
+            string count = levels.Count switch
+            {
+                0 => "No levels yet",
+                1 => "Level " + levels[0].Number,
+                <= 4 => "Levels " + ModeSelectionScript.NumberList(levels),
+                _ => levels.Count + " levels",
+            };
+            Text(card.SceneObject, "Levels", count, B,
                 new Vector2(0, 30), new Vector2(270, 28), Theme.SmallSize + 1, Theme.Accent, bold: true);
         }
     }

@@ -56,8 +56,8 @@ public static class MenuLevelListBuilder
         for (int i = 0; i < SaveKeys.LevelCount; i++) LockOver(lockRow, i);
 
         var free = FreeRoamTab(canvas, environment, scroll);
-        career.SetActive(!freeRoam);
-        free.SetActive(freeRoam);
+        free.SetActive(false);
+        (scroll.careerTab, scroll.freeRoamTab, scroll.openOnFreeRoam) = (career, free, freeRoam);
         BackButton(canvas, () =>
         {
             if (free.ActiveSelf) { scroll.BackButtonClicked(); return; }
@@ -97,7 +97,7 @@ public static class MenuLevelListBuilder
         _ => "Choose a level",
     };
 
-    // The environment's levels, all open, in a grid of three across.
+    // The environment's levels, all open, three across.
     private static SceneObject FreeRoamTab(SceneObject canvas, LevelEnvironment environment, LevelSelectionScriptScroll scroll)
     {
         var free = UIBuild.Element(canvas, "FreeRoamTab", C, Vector2.Zero, new Vector2(1280, 720));
@@ -109,7 +109,9 @@ public static class MenuLevelListBuilder
         for (int i = 0; i < levels.Count; i++)
         {
             var d = levels[i];
-            var pos = new Vector2(-384 + i % 3 * 384, 112 - i / 3 * 80 - 50);
+            // rows of three, a short last row centred
+            int inRow = Math.Min(3, levels.Count - i / 3 * 3);
+            var pos = new Vector2((i % 3 - (inRow - 1) / 2f) * 384, 112 - i / 3 * 80 - 50);
             var b = Button(free, "ScrollLevel" + d.Number, d.Number + "  ·  " + d.Name, C, pos, new Vector2(360, 64), ButtonKind.Secondary,
                 () => scroll.LevelButtonClicked(d.Number - 1), Theme.BodySize + 2);
             if (i == 0) b.SceneObject.AddComponent<FocusFirst>();

@@ -24,7 +24,7 @@ public static class ParkingBuilder
     public const float BayLength = 15f;
     public const float LineWidth = 0.15f;
     /// <summary>The lit outline's strips: their width and how far inside the painted lines they run, metres.</summary>
-    public const float OutlineWidth = 0.18f;
+    public const float OutlineWidth = 0.25f;
     public const float OutlineInset = 0.22f;
     /// <summary>Where the bay's chevrons stop short of its head, metres.</summary>
     private const float ArrowsFromHead = 2.5f;
@@ -94,7 +94,8 @@ public static class ParkingBuilder
     }
 
     // The bay's own looks: each bay recolours its outline, so the materials are its own, not shared between scenes.
-    private static Material StateLook(Colour colour, string name) => new(colour, name) { Emission = colour, Unlit = true };
+    // Unlit draws its colour as it is (an emission on top would wash it out to pastel).
+    private static Material StateLook(Colour colour, string name) => new(colour, name) { Unlit = true };
 
     // Four strips just inside the painted lines, lifted over the paint; they take the state's colour.
     private static IEnumerable<MeshRenderer> Outline(SceneObject zone)

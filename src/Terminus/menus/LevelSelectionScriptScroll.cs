@@ -14,7 +14,22 @@ public sealed class LevelSelectionScriptScroll : Component
 {
     public const string LoadingName = "Loading";
 
+    /// <summary>The list's two tabs, and whether it opens on Free Roam (an environment was just chosen).</summary>
+    public SceneObject? careerTab, freeRoamTab;
+    public bool openOnFreeRoam;
+
+    [NotCopied] private bool _tabShown;
+
     protected override void OnStart() => GameTime.TimeScale = 1f;
+
+    // The career list finds its locks at start, so its tab stays up until every start has run.
+    protected override void OnFrame()
+    {
+        if (_tabShown) return;
+        _tabShown = true;
+        careerTab?.SetActive(!openOnFreeRoam);
+        freeRoamTab?.SetActive(openOnFreeRoam);
+    }
 
     public void LevelButtonClicked(int level)
     {

@@ -131,6 +131,16 @@ public class FreeRoamJourneyTests : MenuTestBase
         Assert.Equal(1, GameConstants.enviormentNo);
         RunUntilScene(SceneNames.LevelSelection, 5);
         Assert.Equal(LevelsIn(LevelEnvironment.City), ListedLevels());
+        Assert.Equal("Free Roam  ·  City", Label("Title"));
+        // the career tab behind it has its locks: level 1 open, level 2 locked
+        Click("CareerTabButton");
+        Assert.Equal("Choose a level", Label("Title"));
+        Assert.True(Object("Lock2").ActiveSelf);
+        Assert.Null(SceneObject.Find("Lock1"));
+        Click("FreeRoamTabButton");
+        RunUntilScene(SceneNames.EnvironmentSelection, 5);
+        Click("CityButton");
+        RunUntilScene(SceneNames.LevelSelection, 5);
         Click("BackButton");
         RunUntilScene(SceneNames.EnvironmentSelection, 5);
         Click("BackButton");
