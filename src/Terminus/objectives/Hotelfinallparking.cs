@@ -66,6 +66,7 @@ public sealed class Hotelfinallparking : Component
     [NotCopied] private SceneObject? _parkingPath;
     [NotCopied] private int _driven;
     [NotCopied] private BoxCollider? _footprint;
+    [NotCopied] private TimeLord? _rewind;
     [NotCopied] private BayState _state = BayState.Outside;
     [NotCopied] private bool _shown;
 
@@ -82,6 +83,7 @@ public sealed class Hotelfinallparking : Component
         // a stored number of no bus is driven as bus 1 (the vehicle manager's rule), so that is the one judged and held
         _driven = n is >= 1 and <= SaveKeys.BusCount ? n : 1;
         _footprint = FootprintOf(BusAt(_driven));
+        _rewind = BusAt(_driven)?.GetComponent<TimeLord>();
         Show(BayState.Outside);
     }
 
@@ -113,6 +115,8 @@ public sealed class Hotelfinallparking : Component
             var p = Vector3.Transform(corner, toBay);
             if (MathF.Abs(p.X) > hx || p.Z < head || p.Z > mouth) return BayState.Outside;
         }
+        // a rewind carries the bus by hand (its body still), so it is moving however slow its body says it is
+        if (_rewind is { IsRewinding: true }) return BayState.Moving;
         var body = BusAt(_driven)?.GetComponent<RigidBody>();
         var v = body?.Velocity ?? Vector3.Zero;
         return new Vector2(v.X, v.Z).Length() < StopSpeed ? BayState.Counting : BayState.Moving;

@@ -96,6 +96,20 @@ public class ParkingTests : GuidanceTestBase
         Assert.True(Host.RunUntil(() => Zone.CompleteScheduled, maxFrames: 60));
     }
 
+    [Fact]
+    public void ARewindThroughTheBay_IsNoStop()
+    {
+        OpenBay();
+        PlaceBus(InBay);
+        Host.RunSeconds(0.5f);
+        var rewind = Bus.SceneObject.GetComponent<TimeLord>()!;
+        rewind.startReverse();
+        Host.RunFrames(3);
+        Assert.True(rewind.IsRewinding);
+        Assert.Equal(BayState.Moving, Zone.State);
+        Assert.Equal(0f, Bar.FillAmount);
+    }
+
     private void PlaceBusAt(float z, float x, float yaw, float speed)
     {
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
