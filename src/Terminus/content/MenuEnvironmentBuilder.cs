@@ -23,7 +23,7 @@ public static class MenuEnvironmentBuilder
         UIBuild.Backdrop(canvas, "Dim", Theme.Scrim with { A = 0.45f }).RaycastTarget = false;
         var handler = scene.Create("EnvironmentSelection").AddComponent<EnvironmentHandler>();
         Title(canvas, "Where to drive?", T, new Vector2(0, -28), new Vector2(700, 64));
-        Text(canvas, "Mode", ModeSelectionScript.Name(ModeSelectionScript.FreeMode) + ": every level open, wherever you choose", T,
+        Text(canvas, "Mode", ModeSelectionScript.ModeName(ModeSelectionScript.FreeMode) + ": every level open, wherever you choose", T,
             new Vector2(0, -92), new Vector2(700, 28), Theme.BodySize, Theme.TextSoft);
         BackButton(canvas, () => { ClickSound.Play(); handler.BackButtonClicked(); });
 

@@ -48,7 +48,7 @@ public static class MenuLevelListBuilder
         career.GetComponent<UIRect>()!.Stretch();
         string progress = Math.Clamp(open, 1, 15).ToString(CultureInfo.InvariantCulture) + " of 15 levels open";
         if (mode is ModeSelectionScript.TimeTrialMode or ModeSelectionScript.ArcadeMode)
-            progress += "  ·  " + ModeSelectionScript.Name(mode) + ": levels " + ModeSelectionScript.NumberList(ModeSelectionScript.LevelsOf(mode));
+            progress += "  ·  " + ModeSelectionScript.ModeName(mode) + ": levels " + ModeSelectionScript.NumberList(ModeSelectionScript.LevelsOf(mode));
         Text(career, "Progress", progress, T, new Vector2(0, -166), new Vector2(900, 28), Theme.BodySize, Theme.TextSoft);
         var locks = UIBuild.Element(career, "Grid", C, new Vector2(0, -60), new Vector2(1136, 432));
         for (int i = 0; i < SaveKeys.LevelCount; i++) LevelTile(locks, i, open, script);
@@ -93,7 +93,7 @@ public static class MenuLevelListBuilder
     private static string TitleFor(int mode, LevelEnvironment environment) => mode switch
     {
         ModeSelectionScript.FreeMode => "Free Roam  ·  " + environment,
-        ModeSelectionScript.TimeTrialMode or ModeSelectionScript.ArcadeMode => ModeSelectionScript.Name(mode),
+        ModeSelectionScript.TimeTrialMode or ModeSelectionScript.ArcadeMode => ModeSelectionScript.ModeName(mode),
         _ => "Choose a level",
     };
 

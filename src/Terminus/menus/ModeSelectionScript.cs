@@ -66,8 +66,8 @@ public sealed class ModeSelectionScript : Component
         EnvironmentHandler.cameFrom = SceneNames.MainMenu;
     }
 
-    /// <summary>What a mode's card and the level list say it holds, from the levels' own definitions.</summary>
-    public static string Name(int mode) => mode switch { FreeMode => "Free Roam", TimeTrialMode => "Time Trial", ArcadeMode => "Arcade", _ => "" };
+    /// <summary>The mode's name as its card, where to drive and the level list show it.</summary>
+    public static string ModeName(int mode) => mode switch { FreeMode => "Free Roam", TimeTrialMode => "Time Trial", ArcadeMode => "Arcade", _ => "" };
 
     /// <summary>The levels a mode gathers: those on a trial clock, or the stunt tracks; Free Roam has them all.</summary>
     public static IEnumerable<LevelDefinition> LevelsOf(int mode) => LevelDefinitions.All.Where(d => mode switch
@@ -77,7 +77,7 @@ public sealed class ModeSelectionScript : Component
         _ => true,
     });
 
-    /// <summary>"4, 11 and 15".</summary>
+    /// <summary>The levels' numbers as a card says them: "4, 11 and 15".</summary>
     public static string NumberList(IEnumerable<LevelDefinition> levels)
     {
         var n = levels.Select(d => d.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
