@@ -59,7 +59,7 @@ public static class CheckpointKit
         return strip.AddComponent(new Arrow { quadObject = quad });
     }
 
-    /// <summary>The direction pointer: a bright ring on the ground round the bus with a chevron at its front.</summary>
+    /// <summary>The direction pointer: a bright ring on the ground round the bus with a chevron towards the next checkpoint.</summary>
     public static CarPointerScript Pointer(Scene scene, Vector3 start)
     {
         var marker = scene.Create("Car Pointer");
@@ -89,7 +89,7 @@ public static class CheckpointKit
             int k = i * 2;
             idx.AddRange([k, k + 1, k + 3, k, k + 3, k + 2]);
         }
-        // a chevron just inside the ring's front, pointing the way the bus faces (−Z)
+        // a chevron just inside the ring at its −Z side: the script turns the ring so it points the way to go
         foreach (float z in new[] { 0f, 1.1f })
         {
             int b = v.Count;

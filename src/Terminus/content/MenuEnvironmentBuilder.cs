@@ -1,4 +1,5 @@
 using System.Numerics;
+using Terminus.Levels;
 using Terminus.Menus;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
@@ -7,7 +8,10 @@ using static Terminus.Content.MenuKit;
 
 namespace Terminus.Content;
 
-/// <summary>"Environment Selection": City, Coast or Canyon, each on a card with a little picture drawn from shapes.</summary>
+/// <summary>
+/// "Environment Selection", Free Roam's first step: City, Coast or Canyon, each on a card with a little picture
+/// drawn from shapes and the levels set there, as their definitions say.
+/// </summary>
 public static class MenuEnvironmentBuilder
 {
     public static void Build(Scene scene)
@@ -19,24 +23,40 @@ public static class MenuEnvironmentBuilder
         UIBuild.Backdrop(canvas, "Dim", Theme.Scrim with { A = 0.45f }).RaycastTarget = false;
         var handler = scene.Create("EnvironmentSelection").AddComponent<EnvironmentHandler>();
         Title(canvas, "Where to drive?", T, new Vector2(0, -28), new Vector2(700, 64));
+        Text(canvas, "Mode", ModeSelectionScript.ModeName(ModeSelectionScript.FreeMode) + ": every level open, wherever you choose", T,
+            new Vector2(0, -92), new Vector2(700, 28), Theme.BodySize, Theme.TextSoft);
         BackButton(canvas, () => { ClickSound.Play(); handler.BackButtonClicked(); });
 
-        (string Name, string About, string Sky, string Ground, string Shape)[] places =
+        (LevelEnvironment Place, string About, string Sky, string Ground, string Shape)[] places =
         {
-            ("City", "Streets, junctions and traffic lights.", "#6FA8DC", "#7A7F86", "#C9B79C"),
-            ("Coast", "Harbour roads with the sea beside you.", "#8CC8F0", "#E8D6A8", "#2E7FB8"),
-            ("Canyon", "Red rock, long climbs and big drops.", "#F2B880", "#B5653A", "#8E4325"),
+            (LevelEnvironment.City, "Streets, junctions, traffic and the depots.", "#6FA8DC", "#7A7F86", "#C9B79C"),
+            (LevelEnvironment.Coast, "The harbour, the coach station and the lake.", "#8CC8F0", "#E8D6A8", "#2E7FB8"),
+            (LevelEnvironment.Canyon, "Red rock, the desert road and big drops.", "#F2B880", "#B5653A", "#8E4325"),
         };
         for (int i = 0; i < places.Length; i++)
         {
-            int index = i + 1;
+            int index = (int)places[i].Place;
             var p = places[i];
-            var card = Button(canvas, p.Name + "Button", "", C, new Vector2(-340 + i * 340, -20), new Vector2(310, 380),
+            var levels = EnvironmentHandler.LevelsIn(index).ToList();
+            string name = p.Place.ToString();
+            var card = Button(canvas, name + "Button", "", C, new Vector2(-340 + i * 340, -20), new Vector2(310, 380),
                 i == 0 ? ButtonKind.Primary : ButtonKind.Secondary, () => { ClickSound.Play(); handler.EnvironmentButtonClicked(index); });
             if (i != 0) SceneObject.Destroy(card.SceneObject.GetComponent<FocusFirst>());
+            // a place with no level is shown, but offers nothing to press
+            if (levels.Count == 0) card.Interactable = false;
             Picture(card.SceneObject, p.Sky, p.Ground, p.Shape, i);
-            Text(card.SceneObject, "Name", p.Name, B, new Vector2(0, 104), new Vector2(280, 44), Theme.HeadingSize, Theme.Text, bold: true);
-            Text(card.SceneObject, "About", p.About, B, new Vector2(0, 44), new Vector2(270, 56), Theme.SmallSize + 1, Theme.Text);
+            Text(card.SceneObject, "Name", name, B, new Vector2(0, 118), new Vector2(280, 44), Theme.HeadingSize, Theme.Text, bold: true);
+            Text(card.SceneObject, "About", p.About, B, new Vector2(0, 70), new Vector2(270, 48), Theme.SmallSize + 1, Theme.Text);
+            // the numbers while they fit on the card's line, else how many
+            string count = levels.Count switch
+            {
+                0 => "No levels yet",
+                1 => "Level " + levels[0].Number,
+                <= 4 => "Levels " + ModeSelectionScript.NumberList(levels),
+                _ => levels.Count + " levels",
+            };
+            Text(card.SceneObject, "Levels", count, B,
+                new Vector2(0, 30), new Vector2(270, 28), Theme.SmallSize + 1, Theme.Accent, bold: true);
         }
     }
 

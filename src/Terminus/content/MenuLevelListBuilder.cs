@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Terminus.Levels;
 using Terminus.Menus;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
@@ -10,7 +11,10 @@ using static Terminus.Content.MenuKit;
 
 namespace Terminus.Content;
 
-/// <summary>"LevelSelection": the career list of 15 levels with locks, and a free-roam tab without locks.</summary>
+/// <summary>
+/// "LevelSelection": the career list of 15 levels with locks, and the Free Roam tab: the levels of the environment
+/// chosen on "Where to drive?", without locks. The title says which mode brought the player here.
+/// </summary>
 public static class MenuLevelListBuilder
 {
     public static readonly string[] LevelNames =
@@ -35,49 +39,84 @@ public static class MenuLevelListBuilder
         var scroll = list.AddComponent<LevelSelectionScriptScroll>();
 
         int open = SavedSettings.GetInt(SaveKeys.TotalLevels, 1);
-        Title(canvas, "Choose a level", T, new Vector2(0, -28), new Vector2(700, 64));
-        BackButton(canvas, script.BackButtonClicked);
+        int mode = ModeSelectionScript.chosenMode;
+        bool freeRoam = mode == ModeSelectionScript.FreeMode;
+        var environment = (LevelEnvironment)GameConstants.enviormentNo;
+        var title = Title(canvas, TitleFor(mode, environment), T, new Vector2(0, -28), new Vector2(700, 64));
 
         var career = UIBuild.Element(canvas, "CareerTab", C, Vector2.Zero, new Vector2(1280, 720));
         career.GetComponent<UIRect>()!.Stretch();
-        Text(career, "Progress", Math.Clamp(open, 1, 15).ToString(CultureInfo.InvariantCulture) + " of 15 levels open", T,
-            new Vector2(0, -166), new Vector2(600, 28), Theme.BodySize, Theme.TextSoft);
+        string progress = Math.Clamp(open, 1, 15).ToString(CultureInfo.InvariantCulture) + " of 15 levels open";
+        if (mode is ModeSelectionScript.TimeTrialMode or ModeSelectionScript.ArcadeMode)
+            progress += "  ·  " + ModeSelectionScript.ModeName(mode) + ": levels " + ModeSelectionScript.NumberList(ModeSelectionScript.LevelsOf(mode));
+        Text(career, "Progress", progress, T, new Vector2(0, -166), new Vector2(900, 28), Theme.BodySize, Theme.TextSoft);
         var locks = UIBuild.Element(career, "Grid", C, new Vector2(0, -60), new Vector2(1136, 432));
         for (int i = 0; i < SaveKeys.LevelCount; i++) LevelTile(locks, i, open, script);
         var lockRow = UIBuild.Element(career, LevelSelectionScript.LocksName, C, new Vector2(0, -60), new Vector2(1136, 432));
         for (int i = 0; i < SaveKeys.LevelCount; i++) LockOver(lockRow, i, script);
 
-        var free = UIBuild.Element(canvas, "FreeRoamTab", C, Vector2.Zero, new Vector2(1280, 720));
-        free.GetComponent<UIRect>()!.Stretch();
-        Text(free, "About", "Every level open: pick one, then where to drive it", T, new Vector2(0, -166), new Vector2(700, 28), Theme.BodySize, Theme.TextSoft);
-        for (int i = 0; i < SaveKeys.LevelCount; i++)
-        {
-            int level = i;
-            var pos = new Vector2(-384 + i % 3 * 384, 112 - i / 3 * 80 - 50);
-            var b = Button(free, "ScrollLevel" + (i + 1), (i + 1) + "  ·  " + LevelNames[i], C, pos, new Vector2(360, 64), ButtonKind.Secondary,
-                () => scroll.LevelButtonClicked(level), Theme.BodySize + 2);
-            if (i == 0) b.SceneObject.AddComponent<FocusFirst>();
-        }
+        var free = FreeRoamTab(canvas, environment, scroll);
         free.SetActive(false);
-
-        var careerTab = Button(canvas, "CareerTabButton", "Career", T, new Vector2(-110, -104), new Vector2(200, 52), ButtonKind.Primary, () => { }, Theme.BodySize + 2);
-        var freeTab = Button(canvas, "FreeRoamTabButton", "Free Roam", T, new Vector2(110, -104), new Vector2(200, 52), ButtonKind.Quiet, () => { }, Theme.BodySize + 2);
-        SceneObject.Destroy(careerTab.SceneObject.GetComponent<FocusFirst>());
-        void Choose(bool showCareer)
+        (scroll.careerTab, scroll.freeRoamTab, scroll.openOnFreeRoam) = (career, free, freeRoam);
+        BackButton(canvas, () =>
         {
+            if (free.ActiveSelf) { scroll.BackButtonClicked(); return; }
+            // a mode's list came from the mode panel: back there
+            if (ModeSelectionScript.chosenMode != 0) ModeSelectionScript.ReopenOnMainMenu();
+            script.BackButtonClicked();
+        });
+
+        var careerTab = Button(canvas, "CareerTabButton", "Career", T, new Vector2(-110, -104), new Vector2(200, 52), freeRoam ? ButtonKind.Quiet : ButtonKind.Primary, () => { }, Theme.BodySize + 2);
+        var freeTab = Button(canvas, "FreeRoamTabButton", "Free Roam", T, new Vector2(110, -104), new Vector2(200, 52), freeRoam ? ButtonKind.Primary : ButtonKind.Quiet, () => { }, Theme.BodySize + 2);
+        SceneObject.Destroy(careerTab.SceneObject.GetComponent<FocusFirst>());
+        SceneObject.Destroy(freeTab.SceneObject.GetComponent<FocusFirst>());
+        careerTab.OnClick.AddListener(() =>
+        {
+            if (career.ActiveSelf) return;
             ClickSound.Play();
-            career.SetActive(showCareer);
-            free.SetActive(!showCareer);
-            ((UIImage)careerTab.TargetGraphic!).Colour = showCareer ? Theme.Primary : Theme.PanelSolid;
-            ((UIImage)freeTab.TargetGraphic!).Colour = showCareer ? Theme.PanelSolid : Theme.Primary;
-        }
-        careerTab.OnClick.AddListener(() => Choose(true));
-        freeTab.OnClick.AddListener(() => Choose(false));
+            ModeSelectionScript.chosenMode = 0;
+            title.Text = TitleFor(0, environment);
+            career.SetActive(true);
+            free.SetActive(false);
+            ((UIImage)careerTab.TargetGraphic!).Colour = Theme.Primary;
+            ((UIImage)freeTab.TargetGraphic!).Colour = Theme.PanelSolid;
+        });
+        // Free Roam starts with where to drive; its list is this environment's levels
+        freeTab.OnClick.AddListener(() => { if (!free.ActiveSelf) scroll.ChooseEnvironment(); });
 
         // The free-roam list's own cover while its scene changes: found by name, its image off until then.
         var cover = UIBuild.Backdrop(canvas, LevelSelectionScriptScroll.LoadingName, Theme.Scrim);
         cover.Enabled = false;
         (script.loading, script.slider) = Loading(canvas);
+    }
+
+    private static string TitleFor(int mode, LevelEnvironment environment) => mode switch
+    {
+        ModeSelectionScript.FreeMode => "Free Roam  ·  " + environment,
+        ModeSelectionScript.TimeTrialMode or ModeSelectionScript.ArcadeMode => ModeSelectionScript.ModeName(mode),
+        _ => "Choose a level",
+    };
+
+    // The environment's levels, all open, three across.
+    private static SceneObject FreeRoamTab(SceneObject canvas, LevelEnvironment environment, LevelSelectionScriptScroll scroll)
+    {
+        var free = UIBuild.Element(canvas, "FreeRoamTab", C, Vector2.Zero, new Vector2(1280, 720));
+        free.GetComponent<UIRect>()!.Stretch();
+        var levels = EnvironmentHandler.LevelsIn((int)environment).ToList();
+        string about = levels.Count == 0 ? "No levels here: go back and choose where to drive"
+            : environment + ": every level open. Pick one, then your bus";
+        Text(free, "About", about, T, new Vector2(0, -166), new Vector2(700, 28), Theme.BodySize, Theme.TextSoft);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var d = levels[i];
+            // rows of three, a short last row centred
+            int inRow = Math.Min(3, levels.Count - i / 3 * 3);
+            var pos = new Vector2((i % 3 - (inRow - 1) / 2f) * 384, 112 - i / 3 * 80 - 50);
+            var b = Button(free, "ScrollLevel" + d.Number, d.Number + "  ·  " + d.Name, C, pos, new Vector2(360, 64), ButtonKind.Secondary,
+                () => scroll.LevelButtonClicked(d.Number - 1), Theme.BodySize + 2);
+            if (i == 0) b.SceneObject.AddComponent<FocusFirst>();
+        }
+        return free;
     }
 
     private static Vector2 TileCentre(int i) =>

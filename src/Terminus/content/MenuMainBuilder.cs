@@ -69,11 +69,13 @@ public static class MenuMainBuilder
     {
         var (root, panel) = Dialog(canvas, "ModePanel", "Choose a mode", "", new Vector2(940, 470));
         var script = root.AddComponent<ModeSelectionScript>();
+        // each card says what its list holds, from the levels' own definitions
+        string Levels(int mode) => "levels " + ModeSelectionScript.NumberList(ModeSelectionScript.LevelsOf(mode));
         (string Name, string Caption, string About, ButtonKind Kind, Action Click)[] modes =
         {
-            ("FreeModeButton", "Free Drive", "No hurry: learn the routes and park at your own pace.", ButtonKind.Primary, script.FreeModeClicked),
-            ("TimeTrialButton", "Time Trial", "Beat the clock: every checkpoint adds 15 seconds.", ButtonKind.Secondary, script.TimeTrialModeClicked),
-            ("ArcadeButton", "Arcade", "Ramps, jumps and nitro on the stunt tracks.", ButtonKind.Secondary, script.ArcadeModeClicked),
+            ("FreeModeButton", ModeSelectionScript.ModeName(ModeSelectionScript.FreeMode), "Choose where to drive, then any level there: every one open.", ButtonKind.Primary, script.FreeModeClicked),
+            ("TimeTrialButton", ModeSelectionScript.ModeName(ModeSelectionScript.TimeTrialMode), "The trial-clock " + Levels(ModeSelectionScript.TimeTrialMode) + ": each checkpoint adds 15 seconds.", ButtonKind.Secondary, script.TimeTrialModeClicked),
+            ("ArcadeButton", ModeSelectionScript.ModeName(ModeSelectionScript.ArcadeMode), "The stunt tracks, " + Levels(ModeSelectionScript.ArcadeMode) + ": ramps, jumps and nitro.", ButtonKind.Secondary, script.ArcadeModeClicked),
         };
         for (int i = 0; i < modes.Length; i++)
         {
@@ -87,7 +89,8 @@ public static class MenuMainBuilder
         var back = DialogButton(panel, "BackButton", "← Back", script.backbuttonclicked, ButtonKind.Secondary);
         back.SceneObject.AddComponent<FocusBack>();
         panel.Transform.Find("Body")!.SceneObject.SetActive(false);
-        root.SetActive(false);
+        // back from where to drive, the panel is up again
+        root.SetActive(ModeSelectionScript.MainMenuBuilt());
         return root;
     }
 

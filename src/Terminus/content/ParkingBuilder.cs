@@ -13,8 +13,8 @@ namespace Terminus.Content;
 /// <summary>
 /// The parking bay: a painted bus bay at real size, open at the back (+Z) and closed at its head by a kerb
 /// and bollards, with a "P" sign, a marker over it, the chevrons of its "parking path" leading in, and the
-/// HUD's parking badge. The zone's sensor sits near the head of the bay, so a bus that covers it is a bus
-/// standing in the bay, nose or tail first.
+/// HUD's parking badge. A lit outline just inside the lines and the marker take the bay's state colour: red
+/// while the bus is not wholly in, amber in but rolling, green while the bar fills.
 /// </summary>
 public static class ParkingBuilder
 {
@@ -23,17 +23,17 @@ public static class ParkingBuilder
     public const float BayWidth = 3.8f;
     public const float BayLength = 15f;
     public const float LineWidth = 0.15f;
-    /// <summary>The sensor's centre, metres in from the head of the bay, and its size across the ground.</summary>
-    public const float SensorFromHead = 1.5f;
-    public const float SensorSize = 0.6f;
-    public const float SensorHeight = 2.8f;
+    /// <summary>The lit outline's strips: their width and how far inside the painted lines they run, metres.</summary>
+    public const float OutlineWidth = 0.25f;
+    public const float OutlineInset = 0.22f;
+    /// <summary>Where the bay's chevrons stop short of its head, metres.</summary>
+    private const float ArrowsFromHead = 2.5f;
 
-    private static readonly Material Fill = new(Colour.FromHex("#27AE6050"), "bay fill") { Emission = Colour.FromHex("#1E8C4C"), Unlit = true, Transparent = true };
+    private static readonly Material Fill = new(Colour.FromHex("#FFFFFF22"), "bay fill") { Emission = Colour.FromHex("#30363E"), Unlit = true, Transparent = true };
     private static readonly Material Line = new(Colour.FromHex("#FFD84A"), "bay line") { Emission = Colour.FromHex("#5A4A10"), Gloss = 0.05f };
     private static readonly Material Kerb = new(Colour.FromHex("#B9B6AE"), "bay kerb") { Gloss = 0f };
     private static readonly Material Bollard = new(Colour.FromHex("#FFC94A"), "bollard") { Gloss = 0.4f };
     private static readonly Material Pole = new(Colour.FromHex("#6B7078"), "sign pole") { Gloss = 0.4f };
-    private static readonly Material Marker = new(Colour.FromHex("#2ECC71"), "bay marker") { Emission = Colour.FromHex("#27AE60") };
     private static readonly Material Sign = new(Colour.White, "parking sign")
     {
         Emission = Colour.FromHex("#202840"),
@@ -54,20 +54,24 @@ public static class ParkingBuilder
         var zone = build.Scene.Create(ZoneName);
         zone.Transform.SetPositionAndRotation(bay.Position, Heading(bay.HeadingDegrees));
         Paint(zone);
-        Head(zone);
+        var marker = Head(zone);
 
         var path = Group(zone, Hotelfinallparking.ParkingPathName, Vector3.Zero, 0);
         float head = -BayLength / 2;
-        ArrowStrip(path, "Bay Arrow", new Vector3(0, 0, head + SensorFromHead + 1f), 0, 2.4f, BayLength - SensorFromHead - 1f);
+        ArrowStrip(path, "Bay Arrow", new Vector3(0, 0, head + ArrowsFromHead), 0, 2.4f, BayLength - ArrowsFromHead);
         if (bay.PathLength > 0) ArrowStrip(path, "Approach Arrow", new Vector3(0, 0, BayLength / 2), 0, 3f, bay.PathLength);
 
-        zone.AddComponent(new BoxCollider
+        var badge = Badge(build.Hud);
+        var parking = zone.AddComponent(new Hotelfinallparking
         {
-            IsTrigger = true,
-            Size = new Vector3(SensorSize, SensorHeight, SensorSize),
-            Center = new Vector3(0, 0.2f + SensorHeight / 2, head + SensorFromHead),
+            parkingimage = badge,
+            badgeCaption = badge.SceneObject.Transform.Find("Caption/Text")?.SceneObject.GetComponent<TextLabel>(),
+            baySize = new Vector2(BayWidth, BayLength),
+            outline = [.. Outline(zone), marker],
+            outsideLook = StateLook(Hotelfinallparking.OutsideColour, "bay outside"),
+            movingLook = StateLook(Hotelfinallparking.MovingColour, "bay moving"),
+            countingLook = StateLook(Hotelfinallparking.CountingColour, "bay counting"),
         });
-        var parking = zone.AddComponent(new Hotelfinallparking { parkingimage = Badge(build.Hud) });
         WireBuses(parking, build.Cars);
         if (bay.AfterCheckpoints && build.Definition.Pieces.Any(p => p is CheckpointChain))
         {
@@ -89,7 +93,22 @@ public static class ParkingBuilder
             Part(zone, "Bay Mouth Mark", Cube, Line, new Vector3(x * 0.8f, PaintLift + 0.005f, hl), new Vector3(BayWidth * 0.2f, 0.01f, LineWidth));
     }
 
-    private static void Head(SceneObject zone)
+    // The bay's own looks: each bay recolours its outline, so the materials are its own, not shared between scenes.
+    // Unlit draws its colour as it is (an emission on top would wash it out to pastel).
+    private static Material StateLook(Colour colour, string name) => new(colour, name) { Unlit = true };
+
+    // Four strips just inside the painted lines, lifted over the paint; they take the state's colour.
+    private static IEnumerable<MeshRenderer> Outline(SceneObject zone)
+    {
+        float x = BayWidth / 2 - OutlineInset, z = BayLength / 2 - OutlineInset, lift = PaintLift + 0.012f;
+        var group = Group(zone, "Bay Outline", Vector3.Zero, 0);
+        foreach (float side in new[] { -x, x })
+            yield return Part(group, "Outline Side", Cube, Fill, new Vector3(side, lift, 0), new Vector3(OutlineWidth, 0.01f, 2 * z + OutlineWidth)).GetComponent<MeshRenderer>()!;
+        foreach (float end in new[] { -z, z })
+            yield return Part(group, "Outline End", Cube, Fill, new Vector3(0, lift, end), new Vector3(2 * x, 0.01f, OutlineWidth)).GetComponent<MeshRenderer>()!;
+    }
+
+    private static MeshRenderer Head(SceneObject zone)
     {
         float hw = BayWidth / 2, hl = BayLength / 2;
         Solid(Part(zone, "Bay Kerb", Cube, Kerb, new Vector3(0, 0.075f, -hl - 0.35f), new Vector3(BayWidth + 1.2f, 0.15f, 0.5f)));
@@ -101,8 +120,9 @@ public static class ParkingBuilder
         Part(zone, "Sign Pole", Mesh.Cylinder(0.06f, 3.2f, 8), Pole, new Vector3(-hw - 1f, 1.6f, -hl - 0.6f));
         Part(zone, "Parking Sign", Cube, Sign, new Vector3(-hw - 1f, 3.3f, -hl - 0.55f), new Vector3(0.9f, 0.9f, 0.06f));
         // a marker over the bay that turns slowly, for the bay to show from across the yard
-        var marker = Part(zone, "Bay Marker", Mesh.Sphere(0.8f, 2, 4), Marker, new Vector3(0, 7f, 0), new Vector3(1f, 1.6f, 1f));
+        var marker = Part(zone, "Bay Marker", Mesh.Sphere(0.8f, 2, 4), Fill, new Vector3(0, 7f, 0), new Vector3(1f, 1.6f, 1f));
         marker.AddComponent(new Effects.RotationScript { RotateFactor = new Vector3(0, 1.2f, 0) });
+        return marker.GetComponent<MeshRenderer>()!;
     }
 
     // A ring for the badge: the radial fill follows the picture's own shape.

@@ -13,6 +13,14 @@ public enum ObjectiveKind
     Fine,
 }
 
+/// <summary>Where a level is set; Free Roam offers the levels of one environment. The numbers are the environment buttons' own.</summary>
+public enum LevelEnvironment
+{
+    City = 1,
+    Coast = 2,
+    Canyon = 3,
+}
+
 /// <summary>
 /// One level as data: its number, the level clock, the objective, where the bus starts and the briefing text.
 /// The level builder turns it into the "Level" + number scene.
@@ -26,6 +34,7 @@ public enum ObjectiveKind
 /// <param name="StartHeadingDegrees">Turn from facing −Z, degrees; positive turns left.</param>
 /// <param name="TimeTrialSeconds">The time-trial clock's allowance, or null in a level without one.</param>
 /// <param name="HasFuel">Whether the tank matters here: a level without fuel shows no fuel bar and never runs dry.</param>
+/// <param name="Environment">Where the level is set: the city, the coast or the canyon.</param>
 /// <param name="Pieces">What the level places besides the bus (objective, pickups, traffic...), in order.</param>
 /// <param name="Route">The way the automated driver wins the level, or null (see <see cref="AutoRoute.Of"/>).</param>
 public sealed record LevelDefinition(
@@ -39,7 +48,8 @@ public sealed record LevelDefinition(
     float? TimeTrialSeconds = null,
     IReadOnlyList<LevelPiece>? Pieces = null,
     AutoRoute? Route = null,
-    bool HasFuel = false)
+    bool HasFuel = false,
+    LevelEnvironment Environment = LevelEnvironment.City)
 {
     public IReadOnlyList<LevelPiece> Pieces { get; init; } = Pieces ?? [];
 

@@ -46,6 +46,7 @@ public static class LevelDefinitions
             if (d.Name.Length > 24) throw new LevelDefinitionException(n, nameof(d.Name), $"\"{d.Name}\" is longer than the 24 characters the HUD has room for");
             CheckGoal(n, d.Goal);
             if (!Enum.IsDefined(d.Objective)) throw new LevelDefinitionException(n, nameof(d.Objective), $"{(int)d.Objective} is not an objective");
+            if (!Enum.IsDefined(d.Environment)) throw new LevelDefinitionException(n, nameof(d.Environment), $"{(int)d.Environment} is not an environment");
             if (!float.IsFinite(d.ClockSeconds) || d.ClockSeconds <= 0 || d.ClockSeconds > MaxClockSeconds)
                 throw new LevelDefinitionException(n, nameof(d.ClockSeconds), $"is {d.ClockSeconds}; it must be above 0 and at most {MaxClockSeconds} s");
             if (d.TimeTrialSeconds is float trial && (!float.IsFinite(trial) || trial <= 0 || trial > d.ClockSeconds))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Terminus.Level;
 using Terminus.Platform.Physics;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.Time;
@@ -10,10 +11,25 @@ using Terminus.Vehicle;
 
 namespace Terminus.Objectives;
 
+/// <summary>What the bay makes of the driven bus this frame.</summary>
+public enum BayState
+{
+    /// <summary>Some of the bus is outside the bay's lines.</summary>
+    Outside,
+    /// <summary>The whole bus is in the bay, but still rolling.</summary>
+    Moving,
+    /// <summary>In the bay and stopped: the parking bar fills.</summary>
+    Counting,
+    /// <summary>The bar filled: the bus is held and the win is on its way.</summary>
+    Parked,
+}
+
 /// <summary>
-/// The parking zone's trigger. While the bus is inside, the HUD's parking bar fills in one second; anything
-/// leaving the zone empties it. Full, the bus is held where it stands, the controls and the guide path go,
-/// the camera swings slowly round the bus, and six seconds later the level is won.
+/// The parking bay. Every frame it looks at where the driven bus stands: with its whole footprint inside the
+/// bay's lines and stopped, the HUD's parking bar fills in one second; moving or leaving empties it. The bay's
+/// outline shows which of those holds (red outside, amber inside but rolling, green counting). Full, the bus is
+/// held where it stands, the controls and the guide path go, the camera swings slowly round the bus, and six
+/// seconds later the level is won.
 /// </summary>
 public sealed class Hotelfinallparking : Component
 {
@@ -22,6 +38,14 @@ public sealed class Hotelfinallparking : Component
     public const float CompleteDelay = 6f;
     /// <summary>Degrees the bus's pivot turns each frame of the finish.</summary>
     public const float PivotTurnPerFrame = 0.5f;
+    /// <summary>Below this the bus counts as stopped, m/s (a slow walk): the standstill hold brings it under at once.</summary>
+    public const float StopSpeed = 0.5f;
+    /// <summary>How far a bus's side may stand over the bay's line and still be in, metres (mirrors and a little care).</summary>
+    public const float LineSlack = 0.3f;
+    /// <summary>The same at the open mouth (+z), metres.</summary>
+    public const float MouthSlack = 0.2f;
+    /// <summary>The same at the closed head (−z): a bus's overhang reaches over the kerb to the bollards, and that is in.</summary>
+    public const float HeadSlack = 0.5f;
 
     public UIImage parkingimage = null!;
     public bool Isfinalparking;
@@ -29,44 +53,93 @@ public sealed class Hotelfinallparking : Component
     public SceneObject? car1, car2, car3, car4, car5, car6;
     public SceneObject? car1com, car2com, car3com, car4com, car5com, car6com;
 
+    /// <summary>The bay's inside, metres across (x) and along (z) the zone's own axes, centred on the zone.</summary>
+    public Vector2 baySize = new(3.8f, 15f);
+    /// <summary>What shows the bay's state: the outline's parts, one look per state, and the badge's caption.</summary>
+    public MeshRenderer[] outline = [];
+    public Material? outsideLook, movingLook, countingLook;
+    public TextLabel? badgeCaption;
+
     [NotCopied] private bool _completeScheduled;
     // The finish runs every frame until the win: the guide path is looked up once, not by its name each frame.
     [NotCopied] private bool _pathLookedUp;
     [NotCopied] private SceneObject? _parkingPath;
+    [NotCopied] private int _driven;
+    [NotCopied] private BoxCollider? _footprint;
+    [NotCopied] private TimeLord? _rewind;
+    [NotCopied] private BayState _state = BayState.Outside;
+    [NotCopied] private bool _shown;
 
     public bool CompleteScheduled => _completeScheduled;
+    public BayState State => _state;
 
-    protected override void OnEnterTrigger(Collider other)
-    {
-        var first = other.SceneObject.GetComponentInChildren<Collider>();
-        if (first is null || !first.SceneObject.CompareTag(BusPartNames.SitCarTag)) return;
-        parkingimage.SceneObject.SetActive(true);
-        Isfinalparking = true;
-    }
+    public static readonly Colour OutsideColour = Colour.FromHex("#E74C3C");
+    public static readonly Colour MovingColour = Colour.FromHex("#F5A623");
+    public static readonly Colour CountingColour = Colour.FromHex("#2ECC71");
 
-    protected override void OnLeaveTrigger(Collider other)
+    protected override void OnStart()
     {
-        Isfinalparking = false;
-        parkingimage.FillAmount = 0f;
-        parkingimage.SceneObject.SetActive(false);
+        int n = SavedSettings.GetInt(SaveKeys.SelectedBus, 1);
+        // a stored number of no bus is driven as bus 1 (the vehicle manager's rule), so that is the one judged and held
+        _driven = n is >= 1 and <= SaveKeys.BusCount ? n : 1;
+        _footprint = FootprintOf(BusAt(_driven));
+        _rewind = BusAt(_driven)?.GetComponent<TimeLord>();
+        Show(BayState.Outside);
     }
 
     protected override void OnFrame()
     {
-        if (parkingimage.FillAmount < 1f && Isfinalparking) parkingimage.FillAmount += GameTime.DeltaTime;
-        if (parkingimage.FillAmount == 1f && Isfinalparking) Finish();
+        if (_state == BayState.Parked) { Finish(); return; }
+        var state = Judge();
+        Isfinalparking = state == BayState.Counting;
+        if (Isfinalparking) parkingimage.FillAmount += GameTime.DeltaTime;
+        else parkingimage.FillAmount = 0f;
+        parkingimage.SceneObject.SetActive(state != BayState.Outside);
+        if (Isfinalparking && parkingimage.FillAmount >= 1f) state = BayState.Parked;
+        if (state != _state || !_shown) Show(state);
+        if (state == BayState.Parked) Finish();
+    }
+
+    /// <summary>Where the driven bus is against the bay: every corner of its body inside the lines, and how fast it goes.</summary>
+    private BayState Judge()
+    {
+        if (_footprint is null || !_footprint.SceneObject.ActiveInHierarchy) return BayState.Outside;
+        var box = _footprint;
+        var toBay = box.SceneObject.Transform.LocalToWorld * Transform.WorldToLocal;
+        float hx = baySize.X / 2 + LineSlack, head = -baySize.Y / 2 - HeadSlack, mouth = baySize.Y / 2 + MouthSlack;
+        var c = box.Center;
+        var h = box.Size / 2;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector3(c.X + ((i & 1) == 0 ? -h.X : h.X), c.Y - h.Y, c.Z + ((i & 2) == 0 ? -h.Z : h.Z));
+            var p = Vector3.Transform(corner, toBay);
+            if (MathF.Abs(p.X) > hx || p.Z < head || p.Z > mouth) return BayState.Outside;
+        }
+        // a rewind carries the bus by hand (its body still), so it is moving however slow its body says it is
+        if (_rewind is { IsRewinding: true }) return BayState.Moving;
+        var body = BusAt(_driven)?.GetComponent<RigidBody>();
+        var v = body?.Velocity ?? Vector3.Zero;
+        return new Vector2(v.X, v.Z).Length() < StopSpeed ? BayState.Counting : BayState.Moving;
+    }
+
+    private void Show(BayState state)
+    {
+        _state = state;
+        _shown = true;
+        var look = state switch { BayState.Outside => outsideLook, BayState.Moving => movingLook, _ => countingLook };
+        if (look is not null)
+            foreach (var r in outline) r.Material = look;
+        parkingimage.Colour = state == BayState.Moving ? MovingColour : CountingColour;
+        if (badgeCaption is not null) badgeCaption.Text = state == BayState.Moving ? "STOP" : "PARKING";
     }
 
     private void Finish()
     {
-        int n = SavedSettings.GetInt(SaveKeys.SelectedBus, 1);
-        // a stored number of no bus is driven as bus 1 (the vehicle manager's rule), so that is the one held
-        if (n < 1 || n > SaveKeys.BusCount) n = 1;
-        var bus = BusAt(n);
+        var bus = BusAt(_driven);
         if (bus?.GetComponent<RigidBody>() is { IsKinematic: false } body) body.IsKinematic = true;
         // a parked bus burns no fuel: a tank running dry during the finish would stop the game before the win
         if (bus?.GetComponent<FuelScript>() is { Enabled: true } tank) tank.Enabled = false;
-        if (PivotAt(n) is { } pivot)
+        if (PivotAt(_driven) is { } pivot)
         {
             var e = pivot.Transform.EulerAngles;
             pivot.Transform.EulerAngles = new Vector3(e.X, e.Y + PivotTurnPerFrame, e.Z);
@@ -89,6 +162,15 @@ public sealed class Hotelfinallparking : Component
     }
 
     public void ShowgameComplete() => GameplayScript.instance?.ShowGameComplete();
+
+    // The body's box: the collider the level's zones know the bus by.
+    private static BoxCollider? FootprintOf(SceneObject? bus)
+    {
+        if (bus is null) return null;
+        foreach (var box in bus.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+            if (box.SceneObject.CompareTag(BusPartNames.SitCarTag)) return box;
+        return null;
+    }
 
     private SceneObject? BusAt(int n) => n switch { 1 => car1, 2 => car2, 3 => car3, 4 => car4, 5 => car5, 6 => car6, _ => null };
 

@@ -3,6 +3,6 @@ namespace Terminus.State;
 /// <summary>Process-wide values shared between scenes.</summary>
 public static class GameConstants
 {
-    /// <summary>The environment chosen last (1 = City); recorded, read by nothing yet.</summary>
+    /// <summary>The environment chosen last on "Where to drive?" (1 = City): the Free Roam list shows its levels.</summary>
     public static int enviormentNo = 1;
 }

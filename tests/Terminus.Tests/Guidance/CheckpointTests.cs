@@ -100,7 +100,7 @@ public class CheckpointTests : GuidanceTestBase
     [InlineData(6, 5)]
     [InlineData(0, 0)]   // a damaged number follows the bus the vehicle manager drives instead
     [InlineData(7, 0)]
-    public void TheDirectionPointer_FollowsAndTurnsWithTheDrivenBus(int selectedBus, int child)
+    public void TheDirectionPointer_FollowsTheDrivenBus_AndPointsAtTheNextCheckpoint(int selectedBus, int child)
     {
         OpenChain(selectedBus);
         var pointer = Scenes.FindComponent<CarPointerScript>()!;
@@ -109,6 +109,7 @@ public class CheckpointTests : GuidanceTestBase
         Assert.Same(Bus.SceneObject, pointer.SelectedCar);
         float ownY = pointer.Transform.Position.Y;
 
+        // off to the side of the first gate and facing away from it
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 40f * MathF.PI / 180f);
         Bus.Body!.Teleport(new Vector3(12f, 0.05f, -6f), turned);
         Host.RunFrames(5);
@@ -117,12 +118,43 @@ public class CheckpointTests : GuidanceTestBase
         Assert.Equal(bus.Position.X, p.X, 0.01f);
         Assert.Equal(bus.Position.Z, p.Z, 0.01f);
         Assert.Equal(ownY, p.Y, 0.0001f);
-        var e = pointer.Transform.EulerAngles;
-        Assert.Equal(bus.EulerAngles.Y, e.Y, 0.2f);
-        Assert.Equal(90f, e.Z, 0.01f);
-        // the ring lies flat on the road whatever the bus's heading
+        Assert.Equal(90f, pointer.Transform.EulerAngles.Z, 0.01f);
+        // the ring lies flat on the road, its chevron towards the gate, not where the bus faces
         var ring = pointer.Transform.GetChild(0);
         Assert.Equal(1f, Vector3.Dot(ring.Up, Vector3.UnitY), 0.001f);
+        AssertPointsAt(ring, bus.Position, Gates[0]);
+    }
+
+    [Fact]
+    public void TheDirectionPointer_TurnsToEachNextGate_ThenToTheBayAfterTheLast()
+    {
+        var bay = new Vector3(30, 0, -40);
+        OpenDefinition(Define(4, new CheckpointChain(Gates), new ParkingBay(bay)));
+        StartPlay();
+        var ring = Scenes.FindComponent<CarPointerScript>()!.Transform.GetChild(0);
+        var beside = new Vector3(-15f, 0.05f, 10f);
+        for (int gate = 0; gate < Gates.Length; gate++)
+        {
+            Bus.Body!.Teleport(beside, Quaternion.Identity);
+            Host.RunFrames(3);
+            AssertPointsAt(ring, Bus.Transform.Position, Gates[gate]);
+            Bus.Body.Teleport(Gates[gate] + new Vector3(0, 0.05f, 0), Quaternion.Identity);
+            Host.RunFrames(3);
+        }
+        Bus.Body!.Teleport(beside, Quaternion.Identity);
+        Assert.True(Host.RunUntil(() => SceneObject.Find(ParkingBuilder.ZoneName) is not null, maxFrames: 10));
+        Host.RunFrames(40);
+        Assert.True(ring.SceneObject.ActiveInHierarchy);
+        AssertPointsAt(ring, Bus.Transform.Position, bay);
+    }
+
+    // The chevron's way across the ground, against the way from the bus to the target.
+    internal static void AssertPointsAt(Transform ring, Vector3 from, Vector3 target)
+    {
+        var f = ring.Forward;
+        float chevron = MathF.Atan2(f.X, f.Z), wanted = MathF.Atan2(target.X - from.X, target.Z - from.Z);
+        float off = MathF.Abs(MathF.IEEERemainder(chevron - wanted, MathF.Tau)) * 180f / MathF.PI;
+        Assert.True(off < 1.5f, $"the pointer is {off:0.0}° off the way to {target}");
     }
 
     [Fact]

@@ -16,7 +16,7 @@ namespace Terminus.Tests.Guidance;
 /// <summary>The parking bay: the bar, what resets it, the finish and the win.</summary>
 public class ParkingTests : GuidanceTestBase
 {
-    // The bay straight down the lane from the start; its sensor is at z = 8 − 7.5 + 1.5 = 2.
+    // The bay straight down the lane from the start, its head at z = 8 − 7.5 = 0.5.
     private static readonly Vector3 BayAt = new(0, 0, 8);
     // Where the driven bus stands with its nose a metre short of the bay's head: over the sensor, wholly in the bay.
     private static float InBay => BayAt.Z - ParkingBuilder.BayLength / 2 + 1f + Bus.SceneObject.GetComponent<Terminus.Platform.Vehicles.VehicleController>()!.Parameters.Length / 2;
@@ -53,29 +53,69 @@ public class ParkingTests : GuidanceTestBase
         Assert.False(Zone.CompleteScheduled);
     }
 
+    // Where the bus stands against the bay, and what the bay makes of it. The bay is 3.8 × 15 m round z = 8;
+    // bus 1 is 10 × 2.5 m facing −z, so its middle at z = 6.5 puts its nose a metre short of the head.
+    [Theory]
+    [InlineData("nose a metre short of the head", 6.5f, 0f, 0f, 0f, BayState.Counting)]
+    [InlineData("three metres short of the head, far from where a sensor would be", 8.5f, 0f, 0f, 0f, BayState.Counting)]
+    [InlineData("nosed over the kerb to the bollards", 5.1f, 0f, 0f, 0f, BayState.Counting)]
+    [InlineData("nose two metres past the head", 3.5f, 0f, 0f, 0f, BayState.Outside)]
+    [InlineData("tail a metre out of the mouth", 11.5f, 0f, 0f, 0f, BayState.Outside)]
+    [InlineData("a side half a metre over the line", 8f, 1.1f, 0f, 0f, BayState.Outside)]
+    [InlineData("across the bay at 20°", 8f, 0f, 20f, 0f, BayState.Outside)]
+    [InlineData("a few degrees off straight", 8f, 0f, 4f, 0f, BayState.Counting)]
+    [InlineData("inside, still rolling at 2 m/s", 8f, 0f, 0f, 2f, BayState.Moving)]
+    [InlineData("down the lane", 40f, 0f, 0f, 0f, BayState.Outside)]
+    public void TheBayJudgesTheWholeBus_AndShowsWhetherItCounts(string where, float z, float x, float yaw, float speed, BayState expected)
+    {
+        OpenBay();
+        PlaceBusAt(z, x, yaw, speed);
+        Assert.True(expected == Zone.State, $"{where}: the bay says {Zone.State}");
+        var colour = expected switch { BayState.Outside => Hotelfinallparking.OutsideColour, BayState.Moving => Hotelfinallparking.MovingColour, _ => Hotelfinallparking.CountingColour };
+        Assert.All(Zone.outline, r => Assert.Equal(colour, r.Material!.Colour));
+        Assert.Equal(expected != BayState.Outside, BarShown);
+        Assert.Equal(expected == BayState.Counting, Bar.FillAmount > 0f);
+        if (expected == BayState.Moving) Assert.Equal("STOP", Zone.badgeCaption!.Text);
+        if (expected == BayState.Counting) Assert.Equal("PARKING", Zone.badgeCaption!.Text);
+    }
+
     [Fact]
-    public void AnotherColliderLeaving_EmptiesTheBar_ButAnotherBusColliderComingIn_KeepsIt()
+    public void AnotherColliderLeavingTheBay_LeavesTheBarFilling()
+    {
+        OpenBay();
+        PlaceBus(InBay);
+        Host.RunSeconds(0.3f);
+        float filled = Bar.FillAmount;
+        // a traffic car or the walking driver passing through the bay and out again
+        var other = Pebble(new Vector3(0.1f, 0.25f, 2.1f));
+        Host.RunFrames(2);
+        other.Transform.Position = new Vector3(30, 0.25f, 2);
+        Host.RunFrames(2);
+        Assert.True(Bar.FillAmount > filled, $"the bar went from {filled} to {Bar.FillAmount}");
+        Assert.True(Zone.Isfinalparking);
+        Assert.True(Host.RunUntil(() => Zone.CompleteScheduled, maxFrames: 60));
+    }
+
+    [Fact]
+    public void ARewindThroughTheBay_IsNoStop()
     {
         OpenBay();
         PlaceBus(InBay);
         Host.RunSeconds(0.5f);
-        float filled = Bar.FillAmount;
+        var rewind = Bus.SceneObject.GetComponent<TimeLord>()!;
+        rewind.startReverse();
+        Host.RunFrames(3);
+        Assert.True(rewind.IsRewinding);
+        Assert.Equal(BayState.Moving, Zone.State);
+        Assert.Equal(0f, Bar.FillAmount);
+    }
 
-        // something tagged as the bus coming in as well is no new start: the fill stays where it was
-        var second = Pebble(new Vector3(0, 0.25f, 2), BusPartNames.SitCarTag);
+    private void PlaceBusAt(float z, float x, float yaw, float speed)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        Bus.Body!.Teleport(new Vector3(x, 0.05f, z), turn);
+        Bus.Body.Velocity = Vector3.Transform(-Vector3.UnitZ, turn) * speed;
         Host.RunFrames(1);
-        Assert.True(Bar.FillAmount > filled, "the bar stopped or started over");
-
-        // a traffic car or the walking driver leaving the zone empties it, the bus still inside
-        var other = Pebble(new Vector3(0.1f, 0.25f, 2.1f));
-        Host.RunFrames(2);
-        Assert.True(Bar.FillAmount > filled);
-        other.Transform.Position = new Vector3(30, 0.25f, 2);
-        Host.RunFrames(2);
-        Assert.True(Bar.FillAmount < 0.05f, $"the bar is at {Bar.FillAmount}");
-        Assert.False(BarShown);
-        Assert.False(Zone.Isfinalparking);
-        SceneObject.Destroy(second);
     }
 
     [Fact]
@@ -195,9 +235,9 @@ public class ParkingTests : GuidanceTestBase
 
         Assert.True(Host.RunUntil(() => Gameplay.GameCompleteDialog.ActiveSelf, maxFrames: 60 * 10), $"no win; the bus stands at {Bus.Transform.Position}");
         var p = Bus.Transform.Position;
-        // the whole bus inside the painted bay
-        Assert.InRange(p.Z - half, BayAt.Z - ParkingBuilder.BayLength / 2, BayAt.Z + ParkingBuilder.BayLength / 2);
-        Assert.InRange(p.Z + half, BayAt.Z - ParkingBuilder.BayLength / 2, BayAt.Z + ParkingBuilder.BayLength / 2);
+        // the whole bus inside the bay, on its lines at most
+        Assert.InRange(p.Z - half, BayAt.Z - ParkingBuilder.BayLength / 2, BayAt.Z + ParkingBuilder.BayLength / 2 + Hotelfinallparking.MouthSlack);
+        Assert.InRange(p.Z + half, BayAt.Z - ParkingBuilder.BayLength / 2, BayAt.Z + ParkingBuilder.BayLength / 2 + Hotelfinallparking.MouthSlack);
         Assert.InRange(MathF.Abs(p.X) + BusHandling.ForBus(1).Width / 2, 0f, ParkingBuilder.BayWidth / 2);
         Assert.Equal(2 * GameplayScript.RewardPerLevel, SavedSettings.GetInt(SaveKeys.UserCash));
     }

@@ -16,6 +16,9 @@ public class LevelDefinitionTests
         Assert.Equal(new float?[] { 45, 60, 90 }, all.Where(d => d.TimeTrialSeconds != null).Select(d => d.TimeTrialSeconds));
         Assert.Equal(new[] { 5, 9, 12 }, all.Where(d => d.Objective == ObjectiveKind.Stunt).Select(d => d.Number));
         Assert.Equal(new[] { 6, 13 }, all.Where(d => d.Objective == ObjectiveKind.Fine).Select(d => d.Number));
+        // where Free Roam finds them: the harbour, the coach station and the lake; the desert road and the canyon
+        Assert.Equal(new[] { 7, 9, 10 }, all.Where(d => d.Environment == LevelEnvironment.Coast).Select(d => d.Number));
+        Assert.Equal(new[] { 8, 12 }, all.Where(d => d.Environment == LevelEnvironment.Canyon).Select(d => d.Number));
         Assert.Equal("Grand Terminal", LevelDefinitions.Get(15).Name);
         Assert.Throws<ArgumentOutOfRangeException>(() => LevelDefinitions.Get(16));
     }
@@ -34,6 +37,7 @@ public class LevelDefinitionTests
         { 10, d => d with { StartPosition = new Vector3(5000, 0, 0) }, "StartPosition" },
         { 11, d => d with { StartHeadingDegrees = float.NaN }, "StartHeadingDegrees" },
         { 12, d => d with { Objective = (ObjectiveKind)7 }, "Objective" },
+        { 12, d => d with { Environment = (LevelEnvironment)0 }, "Environment" },
         { 13, d => d with { Number = 14 }, "Number" },
         { 14, d => d with { Pieces = [null!] }, "Pieces[0]" },
         { 15, d => d with { Pieces = [new Bay(float.NaN)] }, "Bay.Width" },

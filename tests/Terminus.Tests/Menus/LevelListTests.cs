@@ -44,15 +44,17 @@ public class LevelListTests : MenuTestBase
     }
 
     [Fact]
-    public void FreeRoam_HasNoLocks_AndLeadsThroughTheEnvironmentToTheGarage()
+    public void FreeRoam_AsksWhereToDriveFirst_ThenListsThatPlaceWithoutLocks_AndLeadsToTheGarage()
     {
         Start(SceneNames.LevelSelection);
         Click("FreeRoamTabButton");
-        Click("ScrollLevel9");
-        Assert.Equal(9, Saved(SaveKeys.CurrentLevel));
         RunUntilScene(SceneNames.EnvironmentSelection, 3);
         Click("CoastButton");
         Assert.Equal(2, GameConstants.enviormentNo);
+        RunUntilScene(SceneNames.LevelSelection, 3);
+        // level 9 is far beyond the one level open, and offered all the same
+        Click("ScrollLevel9");
+        Assert.Equal(9, Saved(SaveKeys.CurrentLevel));
         RunUntilScene(SceneNames.BusSelection, 3);
         // The choice outlives the scene change but not the process.
         Assert.Equal(2, GameConstants.enviormentNo);

@@ -86,10 +86,11 @@ public class MainMenuTests : MenuTestBase
         Assert.True(Object("ModePanel").ActiveSelf);
         Tap(Key.Escape);
         Host.RunFrames(1);
-        Assert.Equal(SceneNames.MainMenu, SceneName); // its back reloads the menu
+        Assert.Equal(SceneNames.MainMenu, SceneName);
         Assert.Null(Platform.Scenes.SceneObject.Find("ModePanel"));
         Assert.False(Find<MainMenuScriptNew>().ExitDialog.ActiveSelf);
-        Assert.NotSame(menu, Find<MainMenuScriptNew>());
+        // its back closes the panel over the same menu: no reload, no new opening
+        Assert.Same(menu, Find<MainMenuScriptNew>());
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public abstract class MenuTestBase : IDisposable
         DisplaySettings.Reset();
         SettingsApplier.ResetForTests();
         GameConstants.enviormentNo = 1;
+        ModeSelectionScript.ResetPath();
         DataFolder = NewFolder();
     }
 

@@ -19,7 +19,7 @@ public static class Level07
     private static float Quay(float z) => Way.Length - (z + 200);   // distance along the way at a quay-road z
 
     public static LevelDefinition Definition => new(7, "Harbour Run", "Follow the pier road along the waterfront and park at the ferry terminal.",
-        ObjectiveKind.Parking, 180f, Way.At(12), Way.Heading(12),
+        ObjectiveKind.Parking, 180f, Way.At(12), Way.Heading(12), Environment: LevelEnvironment.Coast,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Concrete),

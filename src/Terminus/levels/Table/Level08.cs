@@ -19,7 +19,7 @@ public static class Level08
     public const float CanSpacing = 120f;
 
     public static LevelDefinition Definition => new(8, "Fuel Crisis", "Keep the tank topped up with fuel cans along the desert road and park at the fuel depot.",
-        ObjectiveKind.Parking, 240f, Way.At(20), 0f,
+        ObjectiveKind.Parking, 240f, Way.At(20), 0f, Environment: LevelEnvironment.Canyon,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Sand),

@@ -20,7 +20,7 @@ public static class Level09
     private static float H => Track.HeadingDegrees;
 
     public static LevelDefinition Definition => new(9, "Sky Track", "Ride the long raised track, ramps and nitro zones to the finish platform.", ObjectiveKind.Stunt, 240f,
-        Track.PointAt(-16f), H, Pieces: Pieces(), Route: Route());
+        Track.PointAt(-16f), H, Pieces: Pieces(), Route: Route(), Environment: LevelEnvironment.Coast);
 
     private static LevelPiece[] Pieces() =>
     [

@@ -18,7 +18,7 @@ public static class Level10
     private const float Neighbour = 4.3f;
 
     public static LevelDefinition Definition => new(10, "Reverse In", "Back the bus into the tight bay between the two parked buses.", ObjectiveKind.Parking, 150f,
-        new Vector3(RoadX + RoadLane.Half, 0, 72), 0f,
+        new Vector3(RoadX + RoadLane.Half, 0, 72), 0f, Environment: LevelEnvironment.Coast,
         Pieces:
         [
             new WorldGroundPiece(WorldGroundSurface.Concrete),

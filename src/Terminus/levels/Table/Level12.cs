@@ -22,7 +22,7 @@ public static class Level12
     private const float RespawnPast = 16f;
 
     public static LevelDefinition Definition => new(12, "Canyon Jumps", "Jump the canyon gaps with nitro and land on the finish platform.", ObjectiveKind.Stunt, 240f,
-        Track.PointAt(-14f), H, Pieces: Pieces(), Route: Route());
+        Track.PointAt(-14f), H, Pieces: Pieces(), Route: Route(), Environment: LevelEnvironment.Canyon);
 
     private static LevelPiece[] Pieces() =>
     [
