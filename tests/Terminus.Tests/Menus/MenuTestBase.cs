@@ -26,6 +26,8 @@ public abstract class MenuTestBase : IDisposable
         SettingsApplier.ResetForTests();
         GameConstants.enviormentNo = 1;
         ModeSelectionScript.ResetPath();
+        // Tests of no-fill switch the network off and leave it so; a menu test starts with videos to show.
+        Terminus.Platform.Services.AdNetwork.FillEnabled = true;
         DataFolder = NewFolder();
     }
 
