@@ -68,6 +68,10 @@ public partial class SettingsStore
     private readonly SaveRules _rules;
     private bool _dirty;
     private bool _progressChanged;
+    // Changes of progress counted, and the count the latest successful write held: equal when all of it is on disk.
+    private int _progressVersion;
+    private int _snapshotProgressVersion;
+    private volatile int _writtenProgressVersion;
     private double _firstChangeAt;
     private double _lastChangeAt;
     private double _now;
@@ -189,6 +193,9 @@ public partial class SettingsStore
     public int WriteCount => Volatile.Read(ref _writeCount);
 
     public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Every change of progress (and every value put back or corrected at load) is on disk.</summary>
+    public bool ProgressSaved => _writtenProgressVersion == _progressVersion;
 
     public int Count => _values.Count;
 
@@ -338,6 +345,7 @@ public partial class SettingsStore
                 WriteWhole(temporary, target, content);
                 temporary = null;
                 (_snapshot, _onDisk) = (_onDisk, _snapshot); // what was just written is the save on disk now
+                _writtenProgressVersion = _snapshotProgressVersion;
                 _onDiskKnown = true;
                 _writeFailureLogged = false;
                 _lastWriteFailed = false;
@@ -400,7 +408,11 @@ public partial class SettingsStore
         if (!_dirty) _firstChangeAt = _now;
         _lastChangeAt = _now;
         _dirty = true;
-        if (key is null || _rules.IsProgress(key)) _progressChanged = true;
+        if (key is null || _rules.IsProgress(key))
+        {
+            _progressChanged = true;
+            _progressVersion++;
+        }
     }
 
     private static long? SizeOf(string path)
@@ -436,6 +448,7 @@ public partial class SettingsStore
     /// <summary>Writes every value, keys in ordinal order, into the snapshot buffer (kept, with its writer, for the next time).</summary>
     private void Serialize()
     {
+        _snapshotProgressVersion = _progressVersion;
         _snapshot.ResetWrittenCount();
         var writer = _json ??= new Utf8JsonWriter(_snapshot, new JsonWriterOptions { Indented = true });
         writer.Reset(_snapshot);
