@@ -83,6 +83,19 @@ public class TwoCopiesUnderKillsTests(ITestOutputHelper output) : IDisposable
         Assert.True(savedByGone > kills, "the copies hardly won anything between kills");
     }
 
+    [Fact]
+    public void WhenTheLockCannotBeTakenAtAll_BothCopiesRunWithoutSaving_NeverAsTwoOwners()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, DataFolderLock.FileName)); // a folder where the lock file goes
+        var copies = new[] { 1, 2 }.Select(n => SoakProcess.Start("--wins", "--data-folder", _folder, "--seed", n.ToString(CultureInfo.InvariantCulture))).ToArray();
+        foreach (var c in copies) Assert.Equal("ready waiting.", c.WaitFor("ready", "start"));
+        Thread.Sleep(1500);
+        foreach (var c in copies) c.KillHard();
+        Assert.All(copies, c => Assert.NotEmpty(c.Said("winning")));
+        Assert.All(copies, c => Assert.Empty(c.Said("saved")));
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+    }
+
     private static int Saved(SoakProcess p) =>
         p.Said("saved").Sum(l => int.Parse(l.Split(' ')[1].TrimEnd('.'), CultureInfo.InvariantCulture));
 
