@@ -65,9 +65,9 @@ public sealed class SaveStatusBanner : Component
     public static SaveStatusBanner AddTo(Scene scene)
     {
         var canvas = UIBuild.Canvas(scene, ObjectName, sortOrder: 90).SceneObject;
-        var strip = UIBuild.Panel(canvas, "Strip", UIBuild.Top, new Vector2(0, -22), new Vector2(900, 36), Theme.Danger, 8);
+        var strip = UIBuild.Panel(canvas, "Strip", UIBuild.Top, new Vector2(0, -3), new Vector2(720, 28), Theme.Danger, 6); // above the titles, clear of the corners
         strip.RaycastTarget = false;
-        var label = UIBuild.Label(strip.SceneObject, "Text", "", UIBuild.Centre, Vector2.Zero, new Vector2(880, 32), Theme.SmallSize, colour: Theme.Text);
+        var label = UIBuild.Label(strip.SceneObject, "Text", "", UIBuild.Centre, Vector2.Zero, new Vector2(700, 26), Theme.SmallSize, colour: Theme.Text);
         label.RaycastTarget = false;
         var banner = canvas.AddComponent<SaveStatusBanner>();
         banner.strip = strip.SceneObject;
