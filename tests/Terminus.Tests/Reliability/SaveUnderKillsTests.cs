@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Terminus.Platform.Store;
 using Terminus.SaveSoak;
 using Xunit.Abstractions;
@@ -19,14 +18,13 @@ public class SaveUnderKillsTests(ITestOutputHelper output) : IDisposable
     private const int DefaultKills = 100;
     private const int LongestKillDelayMs = 150;
 
-
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "terminus-kills-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
     public void KilledAtRandomMoments_TheSaveAlwaysHoldsOneWholeGeneration()
     {
-        int seed = FromEnvironment("TERMINUS_KILL_SEED", DefaultSeed);
-        int kills = FromEnvironment("TERMINUS_KILLS", DefaultKills);
+        int seed = SoakProcess.Setting("TERMINUS_KILL_SEED", DefaultSeed);
+        int kills = SoakProcess.Setting("TERMINUS_KILLS", DefaultKills);
         output.WriteLine($"seed {seed} (TERMINUS_KILL_SEED={seed} replays this run), {kills} kills");
         var random = new Random(seed);
         var clock = Stopwatch.StartNew();
@@ -79,9 +77,6 @@ public class SaveUnderKillsTests(ITestOutputHelper output) : IDisposable
 
     private static int Newest(SoakProcess run, string word) =>
         run.Said(word).Select(Generation).DefaultIfEmpty(0).Max();
-
-    private static int FromEnvironment(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 
     public void Dispose()
     {

@@ -11,6 +11,11 @@ internal sealed class SoakProcess
 
     private SoakProcess(Process process) => _process = process;
 
+    /// <summary>A whole number from the environment (a seed, a count of kills), else the default.</summary>
+    public static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : fallback;
+
     public static SoakProcess Start(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

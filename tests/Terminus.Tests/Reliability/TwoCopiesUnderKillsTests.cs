@@ -30,8 +30,8 @@ public class TwoCopiesUnderKillsTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void TwoCopiesKilledAtRandomMoments_LoseNoWinEitherSaidWasSaved()
     {
-        int seed = FromEnvironment("TERMINUS_KILL_SEED", DefaultSeed);
-        int kills = FromEnvironment("TERMINUS_KILLS", DefaultKills);
+        int seed = SoakProcess.Setting("TERMINUS_KILL_SEED", DefaultSeed);
+        int kills = SoakProcess.Setting("TERMINUS_KILLS", DefaultKills);
         output.WriteLine($"seed {seed} (TERMINUS_KILL_SEED={seed} replays this run), {kills} kills");
         var random = new Random(seed);
         var clock = Stopwatch.StartNew();
@@ -110,9 +110,6 @@ public class TwoCopiesUnderKillsTests(ITestOutputHelper output) : IDisposable
         if (cash > 0) Assert.Equal(2, store.GetInt(SaveKeys.TotalLevels));
         return cash / LevelWins.Reward;
     }
-
-    private static int FromEnvironment(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 
     public void Dispose()
     {
