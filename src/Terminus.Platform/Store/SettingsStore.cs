@@ -169,9 +169,6 @@ public partial class SettingsStore
         : _lockedByAnotherProgram || _folderInTheWay || _lastWriteFailed ? SaveProblem.CannotWrite
         : SaveProblem.None;
 
-    /// <summary>Why the folder's lock could not be had, when <see cref="Problem"/> says so.</summary>
-    public string? LockProblem => _lockProblem;
-
     /// <summary>How the save read at start came out (damaged and restored, or reset).</summary>
     public LoadOutcome Outcome { get; private set; }
 

@@ -60,17 +60,21 @@ public class SaveTrustTests : MenuTestBase
         Assert.Equal(SaveStatusText.AnotherCopy, Banner());
         Assert.Contains("not saved", QuitDialogText());
         byte[] before = File.ReadAllBytes(Path.Combine(DataFolder, SettingsStore.FileName));
-        SavedSettings.SetInt(SaveKeys.UserCash, 1500); // this copy earned 500
+        SavedSettings.SetInt(SaveKeys.UserCash, 1500); // this copy earned 500, winning level 3 in 40 s with 2 stars
         SavedSettings.SetInt(SaveKeys.TotalLevels, 4);
+        SavedSettings.SetInt(LevelRecords.StarsKey(3), 2);
+        SavedSettings.SetFloat(LevelRecords.BestTimeKey(3), 40f);
         Analytics.LogEvent("LevelComplete", "percent", 3);
         Host.RunSeconds((float)SettingsStore.MaxDelaySeconds + 1);
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(DataFolder, SettingsStore.FileName)));
         Assert.False(File.Exists(Path.Combine(DataFolder, AnalyticsSink.FileName)));
 
-        // meanwhile the other copy earned 200 and bought bus 3, then closes
+        // meanwhile the other copy earned 200, bought bus 3 and won level 3 in 45 s with 3 stars, then closes
         var other = new SettingsStore(DataFolder);
         other.SetInt(SaveKeys.UserCash, 1200);
         other.SetInt(SaveKeys.BusStatus(3), 1);
+        other.SetInt(LevelRecords.StarsKey(3), 3);
+        other.SetFloat(LevelRecords.BestTimeKey(3), 45f);
         other.Flush();
         otherCopy.Dispose();
 
@@ -80,6 +84,7 @@ public class SaveTrustTests : MenuTestBase
         Assert.Equal(1700, disk.GetInt(SaveKeys.UserCash));
         Assert.Equal(4, disk.GetInt(SaveKeys.TotalLevels));
         Assert.Equal(1, disk.GetInt(SaveKeys.BusStatus(3)));
+        Assert.Equal((3, 40f), (disk.GetInt(LevelRecords.StarsKey(3)), disk.GetFloat(LevelRecords.BestTimeKey(3)))); // the better of each
         Assert.Equal(1700, SavedSettings.GetInt(SaveKeys.UserCash)); // and this copy shows it
         Assert.EndsWith(SaveStatusText.Saved, QuitDialogText());
         Assert.True(File.Exists(Path.Combine(DataFolder, "terminus.log")));
