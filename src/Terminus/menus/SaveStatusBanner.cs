@@ -55,6 +55,7 @@ public sealed class SaveStatusBanner : Component
     public const float NoticeSeconds = 10f;
 
     public SceneObject strip = null!;
+    public UIImage stripImage = null!;
     public TextLabel label = null!;
 
     // The notice of a restored or reset save shows once per store, from the first menu that sees it.
@@ -71,6 +72,7 @@ public sealed class SaveStatusBanner : Component
         label.RaycastTarget = false;
         var banner = canvas.AddComponent<SaveStatusBanner>();
         banner.strip = strip.SceneObject;
+        banner.stripImage = strip;
         banner.label = label;
         strip.SceneObject.SetActive(false);
         return banner;
@@ -79,13 +81,19 @@ public sealed class SaveStatusBanner : Component
     protected override void OnFrame()
     {
         var store = SavedSettings.Current;
-        string? text = SaveStatusText.Problem(store) ?? Notice(store);
+        string? problem = SaveStatusText.Problem(store);
+        string? text = problem ?? Notice(store);
         if (text is null)
         {
             if (strip.ActiveSelf) strip.SetActive(false);
             return;
         }
-        if (!ReferenceEquals(label.Text, text)) label.Text = text;
+        if (!ReferenceEquals(label.Text, text))
+        {
+            label.Text = text;
+            // a save put back is news, not an alarm
+            stripImage.Colour = problem is null && store.Outcome == LoadOutcome.Restored ? Theme.Secondary : Theme.Danger;
+        }
         if (!strip.ActiveSelf) strip.SetActive(true);
     }
 
