@@ -19,17 +19,21 @@ public static class Program
     {
         string? folder = null;
         int seed = 1;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool wins = false;
+        for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--data-folder") folder = args[i + 1];
-            else if (args[i] == "--seed") seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--wins") wins = true;
+            else if (i + 1 >= args.Length) break;
+            else if (args[i] == "--data-folder") folder = args[++i];
+            else if (args[i] == "--seed") seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
         if (folder is null)
         {
-            Console.Error.WriteLine("usage: Terminus.SaveSoak --data-folder PATH [--seed N]");
+            Console.Error.WriteLine("usage: Terminus.SaveSoak --data-folder PATH [--seed N] [--wins]");
             return 2;
         }
         Log.WriteToConsole = false; // the log file in the data folder keeps every line; the test reads it
+        if (wins) return LevelWins.Run(folder, seed);
 
         var catalogue = new SceneCatalogue().Add(MenuScene, Build).Add(GarageScene, Build);
         using var host = new HeadlessHost(catalogue, folder, randomSeed: seed);

@@ -25,7 +25,7 @@ public sealed class Engine
     private int _pendingLoad = -1;
     private SceneLoad? _backgroundLoad;
     private bool _started;
-    private DataFolderLock? _folderLock;
+    private bool _logOpen;
 
     private static readonly HashSet<(object, string)> ReportedFailures = new();
 
@@ -47,19 +47,10 @@ public sealed class Engine
         DataFolder.Path = _options.DataFolder;
         if (_options.DataFolder is { } folder)
         {
-            _folderLock = DataFolderLock.TryTake(folder, out bool heldElsewhere);
-            if (heldElsewhere)
-            {
-                // Two copies writing one save would lose progress: the second reads it and leaves it (and the log) alone.
-                Log.Warning($"Another copy of the game is running with the data folder {folder}, so this one runs without saving.");
-                Store = new SettingsStore(folder, readOnly: true);
-            }
-            else
-            {
-                Log.OpenFile(folder);
-                Store = new SettingsStore(folder);
-                if (_folderLock is not null) Store.RemoveLeftoverTemporaryFiles();
-            }
+            // Two copies writing one save would lose progress: a copy without the folder's lock reads the save and
+            // leaves the folder (and the log) alone until it gets the lock.
+            Store = SettingsStore.Open(folder, catalogue.SaveRules);
+            OpenLogOnceOwned();
         }
         else
         {
@@ -143,6 +134,8 @@ public sealed class Engine
         Scheduler.RunAfterFrame();
         _late.Run(CallbackKind.LateFrame);
         RunSystems(SystemPhase.BeforeRender, 0f);
+        // What the frame shows as earned is on disk before it is drawn.
+        Store.SaveProgressNow();
 
         if (renderer is not null)
         {
@@ -158,6 +151,7 @@ public sealed class Engine
         probe = AllocationProbe.Begin();
         Store.Tick(GameTime.UnscaledTimeAsDouble);
         AllocationProbe.End(probe, typeof(SettingsStore), "write-behind");
+        if (!_logOpen) OpenLogOnceOwned();
     }
 
     private void PhysicsStep(float dt)
@@ -174,6 +168,13 @@ public sealed class Engine
         {
             GameTime.EndPhysicsStep();
         }
+    }
+
+    private void OpenLogOnceOwned()
+    {
+        if (!Store.OwnsFolder) return;
+        Log.OpenFile(Store.Folder!);
+        _logOpen = true;
     }
 
     /// <summary>Asks the host to close the game after this frame.</summary>
@@ -196,13 +197,12 @@ public sealed class Engine
             Scheduler.Clear();
             try
             {
-                Store.Flush();
+                Store.Close(); // written, and the folder let go: the next copy to start, or one waiting, may own it
             }
             finally
             {
                 Log.CloseFile();
-                _folderLock?.Dispose(); // the next copy to start may own the folder
-                _folderLock = null;
+                _logOpen = false;
                 Current = null;
             }
         }

@@ -7,6 +7,9 @@ public sealed class SceneCatalogue
 
     public int Count => _entries.Count;
 
+    /// <summary>What the game's saved keys mean to the store (progress, allowed values, merging two copies' changes).</summary>
+    public Store.SaveRules SaveRules { get; set; } = Store.SaveRules.None;
+
     public IEnumerable<string> Names => _entries.Select(e => e.Name);
 
     /// <summary>Adds a scene built in one go.</summary>

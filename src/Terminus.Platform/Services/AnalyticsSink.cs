@@ -53,6 +53,13 @@ public static class AnalyticsSink
             Log.Info($"Analytics (no data folder): {line}");
             return;
         }
+        var store = Store.SavedSettings.Current;
+        if (!store.OwnsFolder)
+        {
+            Log.Info($"Analytics (another copy owns the data folder): {line}");
+            return;
+        }
+        store.SaveProgressNow(); // an event never reports progress the save does not hold yet
         lock (Gate)
         {
             try

@@ -14,11 +14,12 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the folder for this process. Null when it cannot: <paramref name="heldElsewhere"/> is true when another
-    /// running copy owns it, false when the folder cannot hold a lock file at all (the store then fails on its own).
+    /// running copy owns it, false when the lock cannot be had at all (<paramref name="problem"/> says why).
     /// </summary>
-    public static DataFolderLock? TryTake(string folder, out bool heldElsewhere)
+    public static DataFolderLock? TryTake(string folder, out bool heldElsewhere, out string? problem)
     {
         heldElsewhere = false;
+        problem = null;
         try
         {
             Directory.CreateDirectory(folder);
@@ -32,9 +33,12 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = e.Message;
             return null;
         }
     }
+
+    public static DataFolderLock? TryTake(string folder, out bool heldElsewhere) => TryTake(folder, out heldElsewhere, out _);
 
     public void Dispose() => _stream.Dispose();
 }

@@ -5,20 +5,51 @@ using Terminus.Platform.Diagnostics;
 
 namespace Terminus.Platform.Store;
 
+/// <summary>What keeps a store from saving, shown to the player while it lasts.</summary>
+public enum SaveProblem
+{
+    None,
+    /// <summary>Another running copy of the game owns the data folder; this one saves once it has closed.</summary>
+    AnotherCopyOwnsFolder,
+    /// <summary>The folder's lock could not be taken for a reason other than another copy (it saves nothing).</summary>
+    FolderCannotBeLocked,
+    /// <summary>Writing the save failed, or the file cannot be written at all.</summary>
+    CannotWrite,
+}
+
+/// <summary>How the save read at start came out.</summary>
+public enum LoadOutcome
+{
+    /// <summary>Read whole, or there was none yet.</summary>
+    Read,
+    /// <summary>Damaged, and what could be read of it and of the last good copy was put back.</summary>
+    Restored,
+    /// <summary>Damaged, and nothing of it could be read: the game starts from defaults.</summary>
+    Reset,
+}
+
 /// <summary>
 /// The saved settings store: integer and float values by key, held in memory and written out atomically
 /// (temporary file, flush, rename) when asked to flush, or in the background a little while after the last change.
-/// Sets happen every frame, so a set never touches the disk.
+/// Sets happen every frame, so a set never touches the disk; a change of progress (<see cref="SaveRules.IsProgress"/>)
+/// is written before the next frame is drawn. Every write first keeps the save it replaces as the last good copy,
+/// which a damaged save is restored from.
 /// </summary>
-public class SettingsStore
+public partial class SettingsStore
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The save before the latest write, kept beside it.</summary>
+    public const string LastGoodFileName = FileName + ".last-good";
 
     /// <summary>Quiet time after the last change before a write-behind.</summary>
     public const double QuietSeconds = 2.0;
 
     /// <summary>Longest time a change waits for a write while values keep changing.</summary>
     public const double MaxDelaySeconds = 10.0;
+
+    /// <summary>How often a copy without the folder's lock tries again to take it.</summary>
+    public const double LockRetrySeconds = 2.0;
 
     // A file held open elsewhere (a virus scanner, the other copy's write) is read again for about a second.
     internal const int ReadAttempts = 20;
@@ -34,51 +65,124 @@ public class SettingsStore
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly List<string> _orderedKeys = new(); // every key in the file's order; it changes only when a key is new
+    private readonly SaveRules _rules;
     private bool _dirty;
+    private bool _progressChanged;
+    // Changes of progress counted, and the count the latest successful write held: equal when all of it is on disk.
+    private int _progressVersion;
+    private int _snapshotProgressVersion;
+    private volatile int _writtenProgressVersion;
     private double _firstChangeAt;
     private double _lastChangeAt;
     private double _now;
     private bool _writeFailureLogged;
+    private volatile bool _lastWriteFailed;
+    private bool _folderInTheWay;
     private int _writeCount;
     private readonly object _fileGate = new();
     private readonly string? _filePath;
     private readonly string? _temporaryPath;
+    private readonly string? _lastGoodTemporaryPath;
 
-    // The snapshot being written. One buffer and one JSON writer serve every write: the main thread fills them only
-    // while no background write is under way, and a background write owns them until it has finished.
-    private readonly ArrayBufferWriter<byte> _snapshot = new();
+    // Who may write: a peek never does; a store that uses the folder's lock only while it holds it.
+    private readonly bool _peek;
+    private readonly bool _usesLock;
+    private bool _lockedByAnotherProgram;
+    private DataFolderLock? _lock;
+    private bool _lockHeldElsewhere;
+    private string? _lockProblem;
+    private double _nextLockTry;
+    // What this session changed while it could not save: the value each key had before its first change.
+    private Dictionary<string, Entry?>? _changedWhileWaiting;
+
+    // The snapshot being written, and the bytes of the file on disk when they are known whole (they become the last
+    // good copy at the next write). The main thread fills the snapshot only while no background write is under way,
+    // and a background write owns both until it has finished; a successful write swaps them.
+    private ArrayBufferWriter<byte> _snapshot = new();
+    private ArrayBufferWriter<byte> _onDisk = new();
+    private bool _onDiskKnown;
     private Utf8JsonWriter? _json;
     private readonly BackgroundWrite _backgroundWrite;
     private readonly ManualResetEventSlim _noWriteUnderWay = new(initialState: true); // reset by the main thread only
     private volatile bool _backgroundFailed;
 
     /// <summary>An in-memory store that is never written (tests, or when no data folder is usable).</summary>
-    public SettingsStore() => _backgroundWrite = new BackgroundWrite(this);
+    public SettingsStore()
+    {
+        _backgroundWrite = new BackgroundWrite(this);
+        _rules = SaveRules.None;
+    }
 
     /// <summary>A store backed by <see cref="FileName"/> in the given folder, loaded now.</summary>
     public SettingsStore(string folder) : this(folder, readOnly: false) { }
 
     /// <summary>
-    /// A store loaded from the folder; a read-only one (a second running copy of the game) never writes, moves or
+    /// A store loaded from the folder; a read-only one (a look at another copy's save) never writes, moves or
     /// deletes anything there.
     /// </summary>
-    public SettingsStore(string folder, bool readOnly) : this()
+    public SettingsStore(string folder, bool readOnly) : this(folder, readOnly, usesLock: false, SaveRules.None) { }
+
+    private SettingsStore(string folder, bool readOnly, bool usesLock, SaveRules rules)
     {
+        _backgroundWrite = new BackgroundWrite(this);
+        _rules = rules;
         Folder = folder;
-        IsReadOnly = readOnly;
+        _peek = readOnly;
+        _usesLock = usesLock;
         _filePath = Path.Combine(folder, FileName);
-        // This store's own temporary file: its writes take turns, and another store's never share (or rename away) it.
-        _temporaryPath = $"{_filePath}.{Guid.NewGuid():N}{TemporarySuffix}";
+        // This store's own temporary files: its writes take turns, and another store's never share (or rename away) them.
+        string id = Guid.NewGuid().ToString("N");
+        _temporaryPath = $"{_filePath}.{id}{TemporarySuffix}";
+        _lastGoodTemporaryPath = $"{_filePath}.last-good.{id}{TemporarySuffix}";
+        if (usesLock) TakeLock();
         Load();
+        if (_usesLock && !IsReadOnly) RemoveLeftoverTemporaryFiles();
+        CheckValues();
+        // A save put back together, or a value corrected, is on disk before the game shows it.
+        if (_progressChanged) SaveProgressNow();
     }
+
+    /// <summary>
+    /// The store a running game uses: it owns the folder while it holds the folder's lock. Without the lock it saves
+    /// nothing and tries again every few seconds and before each write; when it gets the lock it reads the save again
+    /// and puts its own changes on top (<see cref="SaveRules.Merge(string, int, int, int)"/>).
+    /// </summary>
+    public static SettingsStore Open(string folder, SaveRules? rules = null) =>
+        new(folder, readOnly: false, usesLock: true, rules ?? SaveRules.None);
 
     public string? Folder { get; }
 
     /// <summary>
-    /// True when changes stay in memory: another copy owns the folder, or the save could not be read because something
-    /// kept it locked (writing then would replace progress that was never loaded).
+    /// True when changes stay in memory: another copy owns the folder, its lock cannot be had, or the save could not
+    /// be read because something kept it locked (writing then would replace progress that was never loaded).
     /// </summary>
-    public bool IsReadOnly { get; private set; }
+    public bool IsReadOnly => _peek || _lockedByAnotherProgram || (_usesLock && _lock is null);
+
+    /// <summary>This copy may write to the data folder (its save, its log, its analytics).</summary>
+    public bool OwnsFolder => Folder is not null && !IsReadOnly;
+
+    /// <summary>What keeps this store from saving right now, if anything.</summary>
+    public SaveProblem Problem =>
+        Folder is null ? SaveProblem.None
+        : _usesLock && _lock is null ? (_lockHeldElsewhere ? SaveProblem.AnotherCopyOwnsFolder : SaveProblem.FolderCannotBeLocked)
+        : _peek ? SaveProblem.AnotherCopyOwnsFolder
+        : _lockedByAnotherProgram || _folderInTheWay || _lastWriteFailed ? SaveProblem.CannotWrite
+        : SaveProblem.None;
+
+    /// <summary>How the save read at start came out (damaged and restored, or reset).</summary>
+    public LoadOutcome Outcome { get; private set; }
+
+    /// <summary>Everything set is on disk (after any write under way) and the last write succeeded.</summary>
+    public bool EverythingSaved
+    {
+        get
+        {
+            if (Folder is null) return false;
+            WaitForWrites();
+            TakeBackBackgroundFailure();
+            return Problem == SaveProblem.None && !_dirty;
+        }
+    }
 
     public string? FilePath => _filePath;
 
@@ -87,22 +191,29 @@ public class SettingsStore
 
     public bool HasUnsavedChanges => _dirty;
 
+    /// <summary>Every change of progress (and every value put back or corrected at load) is on disk.</summary>
+    public bool ProgressSaved => _writtenProgressVersion == _progressVersion;
+
     public int Count => _values.Count;
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && !old.IsFloat && old.Int == value) return;
+        bool had = _values.TryGetValue(key, out var old);
+        if (had && !old.IsFloat && old.Int == value) return;
+        RememberBeforeChange(key, had, old);
         Put(key, new Entry(false, value, 0f));
-        MarkChanged();
+        MarkChanged(key);
     }
 
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old.IsFloat && old.Float.Equals(value)) return;
+        bool had = _values.TryGetValue(key, out var old);
+        if (had && old.IsFloat && old.Float.Equals(value)) return;
+        RememberBeforeChange(key, had, old);
         Put(key, new Entry(true, 0, value));
-        MarkChanged();
+        MarkChanged(key);
     }
 
     private void Put(string key, Entry entry)
@@ -132,7 +243,9 @@ public class SettingsStore
     {
         _now = nowSeconds;
         TakeBackBackgroundFailure();
-        if (!_dirty || Folder is null || IsReadOnly || WriteUnderWay) return;
+        if (Folder is null || _peek) return;
+        if (_usesLock && _lock is null && _now >= _nextLockTry) TryTakeOver();
+        if (!_dirty || IsReadOnly || WriteUnderWay) return;
         if (_now - _lastChangeAt < QuietSeconds && _now - _firstChangeAt < MaxDelaySeconds) return;
         _dirty = false;
         Serialize();
@@ -168,10 +281,30 @@ public class SettingsStore
     {
         WaitForWrites();
         TakeBackBackgroundFailure();
-        if (!_dirty || Folder is null || IsReadOnly) return;
+        if (Folder is null || _peek) return;
+        if (_usesLock && _lock is null && !TryTakeOver()) return; // a write point is a moment to try the lock again
+        if (!_dirty || IsReadOnly) return;
+        _progressChanged = false;
         Serialize();
         if (TryWrite(_snapshot.WrittenSpan)) _dirty = false;
         else _firstChangeAt = _lastChangeAt = _now;
+    }
+
+    /// <summary>Writes now when progress changed since the last write; the engine calls it before each frame is drawn.</summary>
+    public void SaveProgressNow()
+    {
+        if (!_progressChanged) return;
+        _progressChanged = false; // a copy that cannot save tries again at its next write point, not every frame
+        Flush();
+    }
+
+    /// <summary>Writes what is pending and lets the folder go (the game is closing).</summary>
+    public void Close()
+    {
+        Flush();
+        WaitForWrites();
+        _lock?.Dispose();
+        _lock = null;
     }
 
     /// <summary>Blocks until a background write under way has finished.</summary>
@@ -198,16 +331,21 @@ public class SettingsStore
             {
                 if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder!);
                 if (Directory.Exists(target)) throw new IOException(FolderInTheWay(target));
-                temporary = _temporaryPath!;
-                // Create, not create-new: a file left under this name can only be this store's own failed write.
-                using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                // The save about to be replaced becomes the last good copy first: at every moment of the two steps
+                // both files on disk are whole saves.
+                if (_onDiskKnown)
                 {
-                    RandomAccess.Write(file, content, fileOffset: 0);
-                    RandomAccess.FlushToDisk(file);
+                    temporary = _lastGoodTemporaryPath!;
+                    WriteWhole(temporary, Path.Combine(Folder!, LastGoodFileName), _onDisk.WrittenSpan);
                 }
-                ReplaceFile(temporary, target);
+                temporary = _temporaryPath!;
+                WriteWhole(temporary, target, content);
                 temporary = null;
+                (_snapshot, _onDisk) = (_onDisk, _snapshot); // what was just written is the save on disk now
+                _writtenProgressVersion = _snapshotProgressVersion;
+                _onDiskKnown = true;
                 _writeFailureLogged = false;
+                _lastWriteFailed = false;
                 Interlocked.Increment(ref _writeCount);
                 return true;
             }
@@ -217,9 +355,21 @@ public class SettingsStore
                 if (temporary is not null) TryDelete(temporary);
                 if (!_writeFailureLogged) Log.Warning($"Could not write the saved settings to {target}: {e.Message}");
                 _writeFailureLogged = true;
+                _lastWriteFailed = true;
                 return false;
             }
         }
+    }
+
+    // Create, not create-new: a file left under the temporary name can only be this store's own failed write.
+    private void WriteWhole(string temporary, string target, ReadOnlySpan<byte> content)
+    {
+        using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(file, content, fileOffset: 0);
+            RandomAccess.FlushToDisk(file);
+        }
+        ReplaceFile(temporary, target);
     }
 
     /// <summary>The rename step of an atomic write (a seam for tests that interrupt it).</summary>
@@ -231,7 +381,7 @@ public class SettingsStore
     /// Deletes temporary files a crashed write left behind. Only the copy that owns the folder may call it: another
     /// copy's write under way would lose its file.
     /// </summary>
-    internal void RemoveLeftoverTemporaryFiles()
+    private void RemoveLeftoverTemporaryFiles()
     {
         if (Folder is null || IsReadOnly) return;
         try
@@ -250,67 +400,16 @@ public class SettingsStore
 
     private static string FolderInTheWay(string path) => $"{path} is a folder, where the saved settings file belongs";
 
-    private void MarkChanged()
+    private void MarkChanged(string? key = null)
     {
         if (!_dirty) _firstChangeAt = _now;
         _lastChangeAt = _now;
         _dirty = true;
-    }
-
-    private void Load()
-    {
-        string path = FilePath!;
-        if (Directory.Exists(path))
+        if (key is null || _rules.IsProgress(key))
         {
-            // Nothing to read, and every write would fail the same way: say it once, here.
-            Log.Warning($"{FolderInTheWay(path)}; the game starts from defaults and saves nothing until it is moved away.");
-            _writeFailureLogged = true;
-            return;
+            _progressChanged = true;
+            _progressVersion++;
         }
-
-        if (SizeOf(path) is long size && size > MaxFileBytes)
-        {
-            SetAside(path, $"is {size.ToString("N0", CultureInfo.InvariantCulture)} bytes, far larger than a save", "the game starts from defaults");
-            return;
-        }
-
-        byte[]? bytes;
-        try
-        {
-            bytes = ReadWaitingForLocks(path);
-        }
-        catch (IOException e) when (FileLocks.IsHeldByAnother(e))
-        {
-            // Locked is not damaged: leave the file alone, and never write over progress that was not loaded.
-            IsReadOnly = true;
-            Log.Warning($"The saved settings file {path} stayed locked by another program ({e.Message}); it is left as it is and this run saves nothing.");
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(path, $"could not be read ({e.Message})", "the game starts from defaults");
-            return;
-        }
-        if (bytes is null) return;
-
-        bool everyValueRead;
-        try
-        {
-            everyValueRead = Parse(bytes);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
-        {
-            _values.Clear();
-            _orderedKeys.Clear();
-            SetAside(path, "was damaged", "the game starts from defaults");
-            return;
-        }
-        if (everyValueRead) return;
-        SetAside(path, "held values that could not be read", _values.Count == 0
-            ? "the game starts from defaults"
-            : $"the game keeps the {_values.Count} it could read");
-        // The kept values are on disk only once written again; the first write point does it.
-        if (_values.Count > 0) MarkChanged();
     }
 
     private static long? SizeOf(string path)
@@ -343,74 +442,10 @@ public class SettingsStore
         }
     }
 
-    private void SetAside(string path, string why, string outcome)
-    {
-        if (IsReadOnly)
-        {
-            Log.Warning($"The saved settings file {path} {why}; the copy that owns the folder deals with it, and {outcome}.");
-            return;
-        }
-        string aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
-        try
-        {
-            File.Move(path, aside);
-            Log.Warning($"The saved settings file {path} {why}; it was moved to {aside} and {outcome}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The saved settings file {path} {why} and could not be moved aside ({e.Message}); {outcome}.");
-        }
-    }
-
-    /// <summary>Reads every value it can; false when some value (or a whole section) could not be read.</summary>
-    private bool Parse(byte[] bytes)
-    {
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..]; // editors add one; it is not damage
-        using var document = JsonDocument.Parse(json);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        bool everyValueRead = true;
-        if (root.TryGetProperty("ints", out var ints))
-        {
-            if (ints.ValueKind != JsonValueKind.Object) everyValueRead = false;
-            else
-                foreach (var p in ints.EnumerateObject())
-                {
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int value))
-                        Put(p.Name, new Entry(false, value, 0f));
-                    else everyValueRead = false;
-                }
-        }
-        if (root.TryGetProperty("floats", out var floats))
-        {
-            if (floats.ValueKind != JsonValueKind.Object) everyValueRead = false;
-            else
-                foreach (var p in floats.EnumerateObject())
-                {
-                    if (TryReadFloat(p.Value, out float value)) Put(p.Name, new Entry(true, 0, value));
-                    else everyValueRead = false;
-                }
-        }
-        return everyValueRead;
-    }
-
-    // Numbers must fit a float: 1e300 is not a value the game wrote. NaN and the infinities are written as their
-    // names (JSON has no such numbers), so only a name without digits may read as one.
-    private static bool TryReadFloat(JsonElement e, out float value)
-    {
-        value = 0f;
-        if (e.ValueKind == JsonValueKind.Number) return e.TryGetSingle(out value) && float.IsFinite(value);
-        if (e.ValueKind != JsonValueKind.String) return false;
-        string text = e.GetString()!;
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return false;
-        return float.IsFinite(value) || !text.Any(char.IsAsciiDigit);
-    }
-
     /// <summary>Writes every value, keys in ordinal order, into the snapshot buffer (kept, with its writer, for the next time).</summary>
     private void Serialize()
     {
+        _snapshotProgressVersion = _progressVersion;
         _snapshot.ResetWrittenCount();
         var writer = _json ??= new Utf8JsonWriter(_snapshot, new JsonWriterOptions { Indented = true });
         writer.Reset(_snapshot);

@@ -31,6 +31,12 @@ public static class WindowHost
     /// <paramref name="startScene"/> names the first scene; by default the catalogue's first.
     public static int Run(SceneCatalogue catalogue, GameOptions options, FrameHook? beforeFrame = null, IInputSource? input = null, string? startScene = null)
     {
+        // Found now, not as a failed write at the end of the run (or one every frame).
+        if (ScreenshotTargets.Problem(options) is string screenshotProblem)
+        {
+            Console.Error.WriteLine(screenshotProblem);
+            return 2;
+        }
         if (!DisplayProbe.Available(out string reason))
         {
             Console.Error.WriteLine(reason);

@@ -14,10 +14,10 @@ public static class MenuCatalogue
     private static IEnumerable<(string Name, Func<Scene, IEnumerable<float>> Build)> Scenes()
     {
         yield return (SceneNames.StartUp, Once(MenuStartUpBuilder.Build));
-        yield return (SceneNames.MainMenu, Once(MenuMainBuilder.Build));
-        yield return (SceneNames.LevelSelection, Once(MenuLevelListBuilder.Build));
-        yield return (SceneNames.EnvironmentSelection, Once(MenuEnvironmentBuilder.Build));
-        yield return (SceneNames.BusSelection, scene => InSteps(scene, MenuGarageBuilder.Build(scene)));
+        yield return (SceneNames.MainMenu, Once(Menu(MenuMainBuilder.Build)));
+        yield return (SceneNames.LevelSelection, Once(Menu(MenuLevelListBuilder.Build)));
+        yield return (SceneNames.EnvironmentSelection, Once(Menu(MenuEnvironmentBuilder.Build)));
+        yield return (SceneNames.BusSelection, scene => InSteps(scene, MenuGarageBuilder.Build(scene), s => SaveStatusBanner.AddTo(s)));
         for (int n = 1; n <= SaveKeys.LevelCount; n++)
         {
             int level = n;
@@ -27,10 +27,17 @@ public static class MenuCatalogue
 
     public static SceneCatalogue Build()
     {
-        var catalogue = new SceneCatalogue();
+        var catalogue = new SceneCatalogue { SaveRules = SavedValueRules.Instance };
         foreach (var (name, build) in Scenes()) catalogue.Add(name, build);
         return catalogue;
     }
+
+    // a menu also says when progress is not being saved
+    private static Action<Scene> Menu(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        SaveStatusBanner.AddTo(scene);
+    };
 
     private static Func<Scene, IEnumerable<float>> Once(Action<Scene> build) => scene => InSteps(scene, Build(scene, build));
 
@@ -40,9 +47,10 @@ public static class MenuCatalogue
         yield break;
     }
 
-    private static IEnumerable<float> InSteps(Scene scene, IEnumerable<float> steps)
+    private static IEnumerable<float> InSteps(Scene scene, IEnumerable<float> steps, Action<Scene>? after = null)
     {
         foreach (float progress in steps) yield return progress;
+        after?.Invoke(scene);
         AddScreenHelpers(scene);
     }
 

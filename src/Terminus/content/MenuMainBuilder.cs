@@ -57,8 +57,12 @@ public static class MenuMainBuilder
         DialogButtons(ratePanel, "Rate now", menu.LikeButtonClicked, "Later", menu.LaterButtonClicked, "LikeButton", "LaterButton", focusYes: false);
         menu.RateUsDialog = rate;
 
-        var (exit, exitPanel) = Dialog(canvas, "ExitDialog", "Leave the depot?", "Do you really want to quit Terminus? Your progress is saved.");
+        const string quitQuestion = "Do you really want to quit Terminus?";
+        var (exit, exitPanel) = Dialog(canvas, "ExitDialog", "Leave the depot?", quitQuestion + " " + SaveStatusText.Saved);
         exit.AddComponent<FocusScope>();
+        var saveLine = exit.AddComponent<QuitDialogSaveLine>();
+        saveLine.body = exitPanel.Transform.Find("Body")!.SceneObject.GetComponent<TextLabel>()!;
+        saveLine.question = quitQuestion;
         DialogButtons(exitPanel, "Quit", menu.YesButtonClicked, "Stay", menu.NoButtonClicked, "YesButton", "NoButton", ButtonKind.Danger, focusYes: false);
         menu.ExitDialog = exit;
 

@@ -15,8 +15,10 @@ public static class LevelRecords
     /// <summary>At least this share of the clock left earns three stars, and <see cref="TwoStarShare"/> two.</summary>
     public const float ThreeStarShare = 0.5f, TwoStarShare = 0.25f;
 
-    public static string BestTimeKey(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
-    public static string StarsKey(int level) => "Stars" + level.ToString(CultureInfo.InvariantCulture);
+    public const string BestTimePrefix = "BestTime", StarsPrefix = "Stars";
+
+    public static string BestTimeKey(int level) => BestTimePrefix + level.ToString(CultureInfo.InvariantCulture);
+    public static string StarsKey(int level) => StarsPrefix + level.ToString(CultureInfo.InvariantCulture);
 
     public static int StarsFor(float secondsLeft, float clockSeconds)
     {

@@ -22,7 +22,14 @@ public static class SaveKeys
     public const string ImageName = "ImageName";
 
     /// <summary>"Bus" + n + "Status": 1 once bus n is owned (bus 1 is owned without it).</summary>
-    public static string BusStatus(int bus) => "Bus" + bus.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Status";
+    public static string BusStatus(int bus) => BusStatusStart + bus.ToString(System.Globalization.CultureInfo.InvariantCulture) + BusStatusEnd;
+
+    private const string BusStatusStart = "Bus", BusStatusEnd = "Status";
+
+    /// <summary>A "Bus" + n + "Status" key, for any n.</summary>
+    public static bool IsBusStatus(string key) =>
+        key.Length > BusStatusStart.Length + BusStatusEnd.Length
+        && key.StartsWith(BusStatusStart, StringComparison.Ordinal) && key.EndsWith(BusStatusEnd, StringComparison.Ordinal);
 
     /// <summary>The level scene of level n: "Level" + n in plain decimal.</summary>
     public static string LevelScene(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);

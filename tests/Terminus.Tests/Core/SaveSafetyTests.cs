@@ -44,9 +44,8 @@ public class SaveSafetyTests : SceneTestBase
         Assert.Single(aside);
         Assert.Equal(original, File.ReadAllBytes(aside[0]));
 
-        // what was kept is written again at the first chance, even with nothing new to save
-        Assert.True(store.HasUnsavedChanges);
-        store.Flush();
+        // what was kept is written again at once, with nothing new to save
+        Assert.False(store.HasUnsavedChanges);
         var again = new SettingsStore(folder);
         Assert.Equal((2500, kept), (again.GetInt("UserCash"), again.Count));
     }

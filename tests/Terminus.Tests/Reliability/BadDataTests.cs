@@ -49,7 +49,10 @@ public class BadDataTests : IDisposable
         { "missing both", null, null },
         { "empty, and random bytes", 0, -1 },
         { "cut off early, and cut off late", 3000, 300_000 },
+        { "a table overwritten inside the file, its size and layout kept", Overwritten, Overwritten },
     };
+
+    private const int Overwritten = -2;
 
     [Theory]
     [MemberData(nameof(FontCases))]
@@ -74,7 +77,13 @@ public class BadDataTests : IDisposable
     private static void Spoil(string path, string shipped, int? keep)
     {
         if (keep is not int bytes) return;
-        if (bytes < 0)
+        if (bytes == Overwritten)
+        {
+            byte[] font = File.ReadAllBytes(GameProcess.ShippedFont(shipped));
+            Array.Fill(font, (byte)0xFF, font.Length / 2, 4096);
+            File.WriteAllBytes(path, font);
+        }
+        else if (bytes < 0)
         {
             var noise = new byte[4096];
             new Random(13).NextBytes(noise);
@@ -123,6 +132,32 @@ public class BadDataTests : IDisposable
         Assert.EndsWith(".", line);
         Assert.DoesNotContain("Exception", run.Output);
         Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    public static TheoryData<string, string[], string> UnwritableScreenshots => new()
+    {
+        { "--screenshot in a folder that is a file", ["--frames", "5", "--screenshot", "{file}/shot.png"], "--screenshot" },
+        { "--screenshot naming a folder", ["--frames", "5", "--screenshot", "{folder}"], "is a folder" },
+        { "--screenshots where a file is", ["--screenshots", "{file}"], "--screenshots" },
+        { "--screenshots under a file", ["--screenshots", "{file}/shots"], "--screenshots" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableScreenshots))]
+    public void AScreenshotTargetThatCannotBeWritten_IsOneSentence_AndAFailedExitBeforeAnyFrame(string what, string[] args, string says)
+    {
+        string file = Path.Combine(_folder, "a-file");
+        File.WriteAllText(file, "in the way");
+        string[] filled = args.Select(a => a.Replace("{file}", file).Replace("{folder}", _folder)).ToArray();
+        // no display: the check comes before the window is even asked for
+        var run = GameProcess.Run(GameProcess.GameDll, new Dictionary<string, string?>(), display: false,
+            [.. filled, "--mute", "--data-folder", Path.Combine(_folder, "data")]);
+        Assert.True(run.Code == 2, $"{what}: the game exited with {run.Code}\n{run.Output}");
+        var line = Assert.Single(run.GameLines);
+        Assert.Contains(says, line);
+        Assert.EndsWith(".", line);
+        Assert.DoesNotContain("Exception", run.Output);
+        Assert.Equal("in the way", File.ReadAllText(file));
     }
 
     public void Dispose()

@@ -26,7 +26,7 @@ public class DamagedSaveTests(ITestOutputHelper output) : IDisposable
         ["binary: a picture's bytes"] = (p => File.WriteAllBytes(p, [0x89, .. "PNG\r\n\u001a\n"u8, .. Noise(4096, seed: 7)]), 0, 0f),
         ["binary: zeros, as a disk leaves a file it never filled"] = (p => File.WriteAllBytes(p, new byte[65536]), 0, 0f),
         ["text that is not UTF-8"] = (p => File.WriteAllBytes(p, [.. "{\"ints\":{\"Us"u8, 0xFF, 0xFE, .. "\":2500}}"u8]), 0, 0f),
-        ["nested far deeper than any save"] = (p => File.WriteAllText(p, "{\"ints\":{\"UserCash\":2500,\"Odd\":" + new string('[', 5000) + new string(']', 5000) + "}}"), 0, 0f),
+        ["nested far deeper than any save"] = (p => File.WriteAllText(p, "{\"ints\":{\"UserCash\":2500,\"Odd\":" + new string('[', 5000) + new string(']', 5000) + "}}"), 2500, 0f),
         ["the whole file is null"] = (p => File.WriteAllText(p, "null"), 0, 0f),
         ["a value megabytes long"] = (p => File.WriteAllText(p, "{\"ints\":{\"UserCash\":2500},\"floats\":{\"Volume\":\"" + new string('9', 4 << 20) + "\"}}"), 2500, 0f),
         ["very large: 1 GB, mostly holes"] = (p => Sparse(p, 1L << 30, "{\"ints\":{\"UserCash\":2500}}"), 0, 0f),

@@ -63,13 +63,14 @@ public class SoakDetectorTests
     }
 
     [Fact]
-    public void AnExceptionOutOfAFrame_AndAHungFrame_AreCaught()
+    public void AnExceptionOutOfAFrame_IsCaught_ButASlowFrameIsNoFault()
     {
         var run = Soak(scene => Screen(scene, "Go", () => throw new InvalidOperationException("thrown by a click")));
         Assert.Contains("thrown by a click", Assert.Single(run.Failures));
 
+        // a loaded machine can stall any frame; only the benchmark judges frame times
         run = Soak(scene => Screen(scene, "Go", () => Thread.Sleep(400)));
-        Assert.Equal(1, run.SlowFrames);
-        Assert.Contains("slow frame", run.Failures[0]);
+        Assert.Empty(run.Failures);
+        Assert.True(run.WorstFrameMs >= 400);
     }
 }

@@ -24,8 +24,7 @@ namespace Terminus.Tests.Soak;
 /// afresh (at the start-up scene, a menu, or straight in a level — one of the fifteen or a stunt or fuel level,
 /// see <see cref="SoakExtraLevels"/> — with random saved progress) and last a few minutes of game time. Everything random comes from the one seed, so a failure replays with it.
 ///
-/// It fails on: an error logged or an exception thrown out of a frame; a frame over the wall-time limit once
-/// warmed up; a soft-lock — for <see cref="SoakOptions.SoftLockSeconds"/> of game time no scene change, no change
+/// It fails on: an error logged or an exception thrown out of a frame; a soft-lock — for <see cref="SoakOptions.SoftLockSeconds"/> of game time no scene change, no change
 /// in the controls or dialogs showing and no bus moving, while either nothing can be pressed or every control
 /// showing has been pressed since; or time stopped that long with the driving controls showing and no dialog.
 /// </summary>
@@ -53,7 +52,6 @@ public sealed class SoakRun
     public int Gestures { get; private set; }
     public int Exceptions { get; private set; }
     public int SoftLocks { get; private set; }
-    public int SlowFrames { get; private set; }
     public double WorstFrameMs { get; private set; }
     public double WorstLoadFrameMs { get; private set; }
     public SortedSet<string> Scenes { get; } = new(StringComparer.Ordinal);
@@ -219,19 +217,14 @@ public sealed class SoakRun
                     Fail("exception", sessionSeed, Where(host), frame, player, e.ToString());
                     break;
                 }
+                // Frame times are measured for the summary only: a slow frame on a loaded machine is not the game's
+                // fault, and how fast frames are is the benchmark's to judge.
                 double ms = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 Frames++;
                 bool loaded = activated || host.Engine.ActiveScene.Name != scene;
                 if (loaded) WorstLoadFrameMs = Math.Max(WorstLoadFrameMs, ms);
                 else if (warm && frame > 2) WorstFrameMs = Math.Max(WorstFrameMs, ms);
                 if (Frames > 120) warm = true;
-                double limit = loaded ? _options.LoadFrameLimitMs : _options.FrameLimitMs;
-                if (warm && frame > 2 && ms > limit)
-                {
-                    SlowFrames++;
-                    Fail("slow frame", sessionSeed, Where(host), frame, player, $"{ms:0} ms (limit {limit:0} ms{(loaded ? ", a scene load" : "")})");
-                    break;
-                }
                 if (TakeErrors() is { } errors)
                 {
                     Exceptions++;
@@ -300,7 +293,7 @@ public sealed class SoakRun
 
     public string Summary() =>
         $"soak seed {_options.Seed}: {Frames} frames ({Frames * FrameTime / 60:0.0} min of game time) in {Sessions} sessions, {Gestures} gestures; " +
-        $"{Exceptions} exceptions/errors, {SoftLocks} soft-locks, {SlowFrames} slow frames; worst frame {WorstFrameMs:0} ms, worst load frame {WorstLoadFrameMs:0} ms; trace {Trace:x8}" +
+        $"{Exceptions} exceptions/errors, {SoftLocks} soft-locks; worst frame {WorstFrameMs:0} ms, worst load frame {WorstLoadFrameMs:0} ms; trace {Trace:x8}" +
         Environment.NewLine + $"scenes ({Scenes.Count}, opened times / minutes of game time): {string.Join(", ", SceneTime.Select(p => $"{p.Key} {p.Value.Visits}/{p.Value.Frames * FrameTime / 60:0.0}"))}" +
         Environment.NewLine + $"dialogs ({Dialogs.Count}): {string.Join("; ", Dialogs)}";
 }
@@ -309,5 +302,5 @@ public sealed class SoakRun
 /// How long and how strict a soak is. <paramref name="Catalogue"/> and <paramref name="Starts"/> stand in for the
 /// game's own scenes and start points (the detector's own tests give it a trap to find).
 /// </summary>
-public sealed record SoakOptions(int Seed, TimeSpan Duration, int? OnlySession = null, double FrameLimitMs = 250, double LoadFrameLimitMs = 3000,
+public sealed record SoakOptions(int Seed, TimeSpan Duration, int? OnlySession = null,
     float SoftLockSeconds = 60, Func<SceneCatalogue>? Catalogue = null, string[]? Starts = null);

@@ -16,7 +16,7 @@ public class SoakTests(ITestOutputHelper output)
     private bool _started;
 
     [Fact]
-    public void RandomInputAcrossEveryScene_NoErrorsSlowFramesOrSoftLocks()
+    public void RandomInputAcrossEveryScene_NoErrorsOrSoftLocks()
     {
         int seed = FromEnvironment("SOAK_SEED", DefaultSeed);
         int seconds = FromEnvironment("SOAK_SECONDS", DefaultSeconds);

@@ -13,6 +13,13 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<(string, int), Raylib_cs.Font> _fonts = new();
     private readonly string _assetRoot;
     private readonly HashSet<string> _missing = new();
+    private readonly Dictionary<string, string?> _shippedChecks = new(); // one digest per file, not per size
+
+    private string? ShippedProblem(string assetPath, string path)
+    {
+        if (!_shippedChecks.TryGetValue(path, out var problem)) _shippedChecks[path] = problem = ShippedFiles.Problem(assetPath, path);
+        return problem;
+    }
 
     public FontCache(string assetRoot) => _assetRoot = assetRoot;
 
@@ -28,6 +35,12 @@ internal sealed class FontCache : IDisposable
         if (!File.Exists(path))
         {
             if (_missing.Add(path)) Log.Error($"Font file {path} is missing; using raylib's built-in font.");
+            f = RL.GetFontDefault();
+        }
+        else if (ShippedProblem(font.AssetPath, path) is string problem)
+        {
+            // a table damaged inside the file passes any look at its layout, and crashes raylib's reader
+            if (_missing.Add(path)) Log.Error($"Font file {path} is damaged: {problem}; using raylib's built-in font.");
             f = RL.GetFontDefault();
         }
         else if (!LooksLikeAFont(path))
