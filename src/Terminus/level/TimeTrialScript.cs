@@ -6,7 +6,8 @@ namespace Terminus.Level;
 
 /// <summary>
 /// The time-trial clock: a second countdown, shown as 3D text on its own object, that fails the level when it
-/// runs out. Checkpoints add time to it; it stands still only while the game's time scale is 0.
+/// runs out. Checkpoints add time to it. Like the level clock it waits for START; then it stands still only
+/// while the game's time scale is 0.
 /// </summary>
 public sealed class TimeTrialScript : Component
 {
@@ -50,6 +51,8 @@ public sealed class TimeTrialScript : Component
     {
         // A level already won or lost keeps its one dialog: the trial clock stops with it.
         if (iscurrenttime && GameplayScript.isGameComplete) iscurrenttime = false;
+        // The briefing is read with the full allowance on the clock.
+        if (!GameplayScript.isGameStarted) return;
 
         if (currenttime >= 0 && iscurrenttime)
         {
