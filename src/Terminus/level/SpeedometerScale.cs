@@ -28,11 +28,15 @@ public sealed class SpeedometerScale : Component
     public static float DialEnd(float topSpeed) =>
         MathF.Max(Round, MathF.Ceiling(topSpeed * SpeedMeter.DisplayPerMetrePerSecond * Headroom / Round) * Round);
 
-    protected override void OnStart() => _manager = Scene?.FindComponent<VehicleManager>();
+    // The bus is chosen as the level starts (and the driving yard swaps buses), so the dial follows the driven one,
+    // fitted already as the dial comes into view with the controls.
+    protected override void OnEnable() => Follow();
 
-    // The bus is chosen as the level starts (and the driving yard swaps buses), so the dial follows the driven one.
-    protected override void OnFrame()
+    protected override void OnFrame() => Follow();
+
+    private void Follow()
     {
+        _manager ??= Scene?.FindComponent<VehicleManager>();
         var bus = _manager is not null ? _manager.CurrentVehicle : _fitted ?? Scene?.FindComponent<VehicleController>();
         if (bus is null || bus == _fitted) return;
         _fitted = bus;
