@@ -1,3 +1,5 @@
+using Terminus.Autoplay;
+using Terminus.Levels;
 using Terminus.Level;
 using Terminus.Platform.Input;
 using Terminus.Platform.Scenes;
@@ -91,5 +93,23 @@ public class InLevelHudTests : LevelTestBase
         Host.RunFrames(1);
         // the top speed lies on the dial's arc, within its last quarter
         Assert.InRange(meter.finalAngle, -160f, -120f);
+    }
+
+    [Fact]
+    public void TheFinishBanner_StaysClearOfTheFinishArchsSign()
+    {
+        int seen = 0;
+        var run = AutoplayRun.Play(LevelDefinitions.Get(5), 1, watch: () =>
+        {
+            var banner = SceneObject.Find(LevelScene.LevelEnd)?.GetComponent<TextLabel>();
+            if (banner?.Text != StuntFinalPosition.LevelCompleteText || Platform.Rendering.Camera.Main is not { } camera) return;
+            var sign = camera.WorldToScreenPoint(SceneObject.Find("Finish Sign")!.Transform.Position);
+            var rect = banner.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            // the sign's line of text, a generous half-height either side of its centre
+            Assert.True(sign.Y - 40 > rect.YMax || sign.Y + 40 < rect.Y, $"the sign at {sign} is under the banner {rect}");
+            seen++;
+        });
+        Assert.Equal(AutoplayOutcome.Won, run.Outcome);
+        Assert.True(seen > 10);
     }
 }
