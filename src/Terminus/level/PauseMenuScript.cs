@@ -81,24 +81,25 @@ public sealed class PauseMenuScript : Component
         switch (scheme)
         {
             case SaveKeys.ControlsButtons:
-                Steering.SetActive(false);
-                LeftButton.SetActive(true);
-                RightButton.SetActive(true);
+                SteeringControls(wheel: false, buttons: true);
                 VehicleStandardInput.istilt = false;
                 break;
             case SaveKeys.ControlsSteeringWheel:
-                Steering.SetActive(true);
-                LeftButton.SetActive(false);
-                RightButton.SetActive(false);
+                SteeringControls(wheel: true, buttons: false);
                 VehicleStandardInput.istilt = false;
                 break;
             case SaveKeys.ControlsTilt:
-                Steering.SetActive(false);
                 Scenes.FindComponent<VehicleStandardInput>()?.SetTilt();
-                LeftButton.SetActive(false);
-                RightButton.SetActive(false);
+                SteeringControls(wheel: false, buttons: false);
                 break;
         }
+    }
+
+    private void SteeringControls(bool wheel, bool buttons)
+    {
+        Steering.SetActive(wheel);
+        LeftButton.SetActive(buttons);
+        RightButton.SetActive(buttons);
     }
 
     public void ShowPauseDailog()

@@ -35,12 +35,7 @@ public class SittingJourneyTests : MenuTestBase
         Start(saved: [(SaveKeys.TotalLevels, 4), (SaveKeys.AlreadyRated, 1)]);
         Host.RunSeconds(3.6f);
         RunUntilScene(SceneNames.MainMenu, 2);
-        Click("PlayButton");
-        RunUntilScene(SceneNames.LevelSelection, 5);
-        Click("Level1Button");
-        RunUntilScene(SceneNames.BusSelection, 10);
-        Click("SelectButton");
-        RunUntilScene(SaveKeys.LevelScene(1), 10);
+        PlayLevel(1);
 
         // level 1: the briefing holds the clock; the automated driver presses START and parks
         Host.RunSeconds(2);
@@ -111,12 +106,7 @@ public class SittingJourneyTests : MenuTestBase
         Tap(Key.Escape);
         Click("HomeButton");
         RunUntilScene(SceneNames.MainMenu, 5);
-        Click("PlayButton");
-        RunUntilScene(SceneNames.LevelSelection, 5);
-        Click("Level4Button");
-        RunUntilScene(SceneNames.BusSelection, 10);
-        Click("SelectButton");
-        RunUntilScene(SaveKeys.LevelScene(4), 10);
+        PlayLevel(4);
         Host.RunSeconds(8);
         string trial = GameplayScript.ToMinuteSeconds(LevelDefinitions.Get(4).TimeTrialSeconds!.Value);
         Assert.Equal(trial, TrialText);
@@ -125,6 +115,17 @@ public class SittingJourneyTests : MenuTestBase
         Host.RunSeconds(2);
         Assert.NotEqual(trial, TrialText);
         Assert.NotEqual(Full(4), ClockText);
+    }
+
+    // From the main menu: Play, the level's tile, the garage's Select & Drive.
+    private void PlayLevel(int level)
+    {
+        Click("PlayButton");
+        RunUntilScene(SceneNames.LevelSelection, 5);
+        Click("Level" + level + "Button");
+        RunUntilScene(SceneNames.BusSelection, 10);
+        Click("SelectButton");
+        RunUntilScene(SaveKeys.LevelScene(level), 10);
     }
 
     // A player presses until the dialog goes (the first press may only show the focus) and is slow to let go.
