@@ -22,7 +22,7 @@ public sealed class TimeTrialScript : Component
     [NotCopied] private bool iscurrenttime;
     [NotCopied] private static TimeTrialScript? _running;
 
-    /// <summary>The clock is counting: started and not yet expired or stopped by the level's end.</summary>
+    /// <summary>The clock is live: it counts from START until it expires or the level ends.</summary>
     public bool IsRunning => iscurrenttime;
 
     /// <summary>A checkpoint passed: 15 more seconds while the clock runs; after it has expired nothing restarts it.</summary>
