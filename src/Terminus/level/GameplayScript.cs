@@ -126,8 +126,9 @@ public sealed class GameplayScript : Component
         }
 
         bool paused = PauseMenuScript.isGamePaused;
-        // A level that has ended keeps the time it ended on (the win dialog's record reads the same).
-        if (isGameStarted && !isGameComplete && currentTime > 0 && !paused)
+        // A level that has ended keeps the time it ended on (the win dialog's record reads the same); a bus on the
+        // stunt finish has won, so its celebration neither spends time nor can run out of it.
+        if (isGameStarted && !isGameComplete && !StuntFinalPosition.isOver && currentTime > 0 && !paused)
         {
             currentTime -= GameTime.DeltaTime;
             ShowClock();

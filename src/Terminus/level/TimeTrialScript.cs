@@ -49,8 +49,8 @@ public sealed class TimeTrialScript : Component
 
     protected override void OnFrame()
     {
-        // A level already won or lost keeps its one dialog: the trial clock stops with it.
-        if (iscurrenttime && GameplayScript.isGameComplete) iscurrenttime = false;
+        // A level already won or lost keeps its one dialog: the trial clock stops with it (the stunt finish is a win).
+        if (iscurrenttime && (GameplayScript.isGameComplete || StuntFinalPosition.isOver)) iscurrenttime = false;
         // The briefing is read with the full allowance on the clock.
         if (!GameplayScript.isGameStarted) return;
 

@@ -96,20 +96,24 @@ public class InLevelHudTests : LevelTestBase
     }
 
     [Fact]
-    public void TheFinishBanner_StaysClearOfTheFinishArchsSign()
+    public void AtTheStuntFinish_TheBannerStaysClearOfTheArchsSign_AndTheClockStops()
     {
         int seen = 0;
+        string? atFinish = null, atWin = null;
         var run = AutoplayRun.Play(LevelDefinitions.Get(5), 1, watch: () =>
         {
+            if (SceneObject.Find("GameCompleteDialog") is not null) atWin ??= GameplayScript.instance!.TimeText.Text;
             var banner = SceneObject.Find(LevelScene.LevelEnd)?.GetComponent<TextLabel>();
             if (banner?.Text != StuntFinalPosition.LevelCompleteText || Platform.Rendering.Camera.Main is not { } camera) return;
             var sign = camera.WorldToScreenPoint(SceneObject.Find("Finish Sign")!.Transform.Position);
             var rect = banner.SceneObject.GetComponent<UIRect>()!.ScreenRect;
             // the sign's line of text, a generous half-height either side of its centre
             Assert.True(sign.Y - 40 > rect.YMax || sign.Y + 40 < rect.Y, $"the sign at {sign} is under the banner {rect}");
+            atFinish ??= GameplayScript.instance!.TimeText.Text;
             seen++;
         });
         Assert.Equal(AutoplayOutcome.Won, run.Outcome);
         Assert.True(seen > 10);
+        Assert.Equal(atFinish, atWin); // the celebration's seconds are not the player's
     }
 }
