@@ -61,10 +61,10 @@ public sealed class GameplayScript : Component
     /// <summary>The lives panel: the parent of <see cref="lifeText"/>.</summary>
     public SceneObject? LivesPanel => lifeText?.Transform.Parent?.SceneObject;
 
-    /// <summary>Lives count only where the bus can fall (a stunt track); elsewhere their panel never shows.</summary>
-    public bool LivesCount => _livesCount;
-
-    /// <summary>Shows the lives panel as play starts or resumes, on the levels where lives count.</summary>
+    /// <summary>
+    /// Shows the lives panel as play starts or resumes, where lives count: only a stunt track can take one, so
+    /// elsewhere the panel never shows.
+    /// </summary>
     public void ShowLivesPanel()
     {
         if (_livesCount) LivesPanel?.SetActive(true);
