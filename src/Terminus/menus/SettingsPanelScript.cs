@@ -69,7 +69,7 @@ public sealed class SettingsPanelScript : Component
     {
         ClickSound.Play();
         if (scheme is < SaveKeys.ControlsSteeringWheel or > SaveKeys.ControlsTilt) return;
-        Level.ControlScheme.Choose(scheme); // saved, and shown at once by a level in play
+        SettingsKeys.Controls = scheme;
         ShowValues();
     }
 
