@@ -106,11 +106,13 @@ public static class DrivingHudBuilder
         var scale = UIBuild.Panel(gauge, "Dial", UIBuild.Centre, centre, new(dial, dial), Theme.TextSoft);
         scale.Sprite = new Sprite(DrivingHudIcons.Dial);
         scale.RaycastTarget = false;
-        for (int i = 0; i <= 4; i++)
+        // five marks across the arc; their figures fit the driven bus (SpeedometerScale)
+        var marks = new TextLabel[5];
+        for (int i = 0; i < marks.Length; i++)
         {
             float a = (-80f + i * 40f) * MathF.PI / 180f, r = dial * 0.3f;
             var at = centre + new Vector2(MathF.Sin(a), MathF.Cos(a)) * r;
-            UIBuild.Label(gauge, "Mark " + (i * 50), (i * 50).ToString(System.Globalization.CultureInfo.InvariantCulture), UIBuild.Centre, at, new(48, 20), 14, TextAlignment.MiddleCenter, Theme.TextSoft);
+            marks[i] = UIBuild.Label(gauge, "Mark " + i, (i * 50).ToString(System.Globalization.CultureInfo.InvariantCulture), UIBuild.Centre, at, new(48, 20), 14, TextAlignment.MiddleCenter, Theme.TextSoft);
         }
         // the needle turns about the dial's centre from the 0 mark (80° left of up)
         var zero = UIBuild.Element(gauge, "Needle Zero", UIBuild.Centre, centre, new(1, 1));
@@ -123,6 +125,7 @@ public static class DrivingHudBuilder
         number.Shadow = new Colour(0, 0, 0, 0.6f);
         hud.SpeedText = number;
         hud.SpeedMeter = gauge.AddComponent(new Vehicle.SpeedMeter { busSpeedText = number, needle = needle.Transform });
+        gauge.AddComponent(new Level.SpeedometerScale { meter = hud.SpeedMeter, marks = marks });
         hud.Speedometer = gauge;
 
         // fuel: pump icon and bar along the panel's foot

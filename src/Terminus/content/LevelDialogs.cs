@@ -104,6 +104,7 @@ public static class LevelDialogs
         LevelWidgets.Secondary(panel, "HomeButton", "HOME", UIBuild.Bottom, new Vector2(-160, 32), 220).OnClick.AddListener(script.HomeButtonClicked);
         string next = level.Number >= State.SaveKeys.LevelCount ? "FINISH" : "NEXT LEVEL";
         LevelWidgets.Primary(panel, "NextButton", next, UIBuild.Bottom, new Vector2(130, 32), 300).OnClick.AddListener(script.NextButtonClicked);
+        dialog.GetComponent<ModalDialog>()!.final = true;
         dialog.SetActive(false);
         return dialog;
     }
@@ -121,6 +122,7 @@ public static class LevelDialogs
         LevelWidgets.Text(panel, "Body", body, UIBuild.Centre, new Vector2(0, 20), new Vector2(560, 80), 22, Theme.Text);
         LevelWidgets.Secondary(panel, "HomeButton", "HOME", UIBuild.Bottom, new Vector2(-160, 32), 220).OnClick.AddListener(script.HomeButtonClicked);
         LevelWidgets.Primary(panel, "RestartButton", "TRY AGAIN", UIBuild.Bottom, new Vector2(130, 32), 300).OnClick.AddListener(script.RestartButtonClicked);
+        dialog.GetComponent<ModalDialog>()!.final = true;
         dialog.SetActive(false);
         return dialog;
     }
@@ -131,6 +133,7 @@ public static class LevelDialogs
         var dialog = UIBuild.Backdrop(canvas, ReviveName, Theme.Scrim).SceneObject;
         dialog.AddComponent<CanvasGroup>();
         dialog.AddComponent<DialogFade>();
+        dialog.AddComponent<ModalDialog>();
         var size = new Vector2(660, 380);
         var panel = UIBuild.Panel(dialog, "Panel", UIBuild.Centre, Vector2.Zero, size, Theme.PanelSolid, Theme.CornerRadius).SceneObject;
         LevelWidgets.Secondary(panel, "NoButton", "NO THANKS", UIBuild.Bottom, new Vector2(-160, 32), 220);

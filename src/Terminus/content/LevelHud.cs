@@ -71,7 +71,8 @@ public static class LevelHud
     public static void Banners(SceneObject canvas, LevelDefinition level)
     {
         LevelWidgets.HudText(canvas, LevelScene.LevelText, "LEVEL " + level.Number, UIBuild.Centre, new Vector2(0, 140), new Vector2(800, 80), Theme.TitleSize, Theme.Accent);
-        LevelWidgets.HudText(canvas, LevelScene.LevelEnd, "", UIBuild.Centre, new Vector2(0, 140), new Vector2(900, 80), Theme.TitleSize, Theme.Accent);
+        // low on the screen: the finish arch's sign stands in the upper half as the bus rolls under it
+        LevelWidgets.HudText(canvas, LevelScene.LevelEnd, "", UIBuild.Centre, new Vector2(0, -190), new Vector2(900, 80), Theme.TitleSize, Theme.Accent);
     }
 
     /// <summary>The level's sound sources, by the names the level's components look them up with. Returns the nitro's.</summary>

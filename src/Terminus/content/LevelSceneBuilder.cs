@@ -54,6 +54,8 @@ public static class LevelSceneBuilder
         // Every level's buses react to pickups (and show the out-of-fuel dialog); a trial allowance gets its clock.
         PickupBuilder.AddHandlers(build);
         if (definition.TimeTrialSeconds is not null && !definition.Pieces.OfType<TimeTrialClock>().Any()) TimeTrialBuilder.Build(build);
+        // the pieces add their own HUD texts and dialogs: no text of theirs may cover a dialog
+        ModalDialog.KeepOnTop(hud);
 
         var back = controller.AddComponent<LevelBackKey>();
         back.Gameplay = gameplay;

@@ -22,6 +22,7 @@ public static class LevelWidgets
         var root = UIBuild.Backdrop(canvas, name, Theme.Scrim).SceneObject;
         root.AddComponent<CanvasGroup>();
         root.AddComponent<DialogFade>();
+        root.AddComponent<ModalDialog>();
         panel = DialogPanel(root, "Panel", size, band);
         return root;
     }

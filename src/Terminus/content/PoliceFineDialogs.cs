@@ -34,6 +34,7 @@ public static class PoliceFineDialogs
     private static (SceneObject Dialog, SceneObject Panel) Frame(SceneObject canvas, string name, string title, string text, Colour titleColour)
     {
         var dialog = UIBuild.Backdrop(canvas, name, Theme.Scrim).SceneObject;
+        dialog.AddComponent<Level.ModalDialog>();
         var panel = UIBuild.Panel(dialog, "Panel", UIBuild.Centre, Vector2.Zero, new Vector2(600, 330), Theme.PanelSolid, Theme.CornerRadius).SceneObject;
         UIBuild.Label(panel, "Title", title, UIBuild.Top, new Vector2(0, -28), new Vector2(540, 56), Theme.HeadingSize, TextAlignment.MiddleCenter, titleColour, bold: true);
         UIBuild.Label(panel, "Text", text, UIBuild.Top, new Vector2(0, -96), new Vector2(520, 110), Theme.BodySize, TextAlignment.MiddleCenter, Theme.TextSoft);

@@ -56,13 +56,25 @@ public sealed class GameplayScript : Component
     // The labels change a few times a second at most; their texts are made only then.
     [NotCopied] private int _shownLives = int.MinValue;
     [NotCopied] private int _shownSeconds = int.MinValue;
+    [NotCopied] private bool _livesCount;
 
     /// <summary>The lives panel: the parent of <see cref="lifeText"/>.</summary>
     public SceneObject? LivesPanel => lifeText?.Transform.Parent?.SceneObject;
 
+    /// <summary>
+    /// Shows the lives panel as play starts or resumes, where lives count: only a stunt track can take one, so
+    /// elsewhere the panel never shows.
+    /// </summary>
+    public void ShowLivesPanel()
+    {
+        if (_livesCount) LivesPanel?.SetActive(true);
+    }
+
     protected override void OnLoad()
     {
         instance = this;
+        // Every level starts in its briefing: its clocks wait for START, after a restart or a level before too.
+        isGameStarted = false;
         AdsPluginScript.Instance?.CreateAndLoadRewardedAd();
     }
 
@@ -84,6 +96,7 @@ public sealed class GameplayScript : Component
             panel.SetActive(false);
         }
 
+        _livesCount = Scene?.FindComponent<StuntFailScript>() is not null;
         isGameComplete = false;
         totalLifes = StartLives;
         PrepareClockTexts();
@@ -113,7 +126,9 @@ public sealed class GameplayScript : Component
         }
 
         bool paused = PauseMenuScript.isGamePaused;
-        if (isGameStarted && currentTime > 0 && !paused)
+        // A level that has ended keeps the time it ended on (the win dialog's record reads the same); a bus on the
+        // stunt finish has won, so its celebration neither spends time nor can run out of it.
+        if (isGameStarted && !isGameComplete && !StuntFinalPosition.isOver && currentTime > 0 && !paused)
         {
             currentTime -= GameTime.DeltaTime;
             ShowClock();
@@ -222,8 +237,7 @@ public sealed class GameplayScript : Component
     public void ShowGameButtons()
     {
         foreach (var b in GameButtons) b.SetActive(true);
-        int controls = SavedSettings.GetInt(SaveKeys.Controls, SaveKeys.ControlsButtons);
-        switch (controls)
+        switch (ControlScheme.Saved)
         {
             case SaveKeys.ControlsSteeringWheel: SetSteering(buttons: false, wheel: true); break;
             case SaveKeys.ControlsButtons: SetSteering(buttons: true, wheel: false); break;

@@ -15,7 +15,7 @@ public sealed class ObjectiveDialogScript : Component
         LevelScene.PlayClick();
         var gameplay = Scenes.FindComponent<GameplayScript>();
         gameplay?.ShowGameButtons();
-        gameplay?.LivesPanel?.SetActive(true);
+        gameplay?.ShowLivesPanel();
         LevelScene.HideNamed(LevelScene.NitroButton, LevelScene.DriftButtonOff, LevelScene.Meter);
         HideObjectiveDialog();
     }

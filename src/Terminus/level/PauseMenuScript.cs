@@ -1,7 +1,6 @@
 using Terminus.Content;
 using Terminus.Platform.Audio;
 using Terminus.Platform.Scenes;
-using Terminus.Platform.Store;
 using Terminus.Platform.Time;
 using Terminus.State;
 using Terminus.Vehicle;
@@ -33,7 +32,13 @@ public sealed class PauseMenuScript : Component
     protected override void OnStart()
     {
         isGamePaused = false;
-        switch (SavedSettings.GetInt(SaveKeys.Controls, SaveKeys.ControlsButtons))
+        ShowTicks(ControlScheme.Saved);
+    }
+
+    // A value outside the three schemes leaves the ticks as the scene set them.
+    private void ShowTicks(int scheme)
+    {
+        switch (scheme)
         {
             case SaveKeys.ControlsSteeringWheel: Ticks(steering: true, buttons: false, tilt: false); break;
             case SaveKeys.ControlsButtons: Ticks(steering: false, buttons: true, tilt: false); break;
@@ -51,34 +56,50 @@ public sealed class PauseMenuScript : Component
     public void ButtonsOptionClicked()
     {
         LevelScene.PlayClick();
-        Ticks(steering: false, buttons: true, tilt: false);
-        Steering.SetActive(false);
-        LeftButton.SetActive(true);
-        RightButton.SetActive(true);
-        SavedSettings.SetInt(SaveKeys.Controls, SaveKeys.ControlsButtons);
-        VehicleStandardInput.istilt = false;
+        ControlScheme.Choose(SaveKeys.ControlsButtons);
     }
 
     public void SteeringOptionClicked()
     {
         LevelScene.PlayClick();
-        Ticks(steering: true, buttons: false, tilt: false);
-        Steering.SetActive(true);
-        LeftButton.SetActive(false);
-        RightButton.SetActive(false);
-        SavedSettings.SetInt(SaveKeys.Controls, SaveKeys.ControlsSteeringWheel);
-        VehicleStandardInput.istilt = false;
+        ControlScheme.Choose(SaveKeys.ControlsSteeringWheel);
     }
 
     public void TiltOptionClicked()
     {
         LevelScene.PlayClick();
-        Ticks(steering: false, buttons: false, tilt: true);
-        Steering.SetActive(false);
-        Scenes.FindComponent<VehicleStandardInput>()?.SetTilt();
-        LeftButton.SetActive(false);
-        RightButton.SetActive(false);
-        SavedSettings.SetInt(SaveKeys.Controls, SaveKeys.ControlsTilt);
+        ControlScheme.Choose(SaveKeys.ControlsTilt);
+    }
+
+    /// <summary>
+    /// A scheme just chosen, on this dialog or in the settings panel: the ticks, the steering controls (shown at
+    /// once, behind the pause dialog) and the driver input's tilt follow it.
+    /// </summary>
+    public void ShowScheme(int scheme)
+    {
+        ShowTicks(scheme);
+        switch (scheme)
+        {
+            case SaveKeys.ControlsButtons:
+                SteeringControls(wheel: false, buttons: true);
+                VehicleStandardInput.istilt = false;
+                break;
+            case SaveKeys.ControlsSteeringWheel:
+                SteeringControls(wheel: true, buttons: false);
+                VehicleStandardInput.istilt = false;
+                break;
+            case SaveKeys.ControlsTilt:
+                Scenes.FindComponent<VehicleStandardInput>()?.SetTilt();
+                SteeringControls(wheel: false, buttons: false);
+                break;
+        }
+    }
+
+    private void SteeringControls(bool wheel, bool buttons)
+    {
+        Steering.SetActive(wheel);
+        LeftButton.SetActive(buttons);
+        RightButton.SetActive(buttons);
     }
 
     public void ShowPauseDailog()
@@ -109,7 +130,7 @@ public sealed class PauseMenuScript : Component
         GlobalAudio.Volume = 1f;
         var gameplay = GameplayScript.instance;
         gameplay?.ShowGameButtons();
-        gameplay?.LivesPanel?.SetActive(true);
+        gameplay?.ShowLivesPanel();
         LevelScene.HideNamed(LevelScene.DriftButtonOff, LevelScene.Meter, LevelScene.NitroButton);
         LevelScene.PlayClick();
         GlobalAudio.Volume = 1f;

@@ -6,7 +6,8 @@ namespace Terminus.Level;
 
 /// <summary>
 /// The time-trial clock: a second countdown, shown as 3D text on its own object, that fails the level when it
-/// runs out. Checkpoints add time to it; it stands still only while the game's time scale is 0.
+/// runs out. Checkpoints add time to it. Like the level clock it waits for START; then it stands still only
+/// while the game's time scale is 0.
 /// </summary>
 public sealed class TimeTrialScript : Component
 {
@@ -21,7 +22,7 @@ public sealed class TimeTrialScript : Component
     [NotCopied] private bool iscurrenttime;
     [NotCopied] private static TimeTrialScript? _running;
 
-    /// <summary>The clock is counting: started and not yet expired or stopped by the level's end.</summary>
+    /// <summary>The clock is live: it counts from START until it expires or the level ends.</summary>
     public bool IsRunning => iscurrenttime;
 
     /// <summary>A checkpoint passed: 15 more seconds while the clock runs; after it has expired nothing restarts it.</summary>
@@ -48,8 +49,10 @@ public sealed class TimeTrialScript : Component
 
     protected override void OnFrame()
     {
-        // A level already won or lost keeps its one dialog: the trial clock stops with it.
-        if (iscurrenttime && GameplayScript.isGameComplete) iscurrenttime = false;
+        // A level already won or lost keeps its one dialog: the trial clock stops with it (the stunt finish is a win).
+        if (iscurrenttime && (GameplayScript.isGameComplete || StuntFinalPosition.isOver)) iscurrenttime = false;
+        // The briefing is read with the full allowance on the clock.
+        if (!GameplayScript.isGameStarted) return;
 
         if (currenttime >= 0 && iscurrenttime)
         {

@@ -24,7 +24,7 @@ public static class SettingsKeys
 
     public static void SetVolume(string key, float value) => SavedSettings.SetFloat(key, Math.Clamp(Finite(value), 0f, 1f));
 
-    /// <summary>1 wheel, 2 buttons, 3 tilt; anything else stored reads as the default, buttons.</summary>
+    /// <summary>1 wheel, 2 buttons, 3 tilt; anything else stored reads as the default, buttons. Set, it is chosen as the pause dialog chooses it.</summary>
     public static int Controls
     {
         get
@@ -32,7 +32,7 @@ public static class SettingsKeys
             int c = SavedSettings.GetInt(SaveKeys.Controls, SaveKeys.ControlsButtons);
             return c is >= SaveKeys.ControlsSteeringWheel and <= SaveKeys.ControlsTilt ? c : SaveKeys.ControlsButtons;
         }
-        set => SavedSettings.SetInt(SaveKeys.Controls, value);
+        set => Level.ControlScheme.Choose(value);
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : DefaultVolume;

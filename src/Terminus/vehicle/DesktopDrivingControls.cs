@@ -26,6 +26,10 @@ public sealed class DesktopDrivingControls : Component
 
     [NotCopied] private bool _nitroHeld;
     [NotCopied] private VehicleStandardInput? _input;
+    // Space and the pad's South and East also press dialog buttons. One still down as the controls come back (it
+    // has just pressed RESUME or START) is spent: it does not drive until it has been let go.
+    [NotCopied] private bool _driving;
+    [NotCopied] private bool _spaceSpent, _southSpent, _eastSpent;
 
     protected override void OnFrame()
     {
@@ -39,14 +43,22 @@ public sealed class DesktopDrivingControls : Component
 
         // Before the level's start and after its end the pedals are hidden: the keys wait as the buttons do.
         bool driving = pedals is null || pedals.ActiveInHierarchy;
-        if (!driving) { Release(input); return; }
+        if (!driving) { Release(input); _driving = false; return; }
+        if (!_driving)
+        {
+            _driving = true;
+            _spaceSpent = GameInput.GetKey(Key.Space);
+            _southSpent = GameInput.GetGamepadButton(GamepadButton.South);
+            _eastSpent = GameInput.GetGamepadButton(GamepadButton.East);
+        }
 
         Steering(input);
         Pedals(input);
-        input.desktopHandbrake = GameInput.GetKey(Key.Space) || GameInput.GetGamepadButton(GamepadButton.South);
+        input.desktopHandbrake = Unspent(GameInput.GetKey(Key.Space), ref _spaceSpent)
+            | Unspent(GameInput.GetGamepadButton(GamepadButton.South), ref _southSpent);
 
-        bool nitro = GameInput.GetKey(nitroKey) || GameInput.GetKey(Key.LeftShift) || GameInput.GetKey(Key.RightShift)
-            || GameInput.GetGamepadButton(GamepadButton.East);
+        bool padNitro = Unspent(GameInput.GetGamepadButton(GamepadButton.East), ref _eastSpent);
+        bool nitro = GameInput.GetKey(nitroKey) || GameInput.GetKey(Key.LeftShift) || GameInput.GetKey(Key.RightShift) || padNitro;
         if (nitro != _nitroHeld) Nitro(input, nitro);
 
         if (GameInput.GetKeyDown(driftKey) || GameInput.GetGamepadButtonDown(GamepadButton.DPadUp)) Press(driftButton, input.DriftButtonClicked);
@@ -58,6 +70,13 @@ public sealed class DesktopDrivingControls : Component
             Press(cameraButton, () => Scene?.FindComponent<VehicleCameraController>()?.CameraButtonClicked());
         if (GameInput.GetKeyDown(hornKey) || GameInput.GetGamepadButtonDown(GamepadButton.West))
             input.SceneObject.GetComponent<BusAudio>()?.Honk();
+    }
+
+    // A held key counts unless it is spent; letting it go makes it a driving key again.
+    private static bool Unspent(bool held, ref bool spent)
+    {
+        if (!held) spent = false;
+        return held && !spent;
     }
 
     private static void Steering(VehicleStandardInput input)

@@ -31,7 +31,9 @@ public sealed class VehicleStandardInput : Component
     public string steerAxis = GameInput.Horizontal;
     public string throttleAndBrakeAxis = GameInput.Vertical;
     public string handbrakeAxis = "Jump";
-    public Key resetVehicleKey = Key.Return;
+    // Return presses the focused dialog button, so it never resets the bus; on the desktop the HUD's reset button
+    // has the reset key (R, DesktopDrivingControls), which does nothing while that button is hidden.
+    public Key resetVehicleKey = Key.None;
     public float MyRaceInput;
     public float MySteerInput;
     public float myhandbrakeinput;

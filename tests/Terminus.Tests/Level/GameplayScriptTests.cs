@@ -50,7 +50,7 @@ public class GameplayScriptTests : LevelTestBase
 
         Click("OkButton");
         Assert.False(Shown("ObjectiveDialog"));
-        Assert.True(Gameplay.LivesPanel.ActiveSelf);
+        Assert.False(Gameplay.LivesPanel.ActiveSelf); // no lives to count off a stunt track
         Host.RunSeconds(2);
         Assert.Equal(178f, Gameplay.currentTime, 0.05f);
         Assert.Equal(GameplayScript.ToMinuteSeconds(Gameplay.currentTime), ClockText);
@@ -108,16 +108,22 @@ public class GameplayScriptTests : LevelTestBase
     }
 
     [Fact]
-    public void ACompletedLevel_StaysCompleteWhenItsClockRunsOut()
+    public void ACompletedLevel_KeepsTheTimeItWasWonOn_AndStaysComplete()
     {
         OpenLevel(1);
         Click("OkButton");
+        Host.RunSeconds(3.5f);
+        string shown = ClockText;
         Gameplay.ShowGameComplete();
-        Gameplay.currentTime = 0.5f;
+        Host.RunSeconds(3);
+        Assert.Equal(shown, ClockText);
+        Assert.Equal(176.5f, Gameplay.currentTime, 0.05f);
+
+        Gameplay.currentTime = 0.5f; // even one a breath from zero
         Host.RunSeconds(2);
         Assert.True(Shown("GameCompleteDialog"));
         Assert.False(Shown("GameFailDialog"));
-        Assert.True(Gameplay.currentTime <= 0);
+        Assert.Equal(0.5f, Gameplay.currentTime);
     }
 
     [Theory]
@@ -193,7 +199,7 @@ public class GameplayScriptTests : LevelTestBase
     }
 
     [Fact]
-    public void ANewLevel_StartsWithTwoLives_AndAStartedGameKeepsItsClockRunningFromTheStart()
+    public void ANewLevel_StartsWithTwoLives_AndItsClockWaitsForStartAgain()
     {
         OpenLevel(1);
         Click("OkButton");
@@ -207,10 +213,11 @@ public class GameplayScriptTests : LevelTestBase
         Assert.Equal("Level2", ActiveScene);
         Assert.Equal("Life:   2", Gameplay.lifeText.Text);
         Assert.False(GameplayScript.isGameComplete);
-        // the objective OK was pressed once this run: from now on the clock runs behind the briefing
+        // START was pressed in the level before; this level's briefing still holds its clock
         Host.RunSeconds(1);
         Assert.True(Shown("ObjectiveDialog"));
-        Assert.Equal(149f, Gameplay.currentTime, 0.1f);
+        Assert.False(GameplayScript.isGameStarted);
+        Assert.Equal(150f, Gameplay.currentTime);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class PauseMenuTests : LevelTestBase
         if (by == PauseBy.Button) Click(Dialog + "ResumeButton"); else PressKey(Key.Escape);
         AssertRunning();
         Assert.False(Shown("HUD/PauseDialog"));
-        Assert.True(Gameplay.LivesPanel.ActiveSelf);
+        Assert.False(Gameplay.LivesPanel.ActiveSelf); // lives count on the stunt levels only
         Assert.True(Gameplay.GameButtons[0].ActiveSelf && Gameplay.GameButtons[1].ActiveSelf);
         Assert.False(Gameplay.GameButtons[2].ActiveSelf);
         Assert.False(Shown(LevelScene.NitroButton) || Shown(LevelScene.DriftButtonOff) || Shown(LevelScene.Meter));
@@ -154,7 +154,7 @@ public class PauseMenuTests : LevelTestBase
         Host.RunFrames(1);
         Assert.True(Pause.TiltTick.ActiveSelf && !Pause.buttonsTick.ActiveSelf);
         Assert.False(VehicleStandardInput.istilt); // the controls are still hidden behind the briefing
-        Assert.True(GameplayScript.isGameStarted);
+        Assert.False(GameplayScript.isGameStarted); // and the restarted level waits for START
         Gameplay.ShowGameButtons();
         Assert.True(VehicleStandardInput.istilt);
     }

@@ -94,15 +94,13 @@ public class StuntFinishTests : StuntTestBase
     }
 
     [Fact]
-    public void TheLevelClockRunningOutDuringTheCelebration_KeepsTheFailDialogAsTheOnlyOne()
+    public void ALevelClockAllButOutAtTheFinish_StopsThere_AndTheWinFollows()
     {
         OpenStunt();
         ReachFinish();
         Gameplay.currentTime = 0.01f;
-        Seconds(1f);
-        Assert.Equal(new[] { "GameFailDialog" }, DialogsUp);
-        GameTime.TimeScale = 1f;         // a restart button would do this; the pending win must not follow
-        Seconds(4f);
-        Assert.Equal(new[] { "GameFailDialog" }, DialogsUp);
+        Seconds(StuntFinalPosition.CelebrationSeconds + 0.5f);
+        Assert.Equal(new[] { "GameCompleteDialog" }, DialogsUp);
+        Assert.Equal(0.01f, Gameplay.currentTime);
     }
 }

@@ -8,7 +8,7 @@ using Terminus.Platform.Time;
 
 namespace Terminus.Tests.Stunt;
 
-/// <summary>The time-trial clock: counting from the scene's start, checkpoint time, standing still at time scale 0, and failing at zero once.</summary>
+/// <summary>The time-trial clock: waiting through the briefing, checkpoint time, standing still at time scale 0, and failing at zero once.</summary>
 public class TimeTrialTests : StuntTestBase
 {
     private static TimeTrialScript Clock => Scenes.FindComponent<TimeTrialScript>()!;
@@ -23,12 +23,15 @@ public class TimeTrialTests : StuntTestBase
     }
 
     [Fact]
-    public void Ninety_Shows129AfterTheFirstFrame_AndFailsInTheFrameItReachesZero()
+    public void Ninety_HoldsThroughTheBriefing_Shows129AfterStart_AndFailsInTheFrameItReachesZero()
     {
         OpenTrial(90f);
         Assert.True(Clock.IsRunning);
-        Assert.Equal("1 : 29", Text);        // it counts from the scene's start, briefing or not
-        StartPlay();
+        Seconds(5f);
+        Assert.Equal("1 : 30", Text);        // the briefing is read with the whole allowance
+        Assert.Equal(90f, TimeTrialScript.currenttime);
+        Click("OkButton");
+        Assert.Equal("1 : 29", Text);
 
         TimeTrialScript.currenttime = 0.5f * Frame;
         Host.RunFrames(1, Frame);
@@ -58,9 +61,11 @@ public class TimeTrialTests : StuntTestBase
     }
 
     [Fact]
-    public void ALevelTimeOfZero_FailsTheLevelInTheFirstFrame()
+    public void ALevelTimeOfZero_FailsTheLevelInTheFirstFrameOfPlay()
     {
         OpenTrial(45f, leveltime: 0f);
+        Assert.Empty(DialogsUp);
+        Click("OkButton");
         Assert.Equal("0 : 00", Text);
         Assert.Contains("GameFailDialog", DialogsUp);
         Assert.False(Clock.IsRunning);
@@ -97,6 +102,8 @@ public class TimeTrialTests : StuntTestBase
     {
         OpenDefinition(Level(new Vector3(0, 0, 45f), 60f));
         Assert.Equal(60f, Clock.leveltime);
+        Assert.Equal("1 : 00", Text);
+        StartPlay();
         Assert.Equal("0 : 59", Text);
     }
 
