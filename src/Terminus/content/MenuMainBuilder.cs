@@ -48,7 +48,6 @@ public static class MenuMainBuilder
             Theme.SmallSize, Theme.TextSoft, align: TextAlignment.MiddleLeft);
         version.Shadow = new Colour(0, 0, 0, 0.7f);
         version.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0, 1);
-        version.RaycastTarget = false;
         CashCounter(page, SavedSettings.GetInt(SaveKeys.UserCash, 0).ToString(CultureInfo.InvariantCulture));
 
         var modePanel = ModePanel(canvas);
