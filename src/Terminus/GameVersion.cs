@@ -10,6 +10,6 @@ public static class GameVersion
         ?? typeof(GameVersion).Assembly.GetName().Version?.ToString(3)
         ?? "0.0.0";
 
-    /// <summary>What --version prints and the main menu's corner shows.</summary>
+    /// <summary>What --version prints.</summary>
     public static string Line => "Terminus " + Text;
 }
