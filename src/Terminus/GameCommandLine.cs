@@ -7,7 +7,7 @@ namespace Terminus;
 public static class GameCommandLine
 {
     public const string NoAdFill = "--no-ad-fill", DevScreen = "--dev-screen", DriveYard = "--drive-yard",
-        EffectsShowcase = "--effects-showcase", Demo = "--demo", WalkYard = "--walk-yard";
+        EffectsShowcase = "--effects-showcase", Demo = "--demo", WalkYard = "--walk-yard", Version = "--version";
 
     /// <summary>Options of the samples program; ./play hands them to it.</summary>
     public static readonly string[] SampleOptions = ["--test-drive", "--test-scene", "--benchmark", "--bench-physics", "--bench-levels"];
@@ -17,6 +17,7 @@ public static class GameCommandLine
         LevelCount = SaveKeys.LevelCount,
         Options =
         [
+            new(Version, "print the game's version and exit"),
             new(NoAdFill, "the test ad network fills no ad request, so \"no video available\" can be seen"),
             new(DevScreen, "open a developer screen: ads (ad test), dialogs (dialog test), promo (native ad, feed, share)", "name", ["ads", "dialogs", "promo"]),
             new(DriveYard, "open the driving yard: the six buses (keys 1-6), a slope and cones"),

@@ -24,6 +24,11 @@ public static class Program
             Console.WriteLine(GameCommandLine.Line.Usage);
             return 0;
         }
+        if (options.Has(GameCommandLine.Version))
+        {
+            Console.WriteLine(GameVersion.Line);
+            return 0;
+        }
         if (GameCommandLine.SampleOptions.FirstOrDefault(options.Has) is string sample)
         {
             // The test scenes and benchmarks live in their own program; ./play hands these options to it.

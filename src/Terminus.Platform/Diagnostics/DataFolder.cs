@@ -20,19 +20,21 @@ public static class DataFolder
     public static string PlatformDefault()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            string root = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(home, ".local", "share");
-            return System.IO.Path.Combine(root, AppFolderName);
-        }
+            return XdgDefault(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         if (OperatingSystem.IsMacOS())
         {
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return System.IO.Path.Combine(home, "Library", "Application Support", AppFolderName);
         }
         return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolderName);
+    }
+
+    /// <summary>The XDG data folder's: $XDG_DATA_HOME when it is an absolute path (a relative one is to be ignored), else ~/.local/share.</summary>
+    internal static string XdgDefault(string? xdgDataHome, string home)
+    {
+        string root = !string.IsNullOrWhiteSpace(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : System.IO.Path.Combine(home, ".local", "share");
+        return System.IO.Path.Combine(root, AppFolderName);
     }
 }

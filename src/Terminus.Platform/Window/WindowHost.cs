@@ -108,11 +108,31 @@ public static class WindowHost
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, Title);
         if (!RL.IsWindowReady()) return;
+        SetIcon(Path.Combine(AssetRoot, "icon.png"));
         RL.SetWindowMinSize(480, 270);
         RL.SetExitKey(KeyboardKey.Null);
         if (!options.VSync) RL.SetTargetFPS(0);
         if (options.Fullscreen) ToggleFullscreen();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    // The title bar's and the task switcher's icon, when the program ships one; scaled down here so small sizes stay sharp.
+    private static unsafe void SetIcon(string path)
+    {
+        if (!File.Exists(path)) return;
+        Image source = RL.LoadImage(path);
+        if (source.Data == null) return;
+        RL.ImageFormat(&source, PixelFormat.UncompressedR8G8B8A8);
+        ReadOnlySpan<int> sizes = [128, 64, 48, 32, 16];
+        var images = stackalloc Image[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            images[i] = RL.ImageCopy(source);
+            RL.ImageResize(&images[i], sizes[i], sizes[i]);
+        }
+        RL.SetWindowIcons(images, sizes.Length); // the window system keeps its own copy
+        for (int i = 0; i < sizes.Length; i++) RL.UnloadImage(images[i]);
+        RL.UnloadImage(source);
     }
 
     private static void Loop(Engine engine, WindowFrameRenderer renderer, GameOptions options, FrameHook? beforeFrame)

@@ -44,6 +44,10 @@ public static class MenuMainBuilder
             page.Transform.Find(corner)!.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         Text(page, "KeysHint", HelpLine, BR, new Vector2(-Theme.Margin, Theme.Margin + 14), new Vector2(520, 30), Theme.SmallSize, Theme.TextSoft)
             .Shadow = new Colour(0, 0, 0, 0.7f);
+        var version = Text(page, "VersionLabel", "v" + GameVersion.Text, TL, new Vector2(Theme.Margin, -Theme.Margin), new Vector2(240, 30),
+            Theme.SmallSize, Theme.TextSoft, align: TextAlignment.MiddleLeft);
+        version.Shadow = new Colour(0, 0, 0, 0.7f);
+        version.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0, 1);
         CashCounter(page, SavedSettings.GetInt(SaveKeys.UserCash, 0).ToString(CultureInfo.InvariantCulture));
 
         var modePanel = ModePanel(canvas);
