@@ -96,18 +96,7 @@ internal sealed partial class VehicleSimulation
         return Vector3.Dot(body.Velocity.ToNumerics(), fwd);
     }
 
-    /// <summary>
-    /// Front steer angle the full input gives at a forward speed: the whole lock up to <see cref="VehicleParameters.SteerLockSpeed"/>;
-    /// above it the lock shrinks with speed (the bend it gives widens in proportion), down to <see cref="VehicleParameters.SteerLockAtSpeed"/>.
-    /// </summary>
-    public float LockAt(float speed)
-    {
-        float s = MathF.Abs(speed);
-        if (s <= _p.SteerLockSpeed) return _p.SteerLock;
-        float ratio = _p.SteerLockSpeed / s;
-        float lockDeg = MathF.Atan(MathF.Tan(_p.SteerLock * MathF.PI / 180f) * ratio) * 180f / MathF.PI;
-        return Math.Max(lockDeg, _p.SteerLockAtSpeed);
-    }
+    public float LockAt(float speed) => _p.LockAt(speed);
 
     /// <summary>Once per physics step: steering target and gear choice from the inputs.</summary>
     public void BeforeStep(JBody body, float dt)
