@@ -83,6 +83,7 @@ public static class BusFleetBuilder
         bus.AddComponent(new VehicleNitro { whoosh = whoosh });
         bus.AddComponent<FuelScript>();
         bus.AddComponent(new TimeLord { target = bus });
+        bus.AddComponent(new BusRescue { vehicle = vehicle });
         var engine = Looping(bus, EngineSoundName, GameSounds.EngineHum, 0.35f);
         var squeal = Looping(bus, SquealSoundName, BusSounds.TyreSqueal, 0f);
         bus.AddComponent(new BusAudio { vehicle = vehicle, engine = engine, squeal = squeal, horn = horn });

@@ -172,7 +172,9 @@ public sealed class VehicleStandardInput : Component
 
         if (m_doReset)
         {
-            target.ResetVehicle();
+            // upright on clear road behind the bus where it keeps a trail; else where it stands
+            if (SceneObject.GetComponent<BusRescue>() is { IsActiveAndEnabled: true } rescue) rescue.Rescue();
+            else target.ResetVehicle();
             m_doReset = false;
         }
     }
