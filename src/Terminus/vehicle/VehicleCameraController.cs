@@ -2,6 +2,7 @@ using System.Numerics;
 using Terminus.Platform.CameraMotion;
 using Terminus.Platform.Input;
 using Terminus.Platform.Physics;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Time;
 using Terminus.Platform.UI;
@@ -20,6 +21,15 @@ public sealed class VehicleCameraController : Component
     /// <summary>Degrees the orbit turns per second at full right-stick deflection.</summary>
     public const float StickOrbitRate = 600f;
 
+    /// <summary>The follow view's field of view, degrees: a boost that widens it brings the camera in to match, so the bus keeps its size.</summary>
+    public float normalFieldOfView = 60f;
+    /// <summary>Metres kept between the camera and a wall, a tree or a parked bus that stands between it and the bus.</summary>
+    public const float ObstacleMargin = 0.4f;
+    /// <summary>The closest an obstacle brings the camera to the point it looks at, metres.</summary>
+    public const float ClosestPullIn = 2f;
+    /// <summary>Metres per second the camera eases back out once an obstacle is passed (it pulls in at once).</summary>
+    public const float EaseOutRate = 6f;
+
     public Mode mode = Mode.SmoothFollow;
     public Transform? target;
     public Transform? targetFixedPosition;
@@ -31,6 +41,7 @@ public sealed class VehicleCameraController : Component
     [NotCopied] private Mode _previousMode = Mode.SmoothFollow;
     [NotCopied] private readonly SmoothFollowMotion _follow = new();
     [NotCopied] private readonly OrbitMotion _orbit = new();
+    [NotCopied] private float _reach = float.PositiveInfinity;   // how far from its look point the camera may be now
 
     /// <summary>The view the camera button shows next.</summary>
     public static Mode Next(Mode m) => m switch
@@ -45,6 +56,7 @@ public sealed class VehicleCameraController : Component
 
     public void ResetCamera()
     {
+        _reach = float.PositiveInfinity;
         _follow.Reset();
         _orbit.Reset();
     }
@@ -90,8 +102,37 @@ public sealed class VehicleCameraController : Component
     {
         if (target is null) return;
         TargetPose(out var position, out var rotation, out var velocity);
-        _follow.Update(smoothFollowSettings, position, rotation, velocity, GameTime.DeltaTime, out var eye, out var look);
-        Transform.SetPositionAndRotation(eye, look);
+        _follow.Update(smoothFollowSettings, position, rotation, velocity, GameTime.DeltaTime, out var eye, out var look, BoostScale());
+        var lookAt = position + new Vector3(0, smoothFollowSettings.height * smoothFollowSettings.viewHeightRatio, 0);
+        Transform.SetPositionAndRotation(Unobstructed(lookAt, eye), look);
+    }
+
+    // A wider view under a boost would shrink the bus on screen: come in by as much as the view widened.
+    private float BoostScale()
+    {
+        var camera = SceneObject.GetComponent<Camera>();
+        if (camera is null || camera.FieldOfView <= normalFieldOfView) return 1f;
+        return MathF.Tan(normalFieldOfView * MathF.PI / 360f) / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+    }
+
+    /// <summary>
+    /// The camera's place with nothing solid between it and the bus: a wall, a tree or a parked bus in the way
+    /// brings it in before that (at once); once clear it eases back out.
+    /// </summary>
+    private Vector3 Unobstructed(Vector3 lookAt, Vector3 eye)
+    {
+        var ray = eye - lookAt;
+        float wanted = ray.Length();
+        if (wanted < 1e-3f || Scene is null) return eye;
+        var dir = ray / wanted;
+        float allowed = wanted;
+        var filter = new RaycastFilter { IgnoreBody = target!.SceneObject.GetComponentInParent<RigidBody>() };
+        // from a little way out, so the driver's own capsule (no body of its own) is not what the sweep meets
+        const float start = 0.8f;
+        if (wanted > start && Scene.GetOrAddSystem<PhysicsWorld>().SphereCast(lookAt + dir * start, 0.3f, dir, wanted - start, filter, out var hit))
+            allowed = Math.Max(ClosestPullIn, start + hit.Distance - ObstacleMargin);
+        _reach = allowed < _reach ? allowed : Math.Min(allowed, _reach + EaseOutRate * GameTime.DeltaTime);
+        return _reach >= wanted ? eye : lookAt + dir * _reach;
     }
 
     private void Orbit()

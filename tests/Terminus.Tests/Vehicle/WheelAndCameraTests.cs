@@ -1,5 +1,7 @@
 using System.Numerics;
 using Terminus.Platform.Input;
+using Terminus.Platform.Physics;
+using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.State;
 using Terminus.Vehicle;
@@ -138,6 +140,41 @@ public class WheelAndCameraTests : DrivingTestBase
         var eye = Chase.Transform.Position;
         Assert.True(eye.Z > Bus.Transform.Position.Z + view.viewDistance * 0.9f);
         Assert.True(eye.Y > view.viewHeight);
+    }
+
+    [Fact]
+    public void SmoothFollow_PullsInBeforeAWallBehindTheBus_AndEasesBackOutOnceItIsGone()
+    {
+        SceneObject? wall = null;
+        Drive(extra: scene =>
+        {
+            wall = scene.Create("Shelter");
+            wall.Transform.Position = new Vector3(0, 5, 7);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(30, 10, 1) });
+        });
+        Seconds(1f);
+        var world = Scenes.Active.GetOrAddSystem<PhysicsWorld>();
+        var eye = Chase.Transform.Position;
+        Assert.True(eye.Z < 6.5f, $"camera at {eye}: behind the wall");
+        Assert.True(eye.Z > Bus.Transform.Position.Z + 1f, "still behind the bus");
+        Assert.Equal(0, world.CapsuleOverlaps(eye, 0.2f, 0f, RaycastFilter.Default, new List<ShapeOverlap>()));
+
+        wall!.SetActive(false);
+        Seconds(3f);
+        var view = Bus.SceneObject.GetComponent<VehicleViewConfig>()!;
+        Assert.True(Chase.Transform.Position.Z > Bus.Transform.Position.Z + view.viewDistance * 0.9f, "back out to its own distance");
+    }
+
+    [Fact]
+    public void SmoothFollow_UnderAWiderBoostView_ComesInSoTheBusKeepsItsSize()
+    {
+        Drive();
+        Seconds(1f);
+        float normal = Vector3.Distance(Chase.Transform.Position, Bus.Transform.Position);
+        MainCamera.FieldOfView = 75f;
+        Frames(1);
+        float boosted = Vector3.Distance(Chase.Transform.Position, Bus.Transform.Position);
+        Assert.InRange(boosted / normal, 0.7f, 0.85f);
     }
 
     [Theory]
