@@ -178,7 +178,8 @@ public sealed class VehicleController : Component, IPhysicsStepListener
 
     void IPhysicsStepListener.AfterStep()
     {
-        if (_body?.Body is not { } jb) return;
+        // a kinematic bus is being carried (a rewind): whoever carries it says how fast
+        if (_body?.Body is not { } jb || _body.IsKinematic) return;
         _forwardSpeed = VehicleSimulation.ForwardSpeedOf(jb);
         if (SpeedSettingKey is not null) SavedSettings.SetFloat(SpeedSettingKey, _forwardSpeed);
     }
