@@ -20,6 +20,9 @@ public sealed class SmoothFollowMotion
     /// <summary>Forget the working values: the next update places the camera directly behind the target.</summary>
     public void Reset() => _initialised = false;
 
+    /// <summary>Turns the view about the target by <paramref name="degrees"/> (positive: the view turns right).</summary>
+    public void Turn(float degrees) => _yaw -= degrees;
+
     /// <param name="targetVelocity">The target's velocity, m/s (zero for a target without a body).</param>
     /// <param name="dt">Frame time, s.</param>
     /// <param name="distanceScale">A share of <see cref="SmoothFollowSettings.distance"/> to sit at instead (a wider lens comes closer).</param>
@@ -40,6 +43,7 @@ public sealed class SmoothFollowMotion
         }
 
         float wantedYaw = YawOf(direction);
+        if (!s.followHeading && _initialised) wantedYaw = _yaw;
         float wantedHeight = targetPosition.Y + s.height;
         if (!_initialised)
         {

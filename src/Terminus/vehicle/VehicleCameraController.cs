@@ -98,13 +98,31 @@ public sealed class VehicleCameraController : Component
         else { position = t.Position; rotation = t.Rotation; }
     }
 
+    /// <summary>Degrees the steady view turns per second with Q / E or the right stick at full deflection, and per pixel dragged.</summary>
+    public const float ViewTurnRate = 120f, ViewTurnPerPixel = 0.3f;
+
     private void Follow()
     {
         if (target is null) return;
+        if (!smoothFollowSettings.followHeading) TurnSteadyView();
         TargetPose(out var position, out var rotation, out var velocity);
         _follow.Update(smoothFollowSettings, position, rotation, velocity, GameTime.DeltaTime, out var eye, out var look, BoostScale());
         var lookAt = position + new Vector3(0, smoothFollowSettings.height * smoothFollowSettings.viewHeightRatio, 0);
         Transform.SetPositionAndRotation(Unobstructed(lookAt, eye), look);
+    }
+
+    // The steady view (the walker's) turns only when the player turns it: Q / E, the right stick, a drag over the open view.
+    private void TurnSteadyView()
+    {
+        float dt = GameTime.UnscaledDeltaTime;
+        float turn = 0;
+        if (GameInput.GetKey(Key.E)) turn += ViewTurnRate * dt;
+        if (GameInput.GetKey(Key.Q)) turn -= ViewTurnRate * dt;
+        var stick = GameInput.RightStick;
+        if (GameInput.GamepadConnected && MathF.Abs(stick.X) > InputTuning.StickDeadZone) turn += stick.X * ViewTurnRate * dt;
+        bool overUI = Scene is { } scene && UIEventSystem.Of(scene).PointerOverUI;
+        if (GameInput.GetPointerButton(PointerButton.Left) && !overUI) turn += GameInput.PointerDelta.X * ViewTurnPerPixel;
+        if (turn != 0) _follow.Turn(turn);
     }
 
     // A wider view under a boost would shrink the bus on screen: come in by as much as the view widened.
