@@ -66,6 +66,34 @@ public class WheelAndCameraTests : DrivingTestBase
     }
 
     [Fact]
+    public void Wheel_AtSpeed_ShowsTheLockItStillGives_AndTurningToItsMarkGivesAllOfIt()
+    {
+        Drive();
+        var wheel = ShowWheel();
+        var right = wheel.rightLockMark!;
+        float Mark() => MathF.Atan2(right.AnchoredPosition.X, right.AnchoredPosition.Y) * 180f / MathF.PI;
+        float Along() => ((Mark() % 360f) + 360f) % 360f;
+        Assert.Equal(200f % 360f, Along(), 0);                      // at a standstill: the whole lock
+
+        Input.speedForTests = null;
+        Hud.Controls.ThrottleDown();
+        for (int i = 0; i < 60 * 30 && Bus.ForwardSpeed < 11f; i++) Frames(1);
+        Hud.Controls.ThrottleUp();
+        float share = SteeringWheel.LockShare(Input);
+        Assert.InRange(share, 0.2f, 0.7f);
+        Assert.Equal(share * 200f, Along(), 0);                     // at 40 km/h the marks have come up the rim
+
+        // turned just to the mark, the wheel asks for the whole of what the speed allows
+        wheel.wheelBeingHeld = true;
+        wheel.wheelAngle = share * 200f;
+        Frames(2);
+        Assert.Equal(1f, Bus.SteerInput, 2);
+        wheel.wheelAngle = share * 100f;
+        Frames(2);
+        Assert.Equal(0.5f, Bus.SteerInput, 1);
+    }
+
+    [Fact]
     public void Wheel_LetGoAtFullLock_IsBackAtTheCentreWithinASecond()
     {
         Drive();
