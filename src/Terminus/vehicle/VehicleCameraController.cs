@@ -24,9 +24,9 @@ public sealed class VehicleCameraController : Component
     /// <summary>The follow view's field of view, degrees: a boost that widens it brings the camera in to match, so the bus keeps its size.</summary>
     public float normalFieldOfView = 60f;
     /// <summary>Metres kept between the camera and a wall, a tree or a parked bus that stands between it and the bus.</summary>
-    public const float ObstacleMargin = 0.4f;
+    public const float ObstacleMargin = 0.3f;
     /// <summary>The closest an obstacle brings the camera to the point it looks at, metres.</summary>
-    public const float ClosestPullIn = 2f;
+    public const float ClosestPullIn = 0.6f;
     /// <summary>Metres per second the camera eases back out once an obstacle is passed (it pulls in at once).</summary>
     public const float EaseOutRate = 6f;
 
@@ -42,6 +42,9 @@ public sealed class VehicleCameraController : Component
     [NotCopied] private readonly SmoothFollowMotion _follow = new();
     [NotCopied] private readonly OrbitMotion _orbit = new();
     [NotCopied] private float _reach = float.PositiveInfinity;   // how far from its look point the camera may be now
+    [NotCopied] private readonly List<ShapeOverlap> _overlaps = new(4);
+    /// <summary>The room the lens keeps round itself, metres (more than the view's near plane).</summary>
+    public const float LensRadius = 0.15f;
 
     /// <summary>The view the camera button shows next.</summary>
     public static Mode Next(Mode m) => m switch
@@ -144,13 +147,18 @@ public sealed class VehicleCameraController : Component
         if (wanted < 1e-3f || Scene is null) return eye;
         var dir = ray / wanted;
         float allowed = wanted;
+        // the bus's own body is not in the way; the walking driver is a trigger, which the sweep does not see
         var filter = new RaycastFilter { IgnoreBody = target!.SceneObject.GetComponentInParent<RigidBody>() };
-        // from a little way out, so the driver's own capsule (no body of its own) is not what the sweep meets
-        const float start = 0.8f;
-        if (wanted > start && Scene.GetOrAddSystem<PhysicsWorld>().SphereCast(lookAt + dir * start, 0.3f, dir, wanted - start, filter, out var hit))
-            allowed = Math.Max(ClosestPullIn, start + hit.Distance - ObstacleMargin);
+        if (Scene.GetOrAddSystem<PhysicsWorld>().SphereCast(lookAt, 0.2f, dir, wanted, filter, out var hit))
+            allowed = Math.Max(ClosestPullIn, hit.Distance - ObstacleMargin);
         _reach = allowed < _reach ? allowed : Math.Min(allowed, _reach + EaseOutRate * GameTime.DeltaTime);
-        return _reach >= wanted ? eye : lookAt + dir * _reach;
+        var at = _reach >= wanted ? eye : lookAt + dir * _reach;
+        // a sweep that starts inside something (a driver stepping out against the bus) does not see it: the lens
+        // itself is pushed out of whatever it is in
+        _overlaps.Clear();
+        if (Scene.GetOrAddSystem<PhysicsWorld>().CapsuleOverlaps(at, LensRadius, 0f, filter, _overlaps) > 0)
+            foreach (var o in _overlaps) at += o.PushOut * (o.Depth + 0.02f);
+        return at;
     }
 
     private void Orbit()
