@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Terminus.Platform.Vehicles;
 
 /// <summary>
@@ -90,6 +92,28 @@ public sealed class VehicleParameters
         if (radius <= fullLockRadius) return SteerLock;
         float lockDeg = MathF.Atan(Wheelbase / radius) * 180f / MathF.PI;
         return Math.Max(lockDeg, SteerLockAtSpeed);
+    }
+
+    /// <summary>Metres cut off each vertical corner of the body's collision shape.</summary>
+    public const float BodyCornerCut = 0.45f;
+
+    /// <summary>
+    /// The body's collision shape in the vehicle's frame: its box from the floor to the roof with the four vertical
+    /// corners cut, so a post or a wall met by a corner turns the bus aside and it slides past instead of stopping dead.
+    /// </summary>
+    public Vector3[] BodyHull()
+    {
+        float x = Width / 2, z = Length / 2, c = Math.Min(BodyCornerCut, Math.Min(x, z) * 0.5f);
+        var points = new Vector3[16];
+        int n = 0;
+        foreach (float y in stackalloc float[] { GroundClearance, Height })
+        {
+            points[n++] = new(-x + c, y, -z); points[n++] = new(x - c, y, -z);
+            points[n++] = new(x, y, -z + c); points[n++] = new(x, y, z - c);
+            points[n++] = new(x - c, y, z); points[n++] = new(-x + c, y, z);
+            points[n++] = new(-x, y, z - c); points[n++] = new(-x, y, -z + c);
+        }
+        return points;
     }
 
     /// <summary>Throws with the field named when a value cannot be simulated.</summary>

@@ -43,12 +43,7 @@ public static class BusFleetBuilder
         // the body's collider carries the tag the zones of a level know the bus by
         var collider = new SceneObject(BodyColliderName) { Tag = BusPartNames.SitCarTag };
         collider.Transform.SetParent(bus.Transform, keepWorldPose: false);
-        float bodyHeight = p.Height - p.GroundClearance;
-        collider.AddComponent(new BoxCollider
-        {
-            Size = new Vector3(p.Width, bodyHeight, p.Length),
-            Center = new Vector3(0, p.GroundClearance + bodyHeight / 2, 0),
-        });
+        collider.AddComponent(new ConvexHullCollider { Points = p.BodyHull() });
 
         bus.AddComponent<RigidBody>();
         var vehicle = bus.AddComponent(new VehicleController { Parameters = p, SpeedSettingKey = SaveKeys.BusSpeed });

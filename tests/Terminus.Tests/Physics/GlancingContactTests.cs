@@ -87,6 +87,29 @@ public class GlancingContactTests(ITestOutputHelper output) : PhysicsTestBase
         Assert.True(along > 6f, $"{name} made {along:F1} m along the wall in 2 s");
     }
 
+    /// <summary>A lamp post or a tree trunk clipped by the bus's front corner: the bus is turned aside and goes on past it.</summary>
+    [Theory]
+    [InlineData("City Hopper", 0.25f)]
+    [InlineData("Thunder Express", 0.3f)]
+    public void APostClippedByTheFrontCorner_TurnsTheBusAside_AndItGoesOnPast(string name, float overlap)
+    {
+        var p = BusHandling.All.First(b => b.Name == name);
+        VehicleController? bus = null;
+        RunSandbox(scene =>
+        {
+            var post = scene.Create("Lamp Post");
+            post.Transform.Position = Open + new Vector3(p.Width / 2 - overlap + 0.12f, 3, -20);
+            post.AddComponent(new BoxCollider { Size = new Vector3(0.24f, 6, 0.24f) });
+            bus = PhysicsSandbox.CreateBus(scene, p, Open).GetComponent<VehicleController>();
+        });
+        StepsFor(1f);
+        var (before, _, _) = Hit(bus!, 7f);   // 25 km/h
+        StepsFor(2f);
+        float past = Open.Z - 20f - bus!.Transform.Position.Z;
+        output.WriteLine($"{name}: {past:F1} m past the post, {bus.ForwardSpeed:F1} m/s");
+        Assert.True(past > 3f && bus.ForwardSpeed > 1.5f, $"{name} was held by the post: its middle {past:F1} m past it, at {bus.ForwardSpeed:F1} m/s");
+    }
+
     [Theory]
     [InlineData("City Hopper", 53f / 3.6f, 0.6f)]
     [InlineData("Coastliner", 30f, 0.9f)]   // 108 km/h into a wall: the rear may kick up, not leap
