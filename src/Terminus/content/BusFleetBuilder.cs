@@ -79,6 +79,7 @@ public static class BusFleetBuilder
         bus.AddComponent<FuelScript>();
         bus.AddComponent(new TimeLord { target = bus });
         bus.AddComponent(new BusRescue { vehicle = vehicle });
+        bus.AddComponent<TrafficBlow>();
         var engine = Looping(bus, EngineSoundName, GameSounds.EngineHum, 0.35f);
         var squeal = Looping(bus, SquealSoundName, BusSounds.TyreSqueal, 0f);
         bus.AddComponent(new BusAudio { vehicle = vehicle, engine = engine, squeal = squeal, horn = horn });

@@ -28,6 +28,8 @@ public sealed class TrafficCar : Component
     /// <summary>The height its sensing rays run at, metres.</summary>
     public const float SenseHeight = 0.7f;
     public const float WheelRadius = 0.32f;
+    /// <summary>What a car weighs when it meets the bus, kilograms (its body is kinematic, so the bus feels this instead).</summary>
+    public const float Mass = 1400f;
     /// <summary>Seconds a car waits behind the bus standing in its lane before it steers round it.</summary>
     public const float Patience = 3f;
     /// <summary>How fast it edges sideways round the bus, m/s, and the pace it passes at.</summary>

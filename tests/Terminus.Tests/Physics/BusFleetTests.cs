@@ -74,7 +74,7 @@ public class BusFleetTests(ITestOutputHelper output) : PhysicsTestBase
     [InlineData("Double Decker", 40f, 28f)]
     public void FullSteering_AtSpeed_TurnsTightlyEnough_AndKeepsTheBusOnItsWheels(string name, float kmh, float maxRadius)
     {
-        var p = BusHandling.All.First(b => b.Name == name);
+        var p = BusNamed(name);
         var bus = BusOnFlatGround(p);
         float speed = kmh / 3.6f;
         bus.ThrottleInput = 1;

@@ -61,7 +61,7 @@ public class GlancingContactTests(ITestOutputHelper output) : PhysicsTestBase
     public void AGlancingBlowAt30Degrees_SlidesAlong_AndKeepsMostOfTheSpeed(string name, float speed)
     {
         // 30° off the wall's line, so the wall is met at 30°
-        var bus = BusHeadingAt(BusHandling.All.First(b => b.Name == name), 60f, 25f);
+        var bus = BusHeadingAt(BusNamed(name), 60f, 25f);
         var (before, after, _) = Hit(bus, speed);
         output.WriteLine($"{name}: {before:F1} → {after:F1} m/s");
         Assert.True(after > 0.6f * before, $"{name} went from {before:F1} to {after:F1} m/s against a wall met at 30°");
@@ -74,7 +74,7 @@ public class GlancingContactTests(ITestOutputHelper output) : PhysicsTestBase
     [InlineData("Coastliner")]
     public void ScrapingAlongAWall_WithTheThrottleHeld_KeepsTheBusMoving(string name)
     {
-        var bus = BusHeadingAt(BusHandling.All.First(b => b.Name == name), 75f, 12f);
+        var bus = BusHeadingAt(BusNamed(name), 75f, 12f);
         Hit(bus, 8f);
         bus.ThrottleInput = 1;
         bus.SteerInput = -0.5f;
@@ -93,7 +93,7 @@ public class GlancingContactTests(ITestOutputHelper output) : PhysicsTestBase
     [InlineData("Thunder Express", 0.3f)]
     public void APostClippedByTheFrontCorner_TurnsTheBusAside_AndItGoesOnPast(string name, float overlap)
     {
-        var p = BusHandling.All.First(b => b.Name == name);
+        var p = BusNamed(name);
         VehicleController? bus = null;
         RunSandbox(scene =>
         {
@@ -115,7 +115,7 @@ public class GlancingContactTests(ITestOutputHelper output) : PhysicsTestBase
     [InlineData("Coastliner", 30f, 0.9f)]   // 108 km/h into a wall: the rear may kick up, not leap
     public void AHeadOnBlow_LeavesTheBusOutsideTheWall_AndOnTheGround(string name, float speed, float maxLift)
     {
-        var p = BusHandling.All.First(b => b.Name == name);
+        var p = BusNamed(name);
         var bus = BusHeadingAt(p, 0f, 40f);
         var (_, _, lift) = Hit(bus, speed);
         StepsFor(1f);

@@ -14,7 +14,7 @@ public class HillStartTests(ITestOutputHelper output) : PhysicsTestBase
     [InlineData("Double Decker")]
     public void OnA15PercentClimb_FullThrottleFromRest_ClimbsWithoutHuntingBetweenGears(string name)
     {
-        var p = BusHandling.All.First(b => b.Name == name);
+        var p = BusNamed(name);
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan(0.15f)); // the bus faces up the slope (−Z rises)
         VehicleController? bus = null;
         Run(scene =>
@@ -45,7 +45,7 @@ public class HillStartTests(ITestOutputHelper output) : PhysicsTestBase
     [InlineData("Coastliner")]
     public void StandingAtTheFootOfARamp_TheBusPullsAwayUpIt(string name)
     {
-        var p = BusHandling.All.First(b => b.Name == name);
+        var p = BusNamed(name);
         VehicleController? bus = null;
         // the sandbox ramp rises towards −Z from its foot at z = −72; the front wheels stand right at it
         float footZ = PhysicsSandbox.ObstacleZ + 8f;

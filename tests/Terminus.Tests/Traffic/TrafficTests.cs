@@ -194,6 +194,29 @@ public class TrafficTests : TrafficTestBase
     }
 
     [Fact]
+    public void ABusCuttingAcrossInFrontOfACar_IsNotSpunRound_AndKeepsGoing()
+    {
+        OpenPieces(Aside, LongLane());
+        Host.RunSeconds(5);
+        var car = Cars.OrderBy(c => -c.Travelled).First();
+        Assert.True(car.CurrentSpeed > TrafficCar.DefaultSpeed - 0.1f);
+        // the bus shoots across the lane right in front of the car's bumper, at 40 km/h
+        float front = car.Transform.Position.Z - 2.5f;
+        var body = Bus.SceneObject.GetComponent<RigidBody>()!;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);   // facing −X
+        body.Teleport(new Vector3(4f, 0.05f, front - 2f), heading);
+        body.Velocity = new Vector3(-11f, 0, 0);
+        body.AngularVelocity = Vector3.Zero;
+        float yawBefore = Yaw(Bus.Transform.Forward);
+        Host.RunSeconds(1.5f);
+        float turned = MathF.Abs(yawBefore - Yaw(Bus.Transform.Forward));
+        Assert.True(turned < 15f, $"the bus was spun {turned:F0}° by the car");
+        Assert.True(Bus.Speed > 4f, $"the bus was stopped dead: {Bus.Speed:F1} m/s");
+    }
+
+    private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
+    [Fact]
     public void Car_StopsForTheWalkingDriverOnTheRoad_AndGoesOnOnceTheDriverIsAcross()
     {
         OpenPieces(Aside, LongLane());
