@@ -96,7 +96,8 @@ public sealed class VehicleCameraController : Component
     {
         var t = target!;
         var body = t.SceneObject.GetComponentInParent<RigidBody>();
-        velocity = body?.Velocity ?? Vector3.Zero;
+        // a carried body (a rewind playing the bus back) is not driving anywhere: the view stays behind it
+        velocity = body is { IsKinematic: false } ? body.Velocity : Vector3.Zero;
         if (body is not null && body.SceneObject == t.SceneObject) body.GetInterpolatedPose(out position, out rotation);
         else { position = t.Position; rotation = t.Rotation; }
     }

@@ -175,6 +175,9 @@ public class RewindTests : DrivingTestBase
         {
             Frames(1);
             most = MathF.Max(most, MathF.Abs(ShownSpeed));
+            // carried backwards, the bus is not backing up: the view stays behind it
+            var toBus = Bus.Transform.Position - Chase.Transform.Position;
+            Assert.True(Vector3.Dot(toBus, Bus.Transform.Forward) > 0f, "the camera swung round in front of the rewinding bus");
         }
         // the speed the bus had at each moment shown, not the speed of the playback
         Assert.InRange(most, topSpeed * 0.8f, topSpeed * 1.1f);
