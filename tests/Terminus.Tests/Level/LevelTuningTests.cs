@@ -42,6 +42,43 @@ public class LevelTuningTests : LevelTestBase
         Assert.True(bus.Transform.Position.Z - spot.Transform.Position.Z < p.Length / 2 + 8f, "stopped far short of the checkpoint, not by its barrier");
     }
 
+    /// <summary>Level 4's loop bends: no post stands within 3.2 m of the driven line (half a bus and 2 m for its swinging corner and a wide line).</summary>
+    [Fact]
+    public void Level4_TheLoopsBends_HaveNoPostAtTheKerbsEdge()
+    {
+        OpenLevel(4);
+        var route = LevelDefinitions.Get(4).Route!.Points.Select(r => r.At).ToList();
+        var near = new List<string>();
+        foreach (var c in Scenes.Active.FindComponents<Collider>())
+        {
+            if (c.IsTrigger || c.AttachedBody is not null || c is not BoxCollider { Size: { X: < 0.6f, Z: < 0.6f, Y: > 1.5f } } post) continue;
+            var at = new Vector3(c.Transform.Position.X, 0, c.Transform.Position.Z);
+            if (!InABend(route, at)) continue;
+            float d = route.Zip(route.Skip(1), (a, b) => DistanceToSegment(at, a, b)).Min();
+            if (d < 3.2f) near.Add($"{c.SceneObject.Name} at {at} ({d:F1} m from the driven line)");
+        }
+        Assert.True(near.Count == 0, string.Join("; ", near));
+    }
+
+    // near a point of the route where it turns (a straight's kerbside lamp leaves a bus in its lane a metre)
+    private static bool InABend(List<Vector3> route, Vector3 p)
+    {
+        for (int i = 1; i < route.Count - 1; i++)
+        {
+            var a = Vector3.Normalize(route[i] - route[i - 1]);
+            var b = Vector3.Normalize(route[i + 1] - route[i]);
+            if (Vector3.Dot(a, b) < 0.999f && Vector3.Distance(route[i], p) < 12f) return true;
+        }
+        return false;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector3.Distance(p, a + ab * t);
+    }
+
     [Fact]
     public void Level4_FuelCansStandCloseEnough_ThatOneMissedStillLeavesTheTankToReachTheNext()
     {

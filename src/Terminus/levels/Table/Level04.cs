@@ -30,7 +30,8 @@ public static class Level04
             new WorldMoodPiece(WorldMood.Day),
             SideRoad,
             new WorldStreetPiece(new WorldRoadPiece([Loop[0], SideRoad.Arm(3)], Pavement: 3.5f, Crossings: [40f]), Seed: 41, MinStoreys: 3, MaxStoreys: 8, Shelters: [20f]),
-            new WorldStreetPiece(new WorldRoadPiece([SideRoad.Arm(1), .. Loop[1..]], Pavement: 3.5f, CurveRadius: Radius, Crossings: [150f, 300f]), Seed: 42, MinStoreys: 2, MaxStoreys: 7, TreeSpacing: 14f),
+            // no street lights round the loop: at the kerb's edge in its bends, a bus swinging wide met them with its corner
+            new WorldStreetPiece(new WorldRoadPiece([SideRoad.Arm(1), .. Loop[1..]], Pavement: 3.5f, CurveRadius: Radius, Crossings: [150f, 300f]), Seed: 42, MinStoreys: 2, MaxStoreys: 7, TreeSpacing: 14f, LightSpacing: 0f),
             new WorldStreetPiece(new WorldRoadPiece([SideRoad.Arm(0), new(120, 0, -10)], Pavement: 3f), Seed: 43, MinStoreys: 1, MaxStoreys: 5),
             new WorldLotPiece(new Vector3(-31, 0, 40), new Vector2(28, 22), Surface: WorldLotSurface.Concrete),
             new WorldBuildingPiece(WorldBuildingKind.Terminal, new Vector3(-31, 0, 71), HeadingDegrees: 0, Colour: "#C9D3DC"),
