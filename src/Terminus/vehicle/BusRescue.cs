@@ -58,8 +58,9 @@ public sealed class BusRescue : Component
         for (int k = 0; k < _count; k++)
         {
             int i = (_newest - k + TrailLength) % TrailLength;
-            if (!Fits(_spots[i], _headings[i])) continue;
-            vehicle.ResetVehicle(_spots[i], _headings[i]);
+            var heading = AlongTheRoad(k, i);
+            if (!Fits(_spots[i], heading)) continue;
+            vehicle.ResetVehicle(_spots[i], heading);
             return;
         }
         if (GameplayScript.instance is { } gameplay && gameplay.lastCheckPointPosition != Vector3.Zero
@@ -69,6 +70,24 @@ public sealed class BusRescue : Component
             return;
         }
         vehicle.ResetVehicle();
+    }
+
+    /// <summary>Places of the trail the road's way is read over: about 7.5 m, which a swerve does not turn.</summary>
+    public const int HeadingSpan = 3;
+
+    // The way the road runs at place i (k places back from the newest): the way the bus travelled over the few
+    // places before it, not how it happened to face there (a bus caught mid-swerve would be set facing the kerb).
+    private Quaternion AlongTheRoad(int k, int i)
+    {
+        int back = Math.Min(HeadingSpan, _count - 1 - k);
+        if (back <= 0) return _headings[i];
+        var from = _spots[(i - back + TrailLength) % TrailLength];
+        var travel = new Vector3(_spots[i].X - from.X, 0, _spots[i].Z - from.Z);
+        if (travel.LengthSquared() < 1f) return _headings[i];
+        travel = Vector3.Normalize(travel);
+        // backing along the road, it faces the other way along it
+        if (Vector3.Dot(travel, Rotations.Heading(_headings[i])) < 0) travel = -travel;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-travel.X, -travel.Z));
     }
 
     /// <summary>Whether the bus's body, upright at <paramref name="spot"/>, keeps clear of every other collider.</summary>

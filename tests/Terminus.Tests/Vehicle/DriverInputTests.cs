@@ -178,6 +178,34 @@ public class DriverInputTests : DrivingTestBase
     }
 
     [Fact]
+    public void ResetAfterSwervingIntoAWall_FacesTheBusAlongTheRoad_NotTheSwerve()
+    {
+        Drive(extra: scene =>
+        {
+            // a long wall along the right of the road
+            var wall = scene.Create("Shopfronts");
+            wall.Transform.Position = new Vector3(7, 4, -60);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(2, 8, 120) });
+        });
+        Seconds(1f);
+        Input.speedForTests = null;
+        Hud.Controls.ThrottleDown();
+        Seconds(7f);                  // straight up the road
+        Input.SetSteerInput(1f);      // then a swerve right into the wall
+        Seconds(4f);
+        Hud.Controls.ThrottleUp();
+        Input.SetSteerInput(0);
+        var rescue = Bus.SceneObject.GetComponent<BusRescue>()!;
+        Assert.False(rescue.Fits(Bus.Transform.Position, Bus.Transform.Rotation), "the bus is not against the wall");
+
+        Tap(Hud.Reset);
+        Frames(2);
+        Assert.True(rescue.Fits(Bus.Transform.Position, Bus.Transform.Rotation));
+        float along = Vector3.Dot(Bus.Transform.Forward, -Vector3.UnitZ);
+        Assert.True(along > 0.96f, $"put back facing {Bus.Transform.Forward}, not along the road");
+    }
+
+    [Fact]
     public void Keys_DriveThroughTheSameRule_AndLetTheOnScreenValuesRuleWhenReleased()
     {
         Drive();
