@@ -23,6 +23,9 @@ public sealed class VehicleCameraController : Component
 
     /// <summary>The follow view's field of view, degrees: a boost that widens it brings the camera in to match, so the bus keeps its size.</summary>
     public float normalFieldOfView = 60f;
+    /// <summary>The layer of volumes only the camera keeps out of (a tree's crown: leaves stop no bus).</summary>
+    public const int ViewBlockerLayer = 9;
+    private static readonly RaycastFilter ViewBlockers = new() { IncludeTriggers = true, LayerMask = 1 << ViewBlockerLayer };
     /// <summary>Metres kept between the camera and a wall, a tree or a parked bus that stands between it and the bus.</summary>
     public const float ObstacleMargin = 0.3f;
     /// <summary>The closest an obstacle brings the camera to the point it looks at, metres.</summary>
@@ -150,15 +153,20 @@ public sealed class VehicleCameraController : Component
         float allowed = wanted;
         // the bus's own body is not in the way; the walking driver is a trigger, which the sweep does not see
         var filter = new RaycastFilter { IgnoreBody = target!.SceneObject.GetComponentInParent<RigidBody>() };
-        if (Scene.GetOrAddSystem<PhysicsWorld>().SphereCast(lookAt, 0.2f, dir, wanted, filter, out var hit))
+        var world = Scene.GetOrAddSystem<PhysicsWorld>();
+        if (world.SphereCast(lookAt, 0.2f, dir, wanted, filter, out var hit))
             allowed = Math.Max(ClosestPullIn, hit.Distance - ObstacleMargin);
+        // (a bus passing under a tree looks out of its crown: that one is not in the way)
+        if (world.SphereCast(lookAt, 0.2f, dir, allowed, ViewBlockers, out var leaves) && !leaves.StartedInside && leaves.Distance > 0f)
+            allowed = Math.Max(ClosestPullIn, leaves.Distance - ObstacleMargin);
         _reach = allowed < _reach ? allowed : Math.Min(allowed, _reach + EaseOutRate * GameTime.DeltaTime);
         var at = _reach >= wanted ? eye : lookAt + dir * _reach;
         // a sweep that starts inside something (a driver stepping out against the bus) does not see it: the lens
         // itself is pushed out of whatever it is in
         _overlaps.Clear();
-        if (Scene.GetOrAddSystem<PhysicsWorld>().CapsuleOverlaps(at, LensRadius, 0f, filter, _overlaps) > 0)
-            foreach (var o in _overlaps) at += o.PushOut * (o.Depth + 0.02f);
+        world.CapsuleOverlaps(at, LensRadius, 0f, filter, _overlaps);
+        world.CapsuleOverlaps(at, LensRadius, 0f, ViewBlockers, _overlaps);
+        foreach (var o in _overlaps) at += o.PushOut * (o.Depth + 0.02f);
         return at;
     }
 

@@ -194,6 +194,23 @@ public class WheelAndCameraTests : DrivingTestBase
     }
 
     [Fact]
+    public void SmoothFollow_KeepsOutOfATreesCrown_ThoughTheCrownStopsNoBus()
+    {
+        Drive(extra: scene =>
+        {
+            var b = new Terminus.Content.World.WorldBatch("Trees");
+            Terminus.Content.World.WorldProps.Tree(b, new Vector3(0, 0, 9), 1f, "#3E8E41", new Random(1));
+            b.Flush(scene);
+        });
+        Seconds(1f);
+        var eye = Chase.Transform.Position;
+        var world = Scenes.Active.GetOrAddSystem<PhysicsWorld>();
+        var crowns = new RaycastFilter { IncludeTriggers = true, LayerMask = 1 << VehicleCameraController.ViewBlockerLayer };
+        Assert.Equal(0, world.CapsuleOverlaps(eye, 0.1f, 0f, crowns, new List<ShapeOverlap>()));
+        Assert.True(eye.Z > Bus.Transform.Position.Z + 2f && eye.Z < 9f, $"camera at {eye}: the tree stands at z 9 behind the bus");
+    }
+
+    [Fact]
     public void SmoothFollow_UnderAWiderBoostView_ComesInSoTheBusKeepsItsSize()
     {
         Drive();
