@@ -67,7 +67,6 @@ public sealed class TrafficCar : Component
     [NotCopied] private bool _busAhead;             // the nearest thing ahead is the bus
     [NotCopied] private float _blockedFor, _offset, _wantedOffset, _passUntil, _holdFor;
     [NotCopied] private CharacterController? _walker;
-    [NotCopied] private float _nextWalkerLook;
 
     public float CurrentSpeed => _speed;
     public float Travelled => _distance;
@@ -274,13 +273,21 @@ public sealed class TrafficCar : Component
         return clear;
     }
 
-    // The walking driver is hidden while it sits in the bus, so it is looked for among hidden objects too;
-    // a scene without one is looked at again now and then, in case one is added.
+    // The walking driver is hidden while it sits in the bus, so it is looked for among hidden objects too; one
+    // look serves every car of the scene, and a scene without one is looked at again now and then.
+    private static Scene? _walkerScene;
+    private static CharacterController? _sceneWalker;
+    private static float _nextWalkerLook;
+
     private void FindWalker()
     {
-        if (_walker is { IsDestroyed: false } || GameTime.Time < _nextWalkerLook) return;
-        _walker = Vehicle.SceneLookup.ComponentInScene<CharacterController>(Scene);
-        _nextWalkerLook = GameTime.Time + 1f;
+        if (_walkerScene != Scene) { _walkerScene = Scene; _sceneWalker = null; _nextWalkerLook = 0; }
+        if (_sceneWalker is not { IsDestroyed: false } && GameTime.Time >= _nextWalkerLook)
+        {
+            _sceneWalker = Vehicle.SceneLookup.ComponentInScene<CharacterController>(Scene);
+            _nextWalkerLook = GameTime.Time + 1f;
+        }
+        _walker = _sceneWalker;
     }
 
     private static bool IsBus(Collider c) =>

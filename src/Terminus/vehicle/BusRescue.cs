@@ -39,9 +39,8 @@ public sealed class BusRescue : Component
         if (vehicle?.Body is not { } body || body.IsKinematic) return;
         // only a bus standing on the road marks it: not one in the air, on its side or on a ramp's lip
         if (Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.95f) return;
-        int grounded = 0;
-        foreach (var w in vehicle.Wheels) if (w.IsGrounded) grounded++;
-        if (grounded < vehicle.Wheels.Count) return;
+        var wheels = vehicle.Wheels;   // by index: a foreach over the list's interface makes garbage every step
+        for (int w = 0; w < wheels.Count; w++) if (!wheels[w].IsGrounded) return;
         var at = Transform.Position;
         if (_newest >= 0 && Vector3.DistanceSquared(_spots[_newest], at) < Spacing * Spacing) return;
         _newest = (_newest + 1) % TrailLength;
