@@ -53,12 +53,7 @@ public sealed class PhysicsSandbox
     {
         var bus = scene.Create(name);
         bus.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
-        float bodyHeight = parameters.Height - parameters.GroundClearance;
-        bus.AddComponent(new BoxCollider
-        {
-            Size = new Vector3(parameters.Width, bodyHeight, parameters.Length),
-            Center = new Vector3(0, parameters.GroundClearance + bodyHeight / 2, 0),
-        });
+        bus.AddComponent(new ConvexHullCollider { Points = parameters.BodyHull() });
         bus.AddComponent<RigidBody>();
         bus.AddComponent(new VehicleController { Parameters = parameters });
         return bus;

@@ -9,6 +9,9 @@ namespace Terminus.Platform.CameraMotion;
 /// </summary>
 public sealed class SmoothFollowMotion
 {
+    /// <summary>Backing up faster than this (m/s) turns the view to look back the way the bus is going.</summary>
+    public const float ReverseLookSpeed = 1.2f;
+
     private bool _initialised;
     private float _yaw;               // degrees, direction the camera looks across the ground
     private float _height;            // camera height, m
@@ -17,10 +20,14 @@ public sealed class SmoothFollowMotion
     /// <summary>Forget the working values: the next update places the camera directly behind the target.</summary>
     public void Reset() => _initialised = false;
 
+    /// <summary>Turns the view about the target by <paramref name="degrees"/> (positive: the view turns right).</summary>
+    public void Turn(float degrees) => _yaw -= degrees;
+
     /// <param name="targetVelocity">The target's velocity, m/s (zero for a target without a body).</param>
     /// <param name="dt">Frame time, s.</param>
+    /// <param name="distanceScale">A share of <see cref="SmoothFollowSettings.distance"/> to sit at instead (a wider lens comes closer).</param>
     public void Update(SmoothFollowSettings s, Vector3 targetPosition, Quaternion targetRotation, Vector3 targetVelocity, float dt,
-        out Vector3 cameraPosition, out Quaternion cameraRotation)
+        out Vector3 cameraPosition, out Quaternion cameraRotation, float distanceScale = 1f)
     {
         var facing = Rotations.Heading(targetRotation);
 
@@ -28,13 +35,15 @@ public sealed class SmoothFollowMotion
         if (s.followVelocity)
         {
             var v = new Vector3(targetVelocity.X, 0, targetVelocity.Z);
-            // only forwards travel steers the camera: backing up keeps the view behind the bus
-            var wanted = v.Length() > 1f && Vector3.Dot(v, facing) > 0 ? Vector3.Normalize(v) : facing;
+            // forwards travel steers the camera; backing up steadily swings it round to look the way the bus goes
+            float along = Vector3.Dot(v, facing);
+            var wanted = along > 1f || along < -ReverseLookSpeed ? Vector3.Normalize(v) : facing;
             _travel = _initialised ? Vector3.Lerp(_travel, wanted, Blend(s.velocityDamping, dt)) : wanted;
             if (_travel.LengthSquared() > 1e-6f) direction = Vector3.Normalize(_travel);
         }
 
         float wantedYaw = YawOf(direction);
+        if (!s.followHeading && _initialised) wantedYaw = _yaw;
         float wantedHeight = targetPosition.Y + s.height;
         if (!_initialised)
         {
@@ -49,7 +58,7 @@ public sealed class SmoothFollowMotion
         }
 
         var back = -DirectionOf(_yaw);
-        cameraPosition = new Vector3(targetPosition.X, _height, targetPosition.Z) + back * s.distance;
+        cameraPosition = new Vector3(targetPosition.X, _height, targetPosition.Z) + back * (s.distance * distanceScale);
         var lookAt = targetPosition + new Vector3(0, s.height * s.viewHeightRatio, 0);
         var look = lookAt - cameraPosition;
         cameraRotation = look.LengthSquared() > 1e-8f ? Rotations.LookRotation(look, Vector3.UnitY) : targetRotation;

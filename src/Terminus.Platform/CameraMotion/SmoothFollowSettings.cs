@@ -23,6 +23,12 @@ public sealed class SmoothFollowSettings
 
     /// <summary>How quickly the followed direction of travel turns, 1/s.</summary>
     public float velocityDamping = 5f;
+
+    /// <summary>
+    /// Swing round behind the target as it turns. Off, the camera keeps the way it looks until it is turned
+    /// (<see cref="SmoothFollowMotion.Turn"/>): a walker steered relative to the view must not turn the view.
+    /// </summary>
+    public bool followHeading = true;
 }
 
 /// <summary>How the orbit camera circles its target under pointer drags.</summary>

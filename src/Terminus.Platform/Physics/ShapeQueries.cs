@@ -153,4 +153,37 @@ public static class ShapeQueries
         s.Candidates.Clear();
         return added;
     }
+
+    /// <summary>
+    /// Whether a box (half extents <paramref name="halfExtents"/>, turned by <paramref name="rotation"/>) overlaps
+    /// any collider the filter admits: the test of a clear spot to put a body.
+    /// </summary>
+    public static bool BoxOverlapsAny(this PhysicsWorld world, Vector3 centre, Vector3 halfExtents, Quaternion rotation, in RaycastFilter filter)
+    {
+        var s = StateOf(world);
+        var shape = SupportPrimitives.CreateBox(halfExtents.ToJitter());
+        var pos = centre.ToJitter();
+        var qa = rotation.ToJitter();
+        // the box's own bounds across the world axes
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z).ToJitter();
+        var box = new JBoundingBox(pos - reach, pos + reach);
+        s.Candidates.Clear();
+        world.Jitter.DynamicTree.Query(s.Candidates, box);
+        s.Filter = filter;
+        bool any = false;
+        foreach (var proxy in s.Candidates)
+        {
+            if (!Accepts(s, proxy) || proxy is not RigidBodyShape other || other.RigidBody is not { } body) continue;
+            if (JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
+            var pb = body.Position; var qb = body.Orientation;
+            if (NarrowPhase.Overlap(in shape, in other, in qa, in qb, in pos, in pb)) { any = true; break; }
+        }
+        s.Filter = default;
+        s.Candidates.Clear();
+        return any;
+    }
 }

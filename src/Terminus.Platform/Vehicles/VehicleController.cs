@@ -25,6 +25,12 @@ public sealed class VehicleController : Component, IPhysicsStepListener
     /// <summary>The settings key the driven bus publishes its forward speed under after every physics step (null: none).</summary>
     public string? SpeedSettingKey = "BusSpeed";
 
+    /// <summary>
+    /// Friction of the bodywork against what it hits (the wheels grip by their own rule): low, so a bus that meets
+    /// a wall, a rail or a kerb at a shallow angle slides along it and loses only the speed the blow takes.
+    /// </summary>
+    public const float BodyFriction = 0.15f;
+
     /// <summary>Metres above the ground a reset puts the bus.</summary>
     public float ResetLift = 0.3f;
 
@@ -76,21 +82,36 @@ public sealed class VehicleController : Component, IPhysicsStepListener
     /// </summary>
     public void ResetVehicle()
     {
-        if (_body?.Body is not { } jb || _world is null || _sim is null) return;
+        if (_body?.Body is not { } jb || _sim is null) return;
         var flat = Rotations.Heading(Transform.Rotation);
         var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-flat.X, -flat.Z));
-
-        // keep the centre of mass where it is across the ground; find the ground below it
+        // keep the centre of mass where it is across the ground
         var com = jb.Position.ToNumerics();
         var comOffset = Vector3.Transform(_sim.CenterOfMassLocal, upright);
+        Place(new Vector3(com.X - comOffset.X, Transform.Position.Y, com.Z - comOffset.Z), com.Y, upright);
+    }
+
+    /// <summary>
+    /// Sets the bus upright on the ground at <paramref name="spot"/> (its origin's place across the ground), facing
+    /// along <paramref name="heading"/> (only its turn about the vertical counts), a little above the ground, and stops it.
+    /// </summary>
+    public void ResetVehicle(Vector3 spot, Quaternion heading)
+    {
+        if (_body?.Body is null || _sim is null) return;
+        var flat = Rotations.Heading(heading);
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-flat.X, -flat.Z));
+        Place(spot, spot.Y + _sim.CenterOfMassLocal.Y, upright);
+    }
+
+    private void Place(Vector3 spot, float searchFromY, Quaternion upright)
+    {
+        if (_body is null || _world is null || _sim is null) return;
         var filter = new RaycastFilter { IgnoreBody = _body };
         // from just above the centre of mass, so a bridge or roof overhead is not mistaken for the ground
-        float groundY = Transform.Position.Y;
+        float groundY = spot.Y;
         const float above = 1.5f;
-        if (_world.Raycast(new Vector3(com.X, com.Y + above, com.Z), -Vector3.UnitY, above + 20f, filter, out var hit)) groundY = hit.Point.Y;
-        var origin = new Vector3(com.X - comOffset.X, groundY + ResetLift, com.Z - comOffset.Z);
-
-        _body.Teleport(origin, upright);
+        if (_world.Raycast(new Vector3(spot.X, searchFromY + above, spot.Z), -Vector3.UnitY, above + 20f, filter, out var hit)) groundY = hit.Point.Y;
+        _body.Teleport(new Vector3(spot.X, groundY + ResetLift, spot.Z), upright);
         _body.Velocity = Vector3.Zero;
         _body.AngularVelocity = Vector3.Zero;
         _sim.StopWheels();
@@ -123,6 +144,8 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         _body.ContinuousCollision = true;
         _body.LinearDamping = 0;
         _body.AngularDamping = 0.1f;
+        _body.Friction = BodyFriction;
+        _body.Restitution = 0;
         if (_body.CenterOfMass != _sim.CenterOfMassLocal) _body.CenterOfMass = _sim.CenterOfMassLocal;
         _world = Scene.GetOrAddSystem<PhysicsWorld>();
         _world.AddListener(this);
@@ -155,7 +178,8 @@ public sealed class VehicleController : Component, IPhysicsStepListener
 
     void IPhysicsStepListener.AfterStep()
     {
-        if (_body?.Body is not { } jb) return;
+        // a kinematic bus is being carried (a rewind): whoever carries it says how fast
+        if (_body?.Body is not { } jb || _body.IsKinematic) return;
         _forwardSpeed = VehicleSimulation.ForwardSpeedOf(jb);
         if (SpeedSettingKey is not null) SavedSettings.SetFloat(SpeedSettingKey, _forwardSpeed);
     }

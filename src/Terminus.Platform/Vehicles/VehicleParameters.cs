@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Terminus.Platform.Vehicles;
 
 /// <summary>
@@ -42,7 +44,7 @@ public sealed class VehicleParameters
     // ---- steering ----
     public float SteerLock { get; init; } = 34f;               // deg, mean of the front wheels, at parking pace
     public float SteerLockAtSpeed { get; init; } = 5f;         // deg, the least the lock shrinks to at speed
-    public float SteerLockSpeed { get; init; } = 3f;           // m/s, the whole lock up to here; above it the bend widens with speed
+    public float SteerLateralAccel { get; init; } = 6f;        // m/s², the sideways pull the full input may ask for at speed
     public float SteerRate { get; init; } = 80f;               // deg/s, how fast the front wheels turn
 
     // ---- engine and automatic gearbox ----
@@ -77,6 +79,43 @@ public sealed class VehicleParameters
 
     public int WheelCount => TagAxleZ is null ? 4 : 6;
 
+    /// <summary>
+    /// Front-wheel angle the full steering input gives at a speed, degrees: the whole lock while its bend stays
+    /// within <see cref="SteerLateralAccel"/>; faster, the bend widens just enough to keep that pull (radius v²/a),
+    /// never below <see cref="SteerLockAtSpeed"/>. A bend the layout invites can be taken at the speed it invites.
+    /// </summary>
+    public float LockAt(float speed)
+    {
+        float s = MathF.Abs(speed);
+        float fullLockRadius = Wheelbase / MathF.Tan(SteerLock * MathF.PI / 180f);
+        float radius = s * s / SteerLateralAccel;
+        if (radius <= fullLockRadius) return SteerLock;
+        float lockDeg = MathF.Atan(Wheelbase / radius) * 180f / MathF.PI;
+        return Math.Max(lockDeg, SteerLockAtSpeed);
+    }
+
+    /// <summary>Metres cut off each vertical corner of the body's collision shape.</summary>
+    public const float BodyCornerCut = 0.45f;
+
+    /// <summary>
+    /// The body's collision shape in the vehicle's frame: its box from the floor to the roof with the four vertical
+    /// corners cut, so a post or a wall met by a corner turns the bus aside and it slides past instead of stopping dead.
+    /// </summary>
+    public Vector3[] BodyHull()
+    {
+        float x = Width / 2, z = Length / 2, c = Math.Min(BodyCornerCut, Math.Min(x, z) * 0.5f);
+        var points = new Vector3[16];
+        int n = 0;
+        foreach (float y in stackalloc float[] { GroundClearance, Height })
+        {
+            points[n++] = new(-x + c, y, -z); points[n++] = new(x - c, y, -z);
+            points[n++] = new(x, y, -z + c); points[n++] = new(x, y, z - c);
+            points[n++] = new(x - c, y, z); points[n++] = new(-x + c, y, z);
+            points[n++] = new(-x, y, z - c); points[n++] = new(-x, y, -z + c);
+        }
+        return points;
+    }
+
     /// <summary>Throws with the field named when a value cannot be simulated.</summary>
     public void Validate()
     {
@@ -84,7 +123,7 @@ public sealed class VehicleParameters
         Positive(Mass, nameof(Mass)); Positive(WheelRadius, nameof(WheelRadius)); Positive(WheelInertia, nameof(WheelInertia));
         Positive(SuspensionTravel, nameof(SuspensionTravel)); Positive(SuspensionFrequency, nameof(SuspensionFrequency));
         Positive(TrackWidth, nameof(TrackWidth)); Positive(Wheelbase, nameof(Wheelbase)); Positive(Grip, nameof(Grip));
-        Positive(TopSpeed, nameof(TopSpeed)); Positive(SteerLockSpeed, nameof(SteerLockSpeed)); Positive(FinalDrive, nameof(FinalDrive)); Positive(MaxRpm, nameof(MaxRpm));
+        Positive(TopSpeed, nameof(TopSpeed)); Positive(SteerLateralAccel, nameof(SteerLateralAccel)); Positive(FinalDrive, nameof(FinalDrive)); Positive(MaxRpm, nameof(MaxRpm));
         if (GearRatios.Length == 0) throw new ArgumentException($"{Name}: {nameof(GearRatios)} is empty");
         if (TorqueCurve.Length == 0 || TorqueCurve.Length != TorqueCurveRpm.Length)
             throw new ArgumentException($"{Name}: {nameof(TorqueCurve)} and {nameof(TorqueCurveRpm)} must have the same, non-zero length");

@@ -25,6 +25,10 @@ internal sealed partial class VehicleSimulation
 
     // Gearbox
     private const float DownshiftTimeShare = 0.5f;         // a downshift takes half the time of an upshift
+    private const float UpshiftLanding = 1.1f;             // an upshift must land this far above the downshift speed
+    private const float UpshiftMinAccel = 0.1f;            // m/s² the next gear must still give, under load, to be taken
+    private const float ShiftSettle = 1.5f;                // s after a shift before the gearbox shifts back
+    private const float AccelSmoothing = 0.15f;            // share of a step's measured acceleration taken in
     private const float RpmPerRadPerSecond = 60f / (2 * MathF.PI);
 
     private readonly VehicleParameters _p;
@@ -33,7 +37,7 @@ internal sealed partial class VehicleSimulation
     private readonly int _drivenCount;
     private readonly float _pivotZ;                        // the axle the bus turns about (the driven one)
     private readonly Vector3 _comLocal;
-    private float _shiftTimer;
+    private float _shiftTimer, _sinceShift, _lastV, _accel;
     private float _steerTarget;
     private float _steer;                                  // mean front steer angle, deg
 
@@ -96,23 +100,14 @@ internal sealed partial class VehicleSimulation
         return Vector3.Dot(body.Velocity.ToNumerics(), fwd);
     }
 
-    /// <summary>
-    /// Front steer angle the full input gives at a forward speed: the whole lock up to <see cref="VehicleParameters.SteerLockSpeed"/>;
-    /// above it the lock shrinks with speed (the bend it gives widens in proportion), down to <see cref="VehicleParameters.SteerLockAtSpeed"/>.
-    /// </summary>
-    public float LockAt(float speed)
-    {
-        float s = MathF.Abs(speed);
-        if (s <= _p.SteerLockSpeed) return _p.SteerLock;
-        float ratio = _p.SteerLockSpeed / s;
-        float lockDeg = MathF.Atan(MathF.Tan(_p.SteerLock * MathF.PI / 180f) * ratio) * 180f / MathF.PI;
-        return Math.Max(lockDeg, _p.SteerLockAtSpeed);
-    }
+    public float LockAt(float speed) => _p.LockAt(speed);
 
     /// <summary>Once per physics step: steering target and gear choice from the inputs.</summary>
     public void BeforeStep(JBody body, float dt)
     {
         float v = ForwardSpeedOf(body);
+        if (dt > 0) _accel += ((v - _lastV) / dt - _accel) * AccelSmoothing;
+        _lastV = v;
         _steerTarget = Steering * LockAt(v);
         ChooseGear(v, dt);
     }
@@ -121,14 +116,41 @@ internal sealed partial class VehicleSimulation
     private void ChooseGear(float v, float dt)
     {
         if (_shiftTimer > 0) _shiftTimer -= dt;
+        _sinceShift += dt;
         if (Throttle < 0) Gear = -1;
         else if (Throttle > 0 && Gear < 0) Gear = 1;
         else if (Gear > 0 && _shiftTimer <= 0)
         {
             float rpm = MathF.Abs(v / _p.WheelRadius * Ratio(Gear)) * RpmPerRadPerSecond;
-            if (rpm > _p.UpshiftRpm && Gear < _p.GearRatios.Length) { Gear++; _shiftTimer = _p.ShiftTime; }
-            else if (rpm < _p.DownshiftRpm && Gear > 1) { Gear--; _shiftTimer = _p.ShiftTime * DownshiftTimeShare; }
+            if (rpm > _p.UpshiftRpm && Gear < _p.GearRatios.Length && UpshiftPulls(rpm)) Shift(+1, _p.ShiftTime);
+            // just after a shift the bus is still settling: back down only once it has, or when it truly labours
+            else if (rpm < _p.DownshiftRpm && Gear > 1 && (_sinceShift > ShiftSettle || rpm < _p.DownshiftRpm * 0.8f))
+                Shift(-1, _p.ShiftTime * DownshiftTimeShare);
         }
+    }
+
+    private void Shift(int by, float time)
+    {
+        Gear += by;
+        _shiftTimer = time;
+        _sinceShift = 0;
+    }
+
+    /// <summary>
+    /// Whether the next gear would still pull: it lands clear of the downshift speed, and under a heavy foot on a
+    /// climb it still gives more pull than the load takes (a gearbox that shifted regardless hunted between 1st
+    /// and 2nd on a steep street, losing drive at every shift).
+    /// </summary>
+    private bool UpshiftPulls(float rpm)
+    {
+        float next = rpm * Ratio(Gear + 1) / Ratio(Gear);
+        if (next < _p.DownshiftRpm * UpshiftLanding) return false;
+        if (Throttle < 0.5f || _mass <= 0) return true;
+        float perTorque = Throttle * _p.DrivelineEfficiency / _p.WheelRadius;
+        float pull = EngineTorque(rpm) * Ratio(Gear) * perTorque;
+        float load = pull - _mass * _accel;
+        float pullNext = EngineTorque(next) * Ratio(Gear + 1) * perTorque;
+        return (pullNext - load) / _mass > UpshiftMinAccel;
     }
 
     private float Ratio(int gear) => (gear < 0 ? -_p.ReverseRatio : _p.GearRatios[gear - 1]) * _p.FinalDrive;
@@ -285,5 +307,7 @@ internal sealed partial class VehicleSimulation
         _steer = _steerTarget = 0;
         Gear = 1;
         _shiftTimer = 0;
+        _sinceShift = ShiftSettle;
+        _accel = _lastV = 0;
     }
 }

@@ -82,16 +82,8 @@ public static class PurePursuit
         float alpha = MathF.Atan2(cross, Vector2.Dot(travel, to));
         float curvature = 2f * MathF.Sin(alpha) / ld;
         float wheels = MathF.Atan(curvature * bus.Wheelbase) * 180f / MathF.PI;
-        float steer = wheels / LockAt(bus, MathF.Abs(speed));
+        float steer = wheels / bus.LockAt(speed);
         return Math.Clamp(reverse ? -steer : steer, -1f, 1f);
-    }
-
-    /// <summary>Front-wheel angle the full steering input gives at a speed, degrees: the bus's speed-sensitive lock.</summary>
-    public static float LockAt(VehicleParameters p, float speed)
-    {
-        if (speed <= p.SteerLockSpeed) return p.SteerLock;
-        float lockDeg = MathF.Atan(MathF.Tan(p.SteerLock * MathF.PI / 180f) * p.SteerLockSpeed / speed) * 180f / MathF.PI;
-        return MathF.Max(lockDeg, p.SteerLockAtSpeed);
     }
 
     public static float LookAhead(float speed) => Math.Min(LookAheadMax, LookAheadBase + LookAheadTime * MathF.Abs(speed));

@@ -43,12 +43,7 @@ public static class BusFleetBuilder
         // the body's collider carries the tag the zones of a level know the bus by
         var collider = new SceneObject(BodyColliderName) { Tag = BusPartNames.SitCarTag };
         collider.Transform.SetParent(bus.Transform, keepWorldPose: false);
-        float bodyHeight = p.Height - p.GroundClearance;
-        collider.AddComponent(new BoxCollider
-        {
-            Size = new Vector3(p.Width, bodyHeight, p.Length),
-            Center = new Vector3(0, p.GroundClearance + bodyHeight / 2, 0),
-        });
+        collider.AddComponent(new ConvexHullCollider { Points = p.BodyHull() });
 
         bus.AddComponent<RigidBody>();
         var vehicle = bus.AddComponent(new VehicleController { Parameters = p, SpeedSettingKey = SaveKeys.BusSpeed });
@@ -83,6 +78,8 @@ public static class BusFleetBuilder
         bus.AddComponent(new VehicleNitro { whoosh = whoosh });
         bus.AddComponent<FuelScript>();
         bus.AddComponent(new TimeLord { target = bus });
+        bus.AddComponent(new BusRescue { vehicle = vehicle });
+        bus.AddComponent<TrafficBlow>();
         var engine = Looping(bus, EngineSoundName, GameSounds.EngineHum, 0.35f);
         var squeal = Looping(bus, SquealSoundName, BusSounds.TyreSqueal, 0f);
         bus.AddComponent(new BusAudio { vehicle = vehicle, engine = engine, squeal = squeal, horn = horn });

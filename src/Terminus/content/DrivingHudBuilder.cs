@@ -78,7 +78,10 @@ public static class DrivingHudBuilder
         hud.Rewind = IconButton(hudRoot, "RewindButton", UIBuild.TopRight, new(-m - CornerReserved - 2 * (Utility + Gap), -m), new(Utility, Utility), DrivingHudIcons.Rewind, ButtonBack);
         hud.Camera.OnClick.AddListener(controls.CameraClicked);
         hud.Reset.OnClick.AddListener(controls.ResetClicked);
-        hud.Rewind.OnClick.AddListener(controls.RewindClicked);
+        Hold(hud.Rewind, controls.RewindDown, controls.RewindUp);
+        var sign = UIBuild.Label(hudRoot, TimeLord.RewindSignName, "<< REWINDING", UIBuild.Top, new(0, -96), new(360, 44), 30, TextAlignment.MiddleCenter, Theme.Accent, bold: true);
+        sign.RaycastTarget = false;
+        sign.SceneObject.SetActive(false);
         hud.CameraButton = hud.Camera.SceneObject;
         hud.ResetButton = hud.Reset.SceneObject;
         hud.RewindButton = hud.Rewind.SceneObject;

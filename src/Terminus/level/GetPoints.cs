@@ -25,8 +25,8 @@ public sealed class GetPoints : Component
     public const float GiftEffectSeconds = 2.2f;
     /// <summary>Impulse per metre between the ramp pad's origin and the bus's.</summary>
     public const float RampImpulsePerMetre = 8000f;
-    public const float ZoneCameraDistance = 10f, ZoneCameraHeight = 5f;
-    public const float CameraDistance = 6f, CameraHeight = 2.02f;
+    /// <summary>Metres a camera zone sets the chase camera farther back and higher than the driven bus's own view.</summary>
+    public const float ZoneCameraWiden = 4f, ZoneCameraRise = 1.5f;
 
     /// <summary>Bursts go off over the bus's roof, where the chase camera sees them.</summary>
     public static readonly Vector3 BurstLift = new(0, 3.4f, 0);
@@ -71,7 +71,7 @@ public sealed class GetPoints : Component
         var o = other.SceneObject;
         if (o.CompareTag(BoxTag))
         {
-            SetCamera(ZoneCameraDistance, ZoneCameraHeight);
+            SetCamera(ZoneCameraWiden, ZoneCameraRise);
             Log.Info("EnteredBox");
         }
         if (o.CompareTag(CoinTag)) Take(o, coinsound, coinparticle);
@@ -103,7 +103,7 @@ public sealed class GetPoints : Component
         }
         if (o.CompareTag(BoxTag))
         {
-            SetCamera(CameraDistance, CameraHeight);
+            SetCamera(0, 0);
             Log.Info("EXitBox");
         }
     }
@@ -148,11 +148,16 @@ public sealed class GetPoints : Component
         goodparticle?.SceneObject.SetActive(false);
     }
 
-    private void SetCamera(float distance, float height)
+    // A zone widens the view from the bus's own (never closer than it); leaving it gives the bus's own view back.
+    private void SetCamera(float wider, float higher)
     {
         var chase = cameraController ?? Scenes.FindComponent<VehicleCameraController>();
         if (chase is null) return;
+        var own = SceneObject.GetComponent<VehicleViewConfig>();
+        float distance = (own?.viewDistance ?? chase.smoothFollowSettings.distance) + wider;
         chase.smoothFollowSettings.distance = distance;
-        chase.smoothFollowSettings.height = height;
+        chase.smoothFollowSettings.height = (own?.viewHeight ?? chase.smoothFollowSettings.height) + higher;
+        // the brake camera eases the distance within a range: the range moves with the view
+        SceneObject.GetComponent<VehicleStandardInput>()?.SetFollowRange(distance);
     }
 }

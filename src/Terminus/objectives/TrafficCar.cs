@@ -28,6 +28,14 @@ public sealed class TrafficCar : Component
     /// <summary>The height its sensing rays run at, metres.</summary>
     public const float SenseHeight = 0.7f;
     public const float WheelRadius = 0.32f;
+    /// <summary>What a car weighs when it meets the bus, kilograms (its body is kinematic, so the bus feels this instead).</summary>
+    public const float Mass = 1400f;
+    /// <summary>Seconds a car waits behind the bus standing in its lane before it steers round it.</summary>
+    public const float Patience = 3f;
+    /// <summary>How fast it edges sideways round the bus, m/s, and the pace it passes at.</summary>
+    public const float SideStepRate = 1.5f, PassingSpeed = 3f;
+    /// <summary>Seconds it stands still after touching the bus, so it never shoves a bus about.</summary>
+    public const float TouchHold = 1.5f;
 
     /// <summary>The lane's points in world space, first to last.</summary>
     public Vector3[] lane = [];
@@ -56,10 +64,15 @@ public sealed class TrafficCar : Component
     [NotCopied] private bool _started;
     [NotCopied] private float _distance, _speed, _length = 4.2f, _width = 1.8f;
     [NotCopied] private bool _braking;
+    [NotCopied] private bool _busAhead;             // the nearest thing ahead is the bus
+    [NotCopied] private float _blockedFor, _offset, _wantedOffset, _passUntil, _holdFor;
+    [NotCopied] private CharacterController? _walker;
 
     public float CurrentSpeed => _speed;
     public float Travelled => _distance;
     public bool Braked => _braking;
+    /// <summary>Metres it stands off its lane to pass the bus (0 in its lane).</summary>
+    public float SideOffset => _offset;
 
     protected override void OnStart()
     {
@@ -91,6 +104,9 @@ public sealed class TrafficCar : Component
         ChooseLook();
         _distance = Project(Transform.Position);
         _speed = speed;
+        _blockedFor = _offset = _wantedOffset = _holdFor = 0;
+        _passUntil = 0;
+        FindWalker();
         ShowBrakes(false);
         Place();
         if (rb is not null)
@@ -139,6 +155,7 @@ public sealed class TrafficCar : Component
         float dt = GameTime.DeltaTime;
         if (dt <= 0f) return;
         float target = SpeedFor(ClearAhead());
+        GiveWay(ref target, dt);
         if (target < _speed)
         {
             float rate = target < _speed - Braking * 0.5f ? EmergencyBraking : Braking;
@@ -160,6 +177,60 @@ public sealed class TrafficCar : Component
         foreach (var w in wheels) w?.Rotate(new Vector3(-turn, 0, 0), Space.Self);
     }
 
+    /// <summary>
+    /// Waiting behind a bus that stays in its lane, the car edges out to the side with room and passes at a walking
+    /// pace, then pulls back in; after touching the bus it stands a moment, so it never carries the bus along.
+    /// </summary>
+    private void GiveWay(ref float target, float dt)
+    {
+        if (_holdFor > 0f) { _holdFor -= dt; target = 0f; _speed = 0f; }
+        bool waiting = _busAhead && target <= 0.05f && _speed <= 0.1f;
+        _blockedFor = waiting ? _blockedFor + dt : 0f;
+        if (_blockedFor > Patience && _wantedOffset == 0f)
+        {
+            float side = SideWithRoom();
+            if (side != 0f)
+            {
+                _wantedOffset = side * (_width + 1.2f);
+                _passUntil = _distance + LookAhead;
+            }
+        }
+        if (_wantedOffset != 0f)
+        {
+            // edging out it creeps; level with the bus it passes; past it, back into the lane
+            if (MathF.Abs(_offset - _wantedOffset) > 0.05f) target = Math.Min(target, 1f);
+            else if (_busAhead) target = 0f;
+            else target = Math.Min(Math.Max(target, PassingSpeed), speed);
+            if (_distance >= _passUntil) _wantedOffset = 0f;
+        }
+        float step = SideStepRate * dt;
+        _offset += Math.Clamp(_wantedOffset - _offset, -step, step);
+    }
+
+    // Left first (passing on the outside), else right; 0 when neither side is clear for the car's length.
+    private float SideWithRoom()
+    {
+        if (Scene?.GetSystem<PhysicsWorld>() is not { } world) return 0f;
+        var filter = new RaycastFilter { IgnoreBody = rb };
+        foreach (float side in stackalloc float[] { -1f, 1f })
+        {
+            bool clear = true;
+            foreach (float z in stackalloc float[] { -0.4f, 0f, 0.4f })
+            {
+                var from = Transform.Position + Transform.Forward * (z * _length) + Vector3.UnitY * SenseHeight;
+                if (world.Raycast(from, Transform.Right * side, _width / 2 + _width + 1.5f, filter, out _)) { clear = false; break; }
+            }
+            if (clear) return side;
+        }
+        return 0f;
+    }
+
+    protected override void OnTouch(Contact contact)
+    {
+        var o = contact.Other.SceneObject;
+        if (o.CompareTag(TriggerTags.SitCar) || o.GetComponentInParent<VehicleController>() is not null) _holdFor = TouchHold;
+    }
+
     // The fastest speed from which it can still stop StandingGap short of what is ahead.
     private float SpeedFor(float clear)
     {
@@ -177,14 +248,50 @@ public sealed class TrafficCar : Component
         var front = Transform.Position + forward * (_length * 0.5f - 0.2f) + Vector3.UnitY * SenseHeight;
         var filter = new RaycastFilter { IgnoreBody = rb };
         float clear = LookAhead;
-        foreach (float side in stackalloc float[] { -0.45f, 0f, 0.45f })
+        _busAhead = false;
+        foreach (float side in stackalloc float[] { -0.45f, -0.22f, 0f, 0.22f, 0.45f })
         {
             var from = front + right * (side * _width);
-            if (world.Raycast(from, forward, LookAhead, filter, out var hit) && Blocks(hit.Collider))
-                clear = Math.Min(clear, hit.Distance);
+            if (world.Raycast(from, forward, LookAhead, filter, out var hit) && Blocks(hit.Collider) && hit.Distance < clear)
+            {
+                clear = hit.Distance;
+                _busAhead = IsBus(hit.Collider);
+            }
+        }
+        // the walking driver is a trigger the rays pass through: seen by where it stands
+        FindWalker();
+        if (_walker is { IsActiveAndEnabled: true } walker)
+        {
+            var d = walker.Transform.Position - (front - Vector3.UnitY * SenseHeight);
+            float ahead = Vector3.Dot(d, forward), across = MathF.Abs(Vector3.Dot(d, right));
+            if (ahead > -walker.Radius && ahead < clear && across < _width / 2 + walker.Radius + 0.5f && MathF.Abs(d.Y) < 3f)
+            {
+                clear = Math.Max(0f, ahead - walker.Radius);
+                _busAhead = false;
+            }
         }
         return clear;
     }
+
+    // The walking driver is hidden while it sits in the bus, so it is looked for among hidden objects too; one
+    // look serves every car of the scene, and a scene without one is looked at again now and then.
+    private static Scene? _walkerScene;
+    private static CharacterController? _sceneWalker;
+    private static float _nextWalkerLook;
+
+    private void FindWalker()
+    {
+        if (_walkerScene != Scene) { _walkerScene = Scene; _sceneWalker = null; _nextWalkerLook = 0; }
+        if (_sceneWalker is not { IsDestroyed: false } && GameTime.Time >= _nextWalkerLook)
+        {
+            _sceneWalker = Vehicle.SceneLookup.ComponentInScene<CharacterController>(Scene);
+            _nextWalkerLook = GameTime.Time + 1f;
+        }
+        _walker = _sceneWalker;
+    }
+
+    private static bool IsBus(Collider c) =>
+        c.SceneObject.CompareTag(TriggerTags.SitCar) || c.SceneObject.GetComponentInParent<VehicleController>() is not null;
 
     /// <summary>The bus and other cars stop a car; light loose things are driven into; the road's scenery is not in a lane.</summary>
     public static bool Blocks(Collider c)
@@ -210,6 +317,7 @@ public sealed class TrafficCar : Component
         var rotation = dir.LengthSquared() > 1e-6f
             ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-dir.X, -dir.Z))
             : Transform.Rotation;
+        if (_offset != 0f) at += Vector3.Transform(Vector3.UnitX, rotation) * _offset;
         Transform.SetPositionAndRotation(at, rotation);
     }
 

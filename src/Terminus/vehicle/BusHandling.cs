@@ -20,6 +20,7 @@ public static class BusHandling
     public static readonly VehicleParameters Metro12 = new()
     {
         Name = "Metro 12",
+        SteerLock = 38.5f,
         TorqueCurve = [600f, 800f, 800f, 705f, 610f], StallTorqueRatio = 3.1f, AntiRollStiffness = 47000f,
     };
 
@@ -40,8 +41,8 @@ public static class BusHandling
     {
         Name = "Coastliner",
         Mass = 14000f, Length = 13f, Width = 2.55f, Height = 3.5f, GroundClearance = 0.4f,
-        FrontAxleZ = -3.6f, RearAxleZ = 3.3f, CenterOfMassZ = 0.6f, CenterOfMassHeight = 1.3f,
-        SteerLock = 37f, SteerLockAtSpeed = 4.5f,
+        FrontAxleZ = -3.8f, RearAxleZ = 2.9f, CenterOfMassZ = 0.5f, CenterOfMassHeight = 1.3f,
+        SteerLock = 44.5f, SteerLockAtSpeed = 4.5f,
         TorqueCurve = [730f, 1000f, 1000f, 885f, 755f], GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f, 0.64f],
         TopSpeed = 30f, BrakeTorque = 8200f, HoldBrakeTorque = 4600f, DragCoefficient = 0.5f, FrontalArea = 8.2f,
         AntiRollStiffness = 143000f,
@@ -53,8 +54,8 @@ public static class BusHandling
         Name = "Double Decker",
         Mass = 13000f, Length = 11f, Width = 2.55f, Height = 4.3f,
         FrontAxleZ = -3.0f, RearAxleZ = 2.5f, CenterOfMassZ = 0.4f, CenterOfMassHeight = 1.55f,
-        SuspensionFrequency = 1.25f, AntiRollStiffness = 44000f,
-        SteerLock = 33f, SteerLockAtSpeed = 4.5f, SteerLockSpeed = 2.5f, SteerRate = 65f,
+        SuspensionFrequency = 1.25f, AntiRollStiffness = 115000f,
+        SteerLock = 36f, SteerLockAtSpeed = 4.5f, SteerLateralAccel = 5f, SteerRate = 65f,
         Grip = 0.85f, SlidingGrip = 0.65f,
         TorqueCurve = [615f, 830f, 830f, 725f, 630f], TopSpeed = 22f, FrontalArea = 10.5f,
     };
@@ -64,8 +65,8 @@ public static class BusHandling
     {
         Name = "Thunder Express",
         Mass = 18000f, Length = 14f, Width = 2.55f, Height = 3.7f, GroundClearance = 0.4f,
-        FrontAxleZ = -4.1f, RearAxleZ = 2.9f, TagAxleZ = 4.3f, CenterOfMassZ = 0.9f, CenterOfMassHeight = 1.3f,
-        SteerLock = 38.5f, SteerLockAtSpeed = 4.5f,
+        FrontAxleZ = -4.1f, RearAxleZ = 2.6f, TagAxleZ = 4.0f, CenterOfMassZ = 0.7f, CenterOfMassHeight = 1.3f,
+        SteerLock = 46f, SteerLockAtSpeed = 4.5f,
         TorqueCurve = [1230f, 1760f, 1760f, 1585f, 1365f], GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f, 0.64f],
         MaxRpm = 2400f, TopSpeed = 33f, BrakeTorque = 7500f, HoldBrakeTorque = 4200f,
         DragCoefficient = 0.45f, FrontalArea = 8.4f, AntiRollStiffness = 119000f,

@@ -24,7 +24,7 @@ public sealed class DesktopDrivingControls : Component
     public SceneObject? pedals;
     public Button? nitroButton, driftButton, cameraButton, resetButton, rewindButton;
 
-    [NotCopied] private bool _nitroHeld;
+    [NotCopied] private bool _nitroHeld, _rewindHeld;
     [NotCopied] private VehicleStandardInput? _input;
     // Space and the pad's South and East also press dialog buttons. One still down as the controls come back (it
     // has just pressed RESUME or START) is spent: it does not drive until it has been let go.
@@ -63,8 +63,8 @@ public sealed class DesktopDrivingControls : Component
 
         if (GameInput.GetKeyDown(driftKey) || GameInput.GetGamepadButtonDown(GamepadButton.DPadUp)) Press(driftButton, input.DriftButtonClicked);
         if (GameInput.GetKeyDown(resetKey) || GameInput.GetGamepadButtonDown(GamepadButton.North)) Press(resetButton, input.ResetCar);
-        if (GameInput.GetKeyDown(rewindKey) || GameInput.GetGamepadButtonDown(GamepadButton.LeftShoulder))
-            Press(rewindButton, () => Scene?.FindComponent<TimeLord>()?.startReverse());
+        bool rewind = GameInput.GetKey(rewindKey) || GameInput.GetGamepadButton(GamepadButton.LeftShoulder);
+        if (rewind != _rewindHeld) Rewind(rewind);
         // C is the camera's own key; the pad's shoulder stands for the camera button
         if (GameInput.GetGamepadButtonDown(GamepadButton.RightShoulder))
             Press(cameraButton, () => Scene?.FindComponent<VehicleCameraController>()?.CameraButtonClicked());
@@ -114,6 +114,20 @@ public sealed class DesktopDrivingControls : Component
         if (on) nitro?.NitroButtonClickedDown1(); else nitro?.NitroButtonClickedUp1();
     }
 
+    // The rewind runs while its key is held, as while its button is.
+    private void Rewind(bool on)
+    {
+        _rewindHeld = on;
+        if (rewindButton is not null)
+        {
+            if (on && !Usable(rewindButton)) { _rewindHeld = false; return; }
+            if (on) rewindButton.OnPress.Invoke(); else rewindButton.OnRelease.Invoke();
+            return;
+        }
+        var timeLord = Scene?.FindComponent<TimeLord>();
+        if (on) timeLord?.startReverse(); else timeLord?.stopReverse();
+    }
+
     private static void Press(Button? button, Action direct)
     {
         if (button is null) direct();
@@ -129,6 +143,7 @@ public sealed class DesktopDrivingControls : Component
         input.desktopHandbrake = false;
         input.SetDesktopBrake(false);
         if (_nitroHeld) Nitro(input, false);
+        if (_rewindHeld) Rewind(false);
     }
 
     protected override void OnDisable()

@@ -24,7 +24,9 @@ public sealed class DrivingHudControls : Component
     public void DriftClicked() => Input?.DriftButtonClicked();
     public void ResetClicked() => Input?.ResetCar();
     public void CameraClicked() => Scene?.FindComponent<VehicleCameraController>()?.CameraButtonClicked();
-    public void RewindClicked() => Scene?.FindComponent<TimeLord>()?.startReverse();
+    /// <summary>The rewind runs while its button is held.</summary>
+    public void RewindDown() => Scene?.FindComponent<TimeLord>()?.startReverse();
+    public void RewindUp() => Scene?.FindComponent<TimeLord>()?.stopReverse();
 
     /// <summary>What a level's nitro button does (full throttle with the boost), for scenes without a level controller.</summary>
     public void NitroDown()

@@ -60,6 +60,8 @@ public sealed class ExitCarScript : Component
         {
             camera.target = playerCom.Transform;
             camera.smoothFollowSettings.followVelocity = false;
+            // the driver walks relative to the view: it must not swing round each time he turns
+            camera.smoothFollowSettings.followHeading = false;
             UseWalkingView(camera);
         }
         GameplayScript.instance?.HideGameButtons();
@@ -72,6 +74,8 @@ public sealed class ExitCarScript : Component
             else player.Transform.Position = spot.Position;
             player.Transform.Rotation = spot.Rotation;
         }
+        // the view starts behind the driver where he stands, and from there turns only when the player turns it
+        Scene?.FindComponent<VehicleCameraController>()?.ResetCamera();
     }
 
     private void UseWalkingView(VehicleCameraController camera)

@@ -46,6 +46,9 @@ public sealed class FrameRing<T> : IReadOnlyList<T>
         _oldest = (_oldest + 1) % Capacity;
     }
 
+    /// <summary>Forgets the newest <paramref name="n"/> values (all of them if there are fewer).</summary>
+    public void DropNewest(int n) => _count -= Math.Clamp(n, 0, _count);
+
     public void Clear()
     {
         _oldest = 0;

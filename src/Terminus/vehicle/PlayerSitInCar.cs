@@ -49,6 +49,7 @@ public sealed class PlayerSitInCar : Component
         {
             camera.target = com;
             camera.smoothFollowSettings.followVelocity = true;
+            camera.smoothFollowSettings.followHeading = true;
             exit?.RestoreDrivingView(camera);
         }
         GameplayScript.instance?.ShowGameButtons();

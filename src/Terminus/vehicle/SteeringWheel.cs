@@ -1,4 +1,5 @@
 using System.Numerics;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Time;
 using Terminus.Platform.UI;
@@ -8,7 +9,9 @@ namespace Terminus.Vehicle;
 
 /// <summary>
 /// The on-screen steering wheel: a drag round its centre turns it up to its lock, and let go it spins back.
-/// Every frame it tells the driver input how far it is turned.
+/// Every frame it tells the driver input how far it is turned. Turned as a bus's wheel is: its angle stands for
+/// the front wheels' angle, and two marks on its rim show how far it still turns them at the bus's speed (all the
+/// way at parking pace, less as the bus goes faster); past the marks it turns them no further.
 /// </summary>
 public sealed class SteeringWheel : Component
 {
@@ -24,6 +27,9 @@ public sealed class SteeringWheel : Component
     public float wheelPrevAngle;
     public bool wheelBeingHeld;
     public SceneObject? InputController;
+    /// <summary>The two marks on the rim, left and right (made by the wheel when the scene gives none).</summary>
+    public UIRect? leftLockMark, rightLockMark;
+    public const float LockMarkSize = 14f;
 
     [NotCopied] private Vector2 _screenSize;
     private static readonly Vector2[] Corners = new Vector2[4];
@@ -37,6 +43,33 @@ public sealed class SteeringWheel : Component
         trigger.Add(PointerEventKind.Drag, DragEvent);
         trigger.Add(PointerEventKind.PointerUp, ReleaseEvent);
         FindCentre();
+        leftLockMark ??= Mark("Lock Mark Left");
+        rightLockMark ??= Mark("Lock Mark Right");
+    }
+
+    private UIRect Mark(string name)
+    {
+        var mark = UIBuild.Panel(SceneObject, name, UIBuild.Centre, Vector2.Zero, new(LockMarkSize, LockMarkSize), Colour.FromHex("#FFC94A"), LockMarkSize / 2);
+        mark.RaycastTarget = false;
+        return mark.Rect;
+    }
+
+    /// <summary>The share of its full lock the bus gives the front wheels at its speed now (1 at parking pace).</summary>
+    public static float LockShare(VehicleStandardInput? input)
+    {
+        if (input?.target is not { } bus) return 1f;
+        var p = bus.Parameters;
+        return Math.Clamp(p.LockAt(bus.ForwardSpeed) / p.SteerLock, 0.05f, 1f);
+    }
+
+    // The marks sit on the rim where the wheel's top points at the lock the speed allows.
+    private void PlaceMarks(float share)
+    {
+        if (rectT is null) return;
+        float radius = rectT.SizeDelta.X / 2 - LockMarkSize;
+        float a = share * maximumSteeringAngle * MathF.PI / 180f;
+        if (rightLockMark is not null) rightLockMark.AnchoredPosition = new Vector2(MathF.Sin(a), MathF.Cos(a)) * radius;
+        if (leftLockMark is not null) leftLockMark.AnchoredPosition = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * radius;
     }
 
     // The window can be resized, so the centre follows the screen size (found again only when it changes).
@@ -106,8 +139,11 @@ public sealed class SteeringWheel : Component
             InputController = Scene?.FindComponent<VehicleStandardInput>()?.SceneObject;
         if (InputController is null) return;
         // the driver input hears it straight away; any other listener by name (a boxed float a frame, so only then)
-        float value = wheelAngle / maximumSteeringAngle;
-        if (InputController.GetComponent<VehicleStandardInput>() is { IsActiveAndEnabled: true } input) input.SetSteerInput(value);
+        var driver = InputController.GetComponent<VehicleStandardInput>();
+        float share = LockShare(driver);
+        PlaceMarks(share);
+        float value = Math.Clamp(wheelAngle / (maximumSteeringAngle * share), -1f, 1f);
+        if (driver is { IsActiveAndEnabled: true } input) input.SetSteerInput(value);
         else InputController.CallByName("SetSteerInput", value);
     }
 }

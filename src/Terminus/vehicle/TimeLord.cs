@@ -3,14 +3,17 @@ using System.Numerics;
 using Terminus.Platform.Input;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
 using Terminus.Platform.Time;
 
 namespace Terminus.Vehicle;
 
 /// <summary>
-/// Time rewind: records where the bus is every frame and, asked to, carries it back along that path, three
-/// recorded frames per shown frame, to where the recording began (level start, the last checkpoint or rewind),
-/// or at most <see cref="RecordCapacity"/> frames back.
+/// Time rewind: records where the bus is every frame the game runs (not while it is paused) and, while the rewind
+/// is held, carries it back along that path, three recorded frames per shown frame, towards where the recording
+/// began (level start, the last checkpoint) or at most <see cref="RecordCapacity"/> frames back. Let go, the bus
+/// stops where the rewind had taken it and the path before that is kept, so holding again goes on back.
+/// The speedometer reads the speed the bus had at the moment shown, and the HUD's sign says it is rewinding.
 /// </summary>
 public sealed class TimeLord : Component
 {
@@ -33,27 +36,49 @@ public sealed class TimeLord : Component
     /// <summary>How it was turned (Euler angles, degrees), oldest first.</summary>
     public FrameRing<Vector3> targetrotation => _rotations ??= new FrameRing<Vector3>(RecordCapacity);
 
+    /// <summary>The HUD's rewinding sign, found by name when the scene did not set it.</summary>
+    public const string RewindSignName = "RewindSign";
+    public SceneObject? rewindSign;
+
     // Made when first used, so only the bus being driven has room for a recording; a copy records on its own.
     [NotCopied] private FrameRing<Vector3>? _movements, _rotations;
-    [NotCopied] private bool _rewinding;
+    [NotCopied] private FrameRing<float>? _speeds;
+    [NotCopied] private bool _rewinding, _released;
+
+    private FrameRing<float> Speeds => _speeds ??= new FrameRing<float>(RecordCapacity);
 
     public bool IsRewinding => _rewinding;
 
-    protected override void OnStart() => recordMoment = true;
+    protected override void OnStart()
+    {
+        recordMoment = true;
+        rewindSign ??= SceneLookup.InScene(Scene, RewindSignName);
+        rewindSign?.SetActive(false);
+    }
 
     protected override void OnFrame()
     {
-        if (!recordMoment || target is null) return;
+        // a paused game (or one frozen behind a dialog) is not driving: nothing to play back later
+        if (!recordMoment || target is null || GameTime.DeltaTime <= 0f) return;
         elaspedTime += GameTime.DeltaTime;
         targetMovements.Add(target.Transform.Position);
         targetrotation.Add(target.Transform.EulerAngles);
+        Speeds.Add(Vehicle?.ForwardSpeed ?? 0f);
     }
 
+    /// <summary>The rewind control pressed: starts carrying the bus back (once; a second press while it runs is ignored).</summary>
     public void startReverse()
     {
+        if (_rewinding) return;
         recordMoment = false;
+        _released = false;
         StartSequence(Rewind());
     }
+
+    /// <summary>The rewind control let go: the bus stops where the rewind has taken it.</summary>
+    public void stopReverse() => _released = true;
+
+    private Platform.Vehicles.VehicleController? Vehicle => target?.GetComponent<Platform.Vehicles.VehicleController>();
 
     /// <summary>
     /// Forgets the path so far. The rotations go with the positions: the positions are always the newest
@@ -63,6 +88,7 @@ public sealed class TimeLord : Component
     {
         targetMovements.Clear();
         targetrotation.Clear();
+        Speeds.Clear();
     }
 
     private RigidBody? ActiveBody()
@@ -74,22 +100,43 @@ public sealed class TimeLord : Component
     private IEnumerator Rewind()
     {
         _rewinding = true;
+        rewindSign?.SetActive(true);
         var body = ActiveBody();
         if (body is not null) body.IsKinematic = true;
         recordMoment = false;
+        var vehicle = Vehicle;
         // newest first: i frames back from the last one recorded
-        for (int i = 0; i < targetMovements.Count; i += PlaybackStride)
+        int i = 0;
+        for (; i < targetMovements.Count && !_released; i += PlaybackStride)
         {
+            int k = targetMovements.Count - 1 - i;
             if (target is not null)
             {
-                target.Transform.Position = targetMovements[targetMovements.Count - 1 - i];
+                target.Transform.Position = targetMovements[k];
                 if (i < targetrotation.Count) target.Transform.EulerAngles = targetrotation[targetrotation.Count - 1 - i];
             }
+            if (vehicle?.SpeedSettingKey is { } key && i < Speeds.Count) SavedSettings.SetFloat(key, Speeds[Speeds.Count - 1 - i]);
             yield return null;
         }
-        if (body is not null) body.IsKinematic = false;
-        ClearTargetMovements();
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        if (_released && i < targetMovements.Count)
+        {
+            // let go part way: the path up to the moment shown stays, to go on back from
+            int shown = Math.Max(0, i - PlaybackStride);
+            targetMovements.DropNewest(shown);
+            targetrotation.DropNewest(shown);
+            Speeds.DropNewest(shown);
+        }
+        else ClearTargetMovements();
+        if (vehicle?.SpeedSettingKey is { } speedKey) SavedSettings.SetFloat(speedKey, 0f);
         recordMoment = true;
         _rewinding = false;
+        _released = false;
+        rewindSign?.SetActive(false);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Terminus.Platform.CameraMotion;
 using Terminus.Platform.Input;
 using Terminus.Platform.Physics;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Time;
 using Terminus.Platform.UI;
@@ -20,6 +21,18 @@ public sealed class VehicleCameraController : Component
     /// <summary>Degrees the orbit turns per second at full right-stick deflection.</summary>
     public const float StickOrbitRate = 600f;
 
+    /// <summary>The follow view's field of view, degrees: a boost that widens it brings the camera in to match, so the bus keeps its size.</summary>
+    public float normalFieldOfView = 60f;
+    /// <summary>The layer of volumes only the camera keeps out of (a tree's crown: leaves stop no bus).</summary>
+    public const int ViewBlockerLayer = 9;
+    private static readonly RaycastFilter ViewBlockers = new() { IncludeTriggers = true, LayerMask = 1 << ViewBlockerLayer };
+    /// <summary>Metres kept between the camera and a wall, a tree or a parked bus that stands between it and the bus.</summary>
+    public const float ObstacleMargin = 0.3f;
+    /// <summary>The closest an obstacle brings the camera to the point it looks at, metres.</summary>
+    public const float ClosestPullIn = 0.6f;
+    /// <summary>Metres per second the camera eases back out once an obstacle is passed (it pulls in at once).</summary>
+    public const float EaseOutRate = 6f;
+
     public Mode mode = Mode.SmoothFollow;
     public Transform? target;
     public Transform? targetFixedPosition;
@@ -31,6 +44,10 @@ public sealed class VehicleCameraController : Component
     [NotCopied] private Mode _previousMode = Mode.SmoothFollow;
     [NotCopied] private readonly SmoothFollowMotion _follow = new();
     [NotCopied] private readonly OrbitMotion _orbit = new();
+    [NotCopied] private float _reach = float.PositiveInfinity;   // how far from its look point the camera may be now
+    [NotCopied] private readonly List<ShapeOverlap> _overlaps = new(4);
+    /// <summary>The room the lens keeps round itself, metres (more than the view's near plane).</summary>
+    public const float LensRadius = 0.15f;
 
     /// <summary>The view the camera button shows next.</summary>
     public static Mode Next(Mode m) => m switch
@@ -45,6 +62,7 @@ public sealed class VehicleCameraController : Component
 
     public void ResetCamera()
     {
+        _reach = float.PositiveInfinity;
         _follow.Reset();
         _orbit.Reset();
     }
@@ -81,17 +99,75 @@ public sealed class VehicleCameraController : Component
     {
         var t = target!;
         var body = t.SceneObject.GetComponentInParent<RigidBody>();
-        velocity = body?.Velocity ?? Vector3.Zero;
+        // a carried body (a rewind playing the bus back) is not driving anywhere: the view stays behind it
+        velocity = body is { IsKinematic: false } ? body.Velocity : Vector3.Zero;
         if (body is not null && body.SceneObject == t.SceneObject) body.GetInterpolatedPose(out position, out rotation);
         else { position = t.Position; rotation = t.Rotation; }
     }
 
+    /// <summary>Degrees the steady view turns per second with Q / E or the right stick at full deflection, and per pixel dragged.</summary>
+    public const float ViewTurnRate = 120f, ViewTurnPerPixel = 0.3f;
+
     private void Follow()
     {
         if (target is null) return;
+        if (!smoothFollowSettings.followHeading) TurnSteadyView();
         TargetPose(out var position, out var rotation, out var velocity);
-        _follow.Update(smoothFollowSettings, position, rotation, velocity, GameTime.DeltaTime, out var eye, out var look);
-        Transform.SetPositionAndRotation(eye, look);
+        _follow.Update(smoothFollowSettings, position, rotation, velocity, GameTime.DeltaTime, out var eye, out var look, BoostScale());
+        var lookAt = position + new Vector3(0, smoothFollowSettings.height * smoothFollowSettings.viewHeightRatio, 0);
+        Transform.SetPositionAndRotation(Unobstructed(lookAt, eye), look);
+    }
+
+    // The steady view (the walker's) turns only when the player turns it: Q / E, the right stick, a drag over the open view.
+    private void TurnSteadyView()
+    {
+        float dt = GameTime.UnscaledDeltaTime;
+        float turn = 0;
+        if (GameInput.GetKey(Key.E)) turn += ViewTurnRate * dt;
+        if (GameInput.GetKey(Key.Q)) turn -= ViewTurnRate * dt;
+        var stick = GameInput.RightStick;
+        if (GameInput.GamepadConnected && MathF.Abs(stick.X) > InputTuning.StickDeadZone) turn += stick.X * ViewTurnRate * dt;
+        bool overUI = Scene is { } scene && UIEventSystem.Of(scene).PointerOverUI;
+        if (GameInput.GetPointerButton(PointerButton.Left) && !overUI) turn += GameInput.PointerDelta.X * ViewTurnPerPixel;
+        if (turn != 0) _follow.Turn(turn);
+    }
+
+    // A wider view under a boost would shrink the bus on screen: come in by as much as the view widened.
+    private float BoostScale()
+    {
+        var camera = SceneObject.GetComponent<Camera>();
+        if (camera is null || camera.FieldOfView <= normalFieldOfView) return 1f;
+        return MathF.Tan(normalFieldOfView * MathF.PI / 360f) / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+    }
+
+    /// <summary>
+    /// The camera's place with nothing solid between it and the bus: a wall, a tree or a parked bus in the way
+    /// brings it in before that (at once); once clear it eases back out.
+    /// </summary>
+    private Vector3 Unobstructed(Vector3 lookAt, Vector3 eye)
+    {
+        var ray = eye - lookAt;
+        float wanted = ray.Length();
+        if (wanted < 1e-3f || Scene is null) return eye;
+        var dir = ray / wanted;
+        float allowed = wanted;
+        // the bus's own body is not in the way; the walking driver is a trigger, which the sweep does not see
+        var filter = new RaycastFilter { IgnoreBody = target!.SceneObject.GetComponentInParent<RigidBody>() };
+        var world = Scene.GetOrAddSystem<PhysicsWorld>();
+        if (world.SphereCast(lookAt, 0.2f, dir, wanted, filter, out var hit))
+            allowed = Math.Max(ClosestPullIn, hit.Distance - ObstacleMargin);
+        // (a bus passing under a tree looks out of its crown: that one is not in the way)
+        if (world.SphereCast(lookAt, 0.2f, dir, allowed, ViewBlockers, out var leaves) && !leaves.StartedInside && leaves.Distance > 0f)
+            allowed = Math.Max(ClosestPullIn, leaves.Distance - ObstacleMargin);
+        _reach = allowed < _reach ? allowed : Math.Min(allowed, _reach + EaseOutRate * GameTime.DeltaTime);
+        var at = _reach >= wanted ? eye : lookAt + dir * _reach;
+        // a sweep that starts inside something (a driver stepping out against the bus) does not see it: the lens
+        // itself is pushed out of whatever it is in
+        _overlaps.Clear();
+        world.CapsuleOverlaps(at, LensRadius, 0f, filter, _overlaps);
+        world.CapsuleOverlaps(at, LensRadius, 0f, ViewBlockers, _overlaps);
+        foreach (var o in _overlaps) at += o.PushOut * (o.Depth + 0.02f);
+        return at;
     }
 
     private void Orbit()

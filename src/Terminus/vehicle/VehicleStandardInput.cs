@@ -126,6 +126,14 @@ public sealed class VehicleStandardInput : Component
 
     public void ResetCar() => m_doReset = true;
 
+    /// <summary>The brake camera's range follows a new longest distance, keeping its travel (a camera zone's wider view).</summary>
+    public void SetFollowRange(float longest)
+    {
+        float travel = cameramaxval - cameraminval;
+        cameramaxval = longest;
+        cameraminval = longest - travel;
+    }
+
     /// <summary>The desktop's brake key or trigger: lights and camera as the on-screen pedal does.</summary>
     internal void SetDesktopBrake(bool held)
     {
@@ -174,7 +182,9 @@ public sealed class VehicleStandardInput : Component
 
         if (m_doReset)
         {
-            target.ResetVehicle();
+            // upright on clear road behind the bus where it keeps a trail; else where it stands
+            if (SceneObject.GetComponent<BusRescue>() is { IsActiveAndEnabled: true } rescue) rescue.Rescue();
+            else target.ResetVehicle();
             m_doReset = false;
         }
     }

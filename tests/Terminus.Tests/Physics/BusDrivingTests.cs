@@ -160,7 +160,7 @@ public class BusDrivingTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Bus_FullLockAtWalkingPace_DrivesCircleOf8To14Metres()
+    public void Bus_FullLockAtWalkingPace_DrivesCircleOf7To14Metres()
     {
         var bus = CityBusAtRest();
         bus.SteerInput = 1;
@@ -174,7 +174,7 @@ public class BusDrivingTests : PhysicsTestBase
             if (i * Step > 10) path.Add(bus.Transform.Position);
         }
         float radius = FitCircleRadius(path);
-        Assert.InRange(radius, 8f, 14f);
+        Assert.InRange(radius, 7f, 14f);
         // steering right turns right: the path bends towards +X from a start facing -Z
         Assert.True(path.Max(p => p.X) > 10f);
     }

@@ -66,14 +66,18 @@ public class CameraMotionTests
     }
 
     [Fact]
-    public void SmoothFollow_TrailsTheDirectionOfTravel_ButStaysBehindWhenReversing()
+    public void SmoothFollow_TrailsTheDirectionOfTravel_AndLooksBackWhenReversing()
     {
         var s = new SmoothFollowSettings();
         // sliding sideways to the left while facing -Z: the camera trails the travel
         var (pos, _) = Follow(new SmoothFollowMotion(), s, Vector3.Zero, Yaw(0), new Vector3(-5, 0, -5), 5, 60);
         Assert.True(pos.X > 5f && pos.Z > 5f, $"camera at {pos}");
-        // backing up: still behind the bus
-        (pos, _) = Follow(new SmoothFollowMotion(), s, Vector3.Zero, Yaw(0), new Vector3(0, 0, 4), 5, 60);
+        // backing up steadily: round in front of the bus, looking the way it goes
+        (pos, var look) = Follow(new SmoothFollowMotion(), s, Vector3.Zero, Yaw(0), new Vector3(0, 0, 4), 5, 60);
+        Assert.True(Vector3.Distance(new Vector3(0, s.height, -s.distance), pos) < 1e-2f, $"camera at {pos}");
+        Assert.True(Vector3.Transform(-Vector3.UnitZ, look).Z > 0.5f, "looking back along +Z");
+        // creeping back (a parking touch): the view stays behind
+        (pos, _) = Follow(new SmoothFollowMotion(), s, Vector3.Zero, Yaw(0), new Vector3(0, 0, 0.8f), 5, 60);
         Assert.True(Vector3.Distance(new Vector3(0, s.height, s.distance), pos) < 1e-3f, $"camera at {pos}");
     }
 

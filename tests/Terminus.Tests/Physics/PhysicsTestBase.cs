@@ -50,6 +50,9 @@ public abstract class PhysicsTestBase : SceneTestBase
 
     protected static Vector3 Forward(VehicleController bus) => bus.Transform.Forward;
 
+    /// <summary>One of the six buses by its garage name.</summary>
+    protected static VehicleParameters BusNamed(string name) => BusHandling.All.First(b => b.Name == name);
+
     /// <summary>Least-squares circle through points in the ground plane: its radius.</summary>
     protected static float FitCircleRadius(IReadOnlyList<Vector3> pts)
     {

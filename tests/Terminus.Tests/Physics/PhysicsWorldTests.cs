@@ -57,7 +57,7 @@ public class PhysicsWorldTests : PhysicsTestBase
 
         Assert.Equal("enter,stay*,exit", onBus.Summary());
         Assert.Equal("enter,stay*,exit", onTrigger.Summary());
-        var busCollider = bus.SceneObject.GetComponent<BoxCollider>();
+        var busCollider = bus.SceneObject.GetComponent<Collider>();
         Assert.All(onBus.Events, e => Assert.Same(Sandbox.TriggerBox.GetComponent<BoxCollider>(), e.Other));
         Assert.All(onTrigger.Events, e => Assert.Same(busCollider, e.Other));
         // a 12 m bus at several m/s overlaps a 0.5 m box for a good number of steps
@@ -105,7 +105,7 @@ public class PhysicsWorldTests : PhysicsTestBase
         Assert.InRange(contact.Point.Y, 0, 4);
         Assert.True(contact.Normal.Z > 0.9f, "the normal points from the wall back towards the bus");
         Assert.True(contact.RelativeVelocity.Z < -1f, $"the bus was moving into the wall: {contact.RelativeVelocity} at {contact.Point}, bus {bus.ForwardSpeed}");
-        Assert.Contains(onWall.Contacts, c => c.Other == bus.SceneObject.GetComponent<BoxCollider>());
+        Assert.Contains(onWall.Contacts, c => c.Other == bus.SceneObject.GetComponent<Collider>());
         // the wall holds the bus; once it has rocked to rest against it, pushing on under throttle is one
         // lasting contact, not a new one every few steps
         StepsFor(1.5f);

@@ -284,10 +284,12 @@ public class TestDriveTests : PresentationTestBase
     public void SteadyDriving_AllocatesNothing()
     {
         var bus = Open();
+        // out on the open grass, where a full-lock circle has room
+        bus.Body!.Teleport(new Vector3(90f, TestStreet.RoadSurface + 0.1f, 90f), Quaternion.Identity);
         Pointer.Press(Key.UpArrow);
         Pointer.Press(Key.D);
         Host!.RunSeconds(6f);
-        Assert.True(bus.ForwardSpeed > 3f);
+        Assert.True(bus.ForwardSpeed > 3f, $"at {bus.ForwardSpeed:F2} m/s, {bus.Transform.Position}, gear {bus.Gear}");
         long before = GC.GetAllocatedBytesForCurrentThread();
         Host.RunFrames(240);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -93,20 +93,23 @@ public class PickupTests : StuntTestBase
     }
 
     [Fact]
-    public void ACameraZone_PullsTheCameraOutInside_AndRestoresTheFixedViewOnLeaving()
+    public void ACameraZone_WidensTheViewFromTheBussOwn_AndGivesItBackOnLeaving()
     {
         var zone = new Vector3(0, 0, 0);
         OpenYard(new Pickups([new Pickup(PickupKind.CameraZone, zone)]));
-        // the driver input eases the distance within its brake-camera range; here only the zone moves it
-        Bus.SceneObject.GetComponent<VehicleStandardInput>()!.cameradistance = null;
-        var chase = Scenes.FindComponent<VehicleCameraController>()!;
-        chase.smoothFollowSettings.distance = 3f;
-        chase.smoothFollowSettings.height = 9f;
+        var own = Bus.SceneObject.GetComponent<VehicleViewConfig>()!;
+        var input = Bus.SceneObject.GetComponent<VehicleStandardInput>()!;
+        Assert.True(own.viewDistance > 12f, "a bus's own view is wider than the zone's old fixed 10 m");
         PutBus(zone);
-        Assert.Equal((10f, 5f), (Camera.Distance, Camera.Height));
+        Assert.Equal((own.viewDistance + GetPoints.ZoneCameraWiden, own.viewHeight + GetPoints.ZoneCameraRise), (Camera.Distance, Camera.Height));
         Assert.NotNull(SceneObject.FindWithTag(GetPoints.BoxTag)); // a zone is kept
+        Seconds(1f);                                                // the brake camera keeps the wider view
+        Assert.Equal(own.viewDistance + GetPoints.ZoneCameraWiden, Camera.Distance, 2);
+
         PutBus(zone + new Vector3(0, 0, 40f));
-        Assert.Equal((6f, 2.02f), (Camera.Distance, Camera.Height));
+        Seconds(1f);
+        Assert.Equal((own.viewDistance, own.viewHeight), (Camera.Distance, Camera.Height));
+        Assert.Equal(own.viewDistance, input.cameramaxval);
     }
 
     [Fact]

@@ -158,26 +158,84 @@ public class TrafficTests : TrafficTestBase
         var busAt = new Vector3(0, 0, -20);
         OpenPieces(Aside, LongLane());
         PlaceBus(busAt);
-        Host.RunSeconds(18);   // the copies of 0 s and 7 s have come up behind it, the one of 14 s is on its way
+        Host.RunSeconds(10);   // the copy of 0 s has come up behind it and stopped; it has not waited long yet
 
-        var queue = Cars.OrderBy(c => -c.Travelled).ToList();
-        Assert.Equal(3, queue.Count);
+        var first = Cars.OrderBy(c => -c.Travelled).First();
         float busRear = busAt.Z + Bus.Parameters.Length / 2;
-        float firstFront = queue[0].Transform.Position.Z - queue[0].SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2;
-        Assert.True(firstFront - busRear is > 1f and < 4f, $"bus at {Bus.Transform.Position}, cars at {string.Join(", ", queue.Select(c => c.Transform.Position + " " + c.CurrentSpeed))}");
-        Assert.Equal(0f, queue[0].CurrentSpeed, 0.01f);
-        Assert.True(queue[0].Braked, "its brake lights are off");
-        Assert.Equal(busAt.X, Bus.Transform.Position.X, 0.2f);     // and it did not shove the bus away
-        Assert.Equal(busAt.Z, Bus.Transform.Position.Z, 0.3f);
-        float secondFront = queue[1].Transform.Position.Z - queue[1].SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2;
-        float firstRear = queue[0].Transform.Position.Z + queue[0].SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2;
-        Assert.InRange(secondFront - firstRear, 1f, 4f);          // the next one queues behind it
+        float firstFront = first.Transform.Position.Z - first.SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2;
+        Assert.True(firstFront - busRear is > 1f and < 4f, $"bus at {Bus.Transform.Position}, car at {first.Transform.Position} {first.CurrentSpeed}");
+        Assert.Equal(0f, first.CurrentSpeed, 0.01f);
+        Assert.True(first.Braked, "its brake lights are off");
+        Assert.Equal(0f, first.SideOffset);
 
         PlaceBus(Aside);
         Host.RunSeconds(6);
-        Assert.Equal(TrafficCar.DefaultSpeed, queue[0].CurrentSpeed, 0.01f);
-        Assert.False(queue[0].Braked);
-        Assert.True(queue[0].Transform.Position.Z < busAt.Z - 20, "it did not drive on past where the bus stood");
+        Assert.Equal(TrafficCar.DefaultSpeed, first.CurrentSpeed, 0.01f);
+        Assert.False(first.Braked);
+        Assert.True(first.Transform.Position.Z < busAt.Z - 20, "it did not drive on past where the bus stood");
+    }
+
+    [Fact]
+    public void Cars_HeldUpByTheBusForAFewSeconds_SteerRoundIt_AndTheLaneClears()
+    {
+        var busAt = new Vector3(0, 0, -20);
+        OpenPieces(Aside, LongLane());
+        PlaceBus(busAt);
+        Host.RunSeconds(30);
+
+        // every car that came up has got past the bus and is back in its lane, without moving it
+        var cars = Cars.ToList();
+        Assert.True(cars.Count >= 3);
+        var ahead = cars.Where(c => c.Transform.Position.Z < busAt.Z - Bus.Parameters.Length).ToList();
+        Assert.True(ahead.Count >= 2, $"cars at {string.Join(", ", cars.Select(c => c.Transform.Position))}");
+        Assert.Contains(ahead, c => c.SideOffset == 0f && c.CurrentSpeed > TrafficCar.DefaultSpeed - 0.1f);
+        Assert.Equal(busAt.X, Bus.Transform.Position.X, 0.2f);
+        Assert.Equal(busAt.Z, Bus.Transform.Position.Z, 0.3f);
+    }
+
+    [Fact]
+    public void ABusCuttingAcrossInFrontOfACar_IsNotSpunRound_AndKeepsGoing()
+    {
+        OpenPieces(Aside, LongLane());
+        Host.RunSeconds(5);
+        var car = Cars.OrderBy(c => -c.Travelled).First();
+        Assert.True(car.CurrentSpeed > TrafficCar.DefaultSpeed - 0.1f);
+        // the bus shoots across the lane right in front of the car's bumper, at 40 km/h
+        float front = car.Transform.Position.Z - 2.5f;
+        var body = Bus.SceneObject.GetComponent<RigidBody>()!;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);   // facing −X
+        body.Teleport(new Vector3(4f, 0.05f, front - 2f), heading);
+        body.Velocity = new Vector3(-11f, 0, 0);
+        body.AngularVelocity = Vector3.Zero;
+        float yawBefore = Yaw(Bus.Transform.Forward);
+        Host.RunSeconds(1.5f);
+        float turned = MathF.Abs(yawBefore - Yaw(Bus.Transform.Forward));
+        Assert.True(turned < 15f, $"the bus was spun {turned:F0}° by the car");
+        Assert.True(Bus.Speed > 4f, $"the bus was stopped dead: {Bus.Speed:F1} m/s");
+    }
+
+    private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
+    [Fact]
+    public void Car_StopsForTheWalkingDriverOnTheRoad_AndGoesOnOnceTheDriverIsAcross()
+    {
+        OpenPieces(Aside, LongLane());
+        var walker = Scenes.Active.Create("Player");
+        walker.Transform.Position = new Vector3(0.4f, 0, 10);
+        walker.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
+        walker.AddComponent<RigidBody>().IsKinematic = true;
+        walker.AddComponent<CharacterController>();
+        Host.RunSeconds(9);
+
+        var first = Cars.OrderBy(c => -c.Travelled).First();
+        float front = first.Transform.Position.Z - first.SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2;
+        Assert.True(front > 10.3f, $"the car's front at z {front}: through the driver at z 10");
+        Assert.Equal(0f, first.CurrentSpeed, 0.01f);
+
+        walker.Transform.Position = new Vector3(6, 0, 10);   // across and on the pavement
+        Host.RunSeconds(4);
+        Assert.True(first.CurrentSpeed > 5f);
+        Assert.True(first.Transform.Position.Z < 0f);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Terminus.Level;
 using Terminus.Platform.Input;
 using Terminus.Platform.Physics;
 using Terminus.Platform.Rendering;
+using Terminus.Platform.Scenes;
 using Terminus.Vehicle;
 
 namespace Terminus.Tests.Vehicle;
@@ -143,6 +144,65 @@ public class DriverInputTests : DrivingTestBase
         Assert.InRange(Bus.Transform.Position.X, 3.5f, 6.5f);
         Assert.InRange(Bus.Transform.Position.Y, 0f, 0.6f);
         Assert.Equal(-4f, Bus.Transform.Position.Z, 0);
+    }
+
+    [Fact]
+    public void ResetFromAWedge_PutsTheBusOnClearRoadBehindIt_FacingTheWayItDrove()
+    {
+        SceneObject? wall = null;
+        Drive(extra: scene =>
+        {
+            // a building's corner across the bus's way, 40 m ahead
+            wall = scene.Create("Building");
+            wall.Transform.Position = new Vector3(3, 4, -48);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(10, 8, 8) });
+        });
+        Seconds(1f);
+        Input.speedForTests = null;
+        Hud.Controls.ThrottleDown();
+        Input.SetSteerInput(0.05f);
+        Seconds(12f);   // into the corner, and held there by the throttle
+        var rescue = Bus.SceneObject.GetComponent<BusRescue>()!;
+        Assert.False(rescue.Fits(Bus.Transform.Position, Bus.Transform.Rotation), "the bus is not against the wall");
+        Assert.True(rescue.TrailCount > 5);
+        Hud.Controls.ThrottleUp();
+        Input.SetSteerInput(0);
+
+        Tap(Hud.Reset);
+        Frames(2);
+        Assert.True(rescue.Fits(Bus.Transform.Position, Bus.Transform.Rotation), "put back touching something");
+        Assert.True(Vector3.Dot(Bus.Transform.Up, Vector3.UnitY) > 0.99f);
+        Assert.True(Vector3.Dot(Bus.Transform.Forward, -Vector3.UnitZ) > 0.95f, "facing the way it drove");
+        Assert.InRange(Bus.Transform.Position.Z, -40f, -20f);   // just behind the blow, not back at the start
+        Assert.InRange(Bus.Transform.Position.Y, 0f, 0.6f);
+    }
+
+    [Fact]
+    public void ResetAfterSwervingIntoAWall_FacesTheBusAlongTheRoad_NotTheSwerve()
+    {
+        Drive(extra: scene =>
+        {
+            // a long wall along the right of the road
+            var wall = scene.Create("Shopfronts");
+            wall.Transform.Position = new Vector3(7, 4, -60);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(2, 8, 120) });
+        });
+        Seconds(1f);
+        Input.speedForTests = null;
+        Hud.Controls.ThrottleDown();
+        Seconds(7f);                  // straight up the road
+        Input.SetSteerInput(1f);      // then a swerve right into the wall
+        Seconds(4f);
+        Hud.Controls.ThrottleUp();
+        Input.SetSteerInput(0);
+        var rescue = Bus.SceneObject.GetComponent<BusRescue>()!;
+        Assert.False(rescue.Fits(Bus.Transform.Position, Bus.Transform.Rotation), "the bus is not against the wall");
+
+        Tap(Hud.Reset);
+        Frames(2);
+        Assert.True(rescue.Fits(Bus.Transform.Position, Bus.Transform.Rotation));
+        float along = Vector3.Dot(Bus.Transform.Forward, -Vector3.UnitZ);
+        Assert.True(along > 0.96f, $"put back facing {Bus.Transform.Forward}, not along the road");
     }
 
     [Fact]

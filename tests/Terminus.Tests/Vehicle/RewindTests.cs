@@ -1,6 +1,10 @@
 using System.Numerics;
 using Terminus.Platform.Physics;
+using Terminus.Platform.Input;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
+using Terminus.Platform.Time;
+using Terminus.State;
 using Terminus.Vehicle;
 
 namespace Terminus.Tests.Vehicle;
@@ -123,10 +127,9 @@ public class RewindTests : DrivingTestBase
         Assert.True(Lord.recordMoment);
     }
 
-    [Fact]
-    public void RewindButton_CarriesTheBusBackAlongItsPath_AndLeavesItAtRest()
+    /// <summary>Drives 4 s from a clean recording with a bend; returns where it started.</summary>
+    private Vector3 DriveAway()
     {
-        Drive();
         var start = Bus.Transform.Position;
         Lord.ClearTargetMovements();
         Input.SetRaceInput(1);
@@ -134,17 +137,91 @@ public class RewindTests : DrivingTestBase
         Seconds(4f);
         Input.SetRaceInput(0);
         Input.SetSteerInput(0);
-        var away = Bus.Transform.Position;
-        Assert.True(Vector3.Distance(start, away) > 5f);
+        Assert.True(Vector3.Distance(start, Bus.Transform.Position) > 5f);
+        return start;
+    }
 
-        Tap(Hud.Rewind);
+    private void PressRewind()
+    {
+        GameInput.Simulated.MovePointer(Centre(Hud.RewindButton));
+        Frames(1);
+        GameInput.Simulated.PointerDown();
+        Frames(1);
+    }
+
+    private void ReleaseRewind()
+    {
+        GameInput.Simulated.PointerUp();
+        Frames(1);
+    }
+
+    private static float ShownSpeed => SavedSettings.GetFloat(SaveKeys.BusSpeed, 0f);
+
+    [Fact]
+    public void HoldingTheRewindButton_CarriesTheBusBackAlongItsPath_ShowingItsSpeedThenAndASign_AndLeavesItAtRest()
+    {
+        Drive();
+        var start = DriveAway();
+        float topSpeed = Bus.ForwardSpeed;
+        var sign = Lord.rewindSign!;
+        Assert.False(sign.ActiveSelf);
+
+        PressRewind();
         var body = Bus.SceneObject.GetComponent<RigidBody>()!;
         Assert.True(body.IsKinematic);
-        for (int i = 0; i < 200 && Lord.IsRewinding; i++) Frames(1);
+        Assert.True(sign.ActiveSelf, "nothing says it rewinds");
+        float most = 0;
+        for (int i = 0; i < 200 && Lord.IsRewinding; i++)
+        {
+            Frames(1);
+            most = MathF.Max(most, MathF.Abs(ShownSpeed));
+            // carried backwards, the bus is not backing up: the view stays behind it
+            var toBus = Bus.Transform.Position - Chase.Transform.Position;
+            Assert.True(Vector3.Dot(toBus, Bus.Transform.Forward) > 0f, "the camera swung round in front of the rewinding bus");
+        }
+        // the speed the bus had at each moment shown, not the speed of the playback
+        Assert.InRange(most, topSpeed * 0.8f, topSpeed * 1.1f);
+        ReleaseRewind();
         Assert.False(body.IsKinematic);
+        Assert.False(sign.ActiveSelf);
         Assert.True(Vector3.Distance(start, Bus.Transform.Position) < 0.6f, $"back at {Bus.Transform.Position}, started at {start}");
         Seconds(1f);
         Assert.True(body.Velocity.Length() < 0.1f, $"still moving at {body.Velocity.Length()} m/s");
         Assert.True(Vector3.Distance(start, Bus.Transform.Position) < 0.6f);
+    }
+
+    [Fact]
+    public void LettingGoOfTheRewind_StopsTheBusThere_AndHoldingAgainGoesOnBack()
+    {
+        Drive();
+        var start = DriveAway();
+        var away = Bus.Transform.Position;
+        PressRewind();
+        Frames(15);
+        ReleaseRewind();
+        Assert.False(Lord.IsRewinding);
+        var stopped = Bus.Transform.Position;
+        Assert.True(Vector3.Distance(stopped, away) > 1f && Vector3.Distance(stopped, start) > 1f, $"stopped at {stopped}");
+        Seconds(0.5f);
+        Assert.True(Vector3.Distance(stopped, Bus.Transform.Position) < 0.3f, "the bus rolled off where the rewind left it");
+
+        PressRewind();
+        for (int i = 0; i < 200 && Lord.IsRewinding; i++) Frames(1);
+        ReleaseRewind();
+        Assert.True(Vector3.Distance(start, Bus.Transform.Position) < 0.8f, $"back at {Bus.Transform.Position}, started at {start}");
+    }
+
+    [Fact]
+    public void PausedTime_IsNotRecorded()
+    {
+        Drive();
+        Recorded(0);
+        Lord.recordMoment = true;
+        Frames(10);
+        GameTime.TimeScale = 0;
+        Frames(30);
+        GameTime.TimeScale = 1;
+        Frames(10);
+        Assert.Equal(20, Lord.targetMovements.Count);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Terminus.Platform.Input;
+using Terminus.Platform.Physics;
+using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.State;
 using Terminus.Vehicle;
@@ -61,6 +63,34 @@ public class WheelAndCameraTests : DrivingTestBase
         Assert.Equal(200f, wheel.wheelAngle, 3);
         Frames(2);
         Assert.Equal(1f, Bus.SteerInput, 3);
+    }
+
+    [Fact]
+    public void Wheel_AtSpeed_ShowsTheLockItStillGives_AndTurningToItsMarkGivesAllOfIt()
+    {
+        Drive();
+        var wheel = ShowWheel();
+        var right = wheel.rightLockMark!;
+        float Mark() => MathF.Atan2(right.AnchoredPosition.X, right.AnchoredPosition.Y) * 180f / MathF.PI;
+        float Along() => ((Mark() % 360f) + 360f) % 360f;
+        Assert.Equal(200f % 360f, Along(), 0);                      // at a standstill: the whole lock
+
+        Input.speedForTests = null;
+        Hud.Controls.ThrottleDown();
+        for (int i = 0; i < 60 * 30 && Bus.ForwardSpeed < 11f; i++) Frames(1);
+        Hud.Controls.ThrottleUp();
+        float share = SteeringWheel.LockShare(Input);
+        Assert.InRange(share, 0.2f, 0.7f);
+        Assert.Equal(share * 200f, Along(), 0);                     // at 40 km/h the marks have come up the rim
+
+        // turned just to the mark, the wheel asks for the whole of what the speed allows
+        wheel.wheelBeingHeld = true;
+        wheel.wheelAngle = share * 200f;
+        Frames(2);
+        Assert.Equal(1f, Bus.SteerInput, 2);
+        wheel.wheelAngle = share * 100f;
+        Frames(2);
+        Assert.Equal(0.5f, Bus.SteerInput, 1);
     }
 
     [Fact]
@@ -138,6 +168,58 @@ public class WheelAndCameraTests : DrivingTestBase
         var eye = Chase.Transform.Position;
         Assert.True(eye.Z > Bus.Transform.Position.Z + view.viewDistance * 0.9f);
         Assert.True(eye.Y > view.viewHeight);
+    }
+
+    [Fact]
+    public void SmoothFollow_PullsInBeforeAWallBehindTheBus_AndEasesBackOutOnceItIsGone()
+    {
+        SceneObject? wall = null;
+        Drive(extra: scene =>
+        {
+            wall = scene.Create("Shelter");
+            wall.Transform.Position = new Vector3(0, 5, 7);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(30, 10, 1) });
+        });
+        Seconds(1f);
+        var world = Scenes.Active.GetOrAddSystem<PhysicsWorld>();
+        var eye = Chase.Transform.Position;
+        Assert.True(eye.Z < 6.5f, $"camera at {eye}: behind the wall");
+        Assert.True(eye.Z > Bus.Transform.Position.Z + 1f, "still behind the bus");
+        Assert.Equal(0, world.CapsuleOverlaps(eye, 0.2f, 0f, RaycastFilter.Default, new List<ShapeOverlap>()));
+
+        wall!.SetActive(false);
+        Seconds(3f);
+        var view = Bus.SceneObject.GetComponent<VehicleViewConfig>()!;
+        Assert.True(Chase.Transform.Position.Z > Bus.Transform.Position.Z + view.viewDistance * 0.9f, "back out to its own distance");
+    }
+
+    [Fact]
+    public void SmoothFollow_KeepsOutOfATreesCrown_ThoughTheCrownStopsNoBus()
+    {
+        Drive(extra: scene =>
+        {
+            var b = new Terminus.Content.World.WorldBatch("Trees");
+            Terminus.Content.World.WorldProps.Tree(b, new Vector3(0, 0, 9), 1f, "#3E8E41", new Random(1));
+            b.Flush(scene);
+        });
+        Seconds(1f);
+        var eye = Chase.Transform.Position;
+        var world = Scenes.Active.GetOrAddSystem<PhysicsWorld>();
+        var crowns = new RaycastFilter { IncludeTriggers = true, LayerMask = 1 << VehicleCameraController.ViewBlockerLayer };
+        Assert.Equal(0, world.CapsuleOverlaps(eye, 0.1f, 0f, crowns, new List<ShapeOverlap>()));
+        Assert.True(eye.Z > Bus.Transform.Position.Z + 2f && eye.Z < 9f, $"camera at {eye}: the tree stands at z 9 behind the bus");
+    }
+
+    [Fact]
+    public void SmoothFollow_UnderAWiderBoostView_ComesInSoTheBusKeepsItsSize()
+    {
+        Drive();
+        Seconds(1f);
+        float normal = Vector3.Distance(Chase.Transform.Position, Bus.Transform.Position);
+        MainCamera.FieldOfView = 75f;
+        Frames(1);
+        float boosted = Vector3.Distance(Chase.Transform.Position, Bus.Transform.Position);
+        Assert.InRange(boosted / normal, 0.7f, 0.85f);
     }
 
     [Theory]

@@ -171,6 +171,28 @@ public class WalkingDriverTests : WalkingYardTest
         Assert.Equal(Vector3.Zero, control.WalkVelocity(float.NaN, 1, Vector3.UnitX));
     }
 
+    [Fact]
+    public void OnFoot_TheChaseViewHoldsStill_WhileTheDriverTurns_AndTurnsOnlyWhenThePlayerTurnsIt()
+    {
+        Yard(1);
+        Exit.ExitCarClicked();
+        Seconds(1f);
+        Vector3 Look() { var f = Chase.Transform.Forward; return Vector3.Normalize(new Vector3(f.X, 0, f.Z)); }
+        var before = Look();
+        var start = Foot;
+        // D walks to the view's right: a straight line, not a circle, and the view does not swing after him
+        Walk(Platform.Input.Key.D, 2f);
+        var moved = Foot - start;
+        var right = new Vector3(-before.Z, 0, before.X);
+        Assert.True(Vector3.Dot(moved, right) > 3f && MathF.Abs(Vector3.Dot(moved, before)) < 0.4f, $"moved {moved}");
+        Assert.True(Vector3.Dot(Look(), before) > 0.99f, $"the view swung from {before} to {Look()}");
+        Walk(Platform.Input.Key.S, 1.5f);                   // back towards the camera: the view stays too
+        Assert.True(Vector3.Dot(Look(), before) > 0.99f, $"the view swung from {before} to {Look()}");
+
+        Walk(Platform.Input.Key.E, 0.75f);                  // the player turns it: 90° right
+        Assert.InRange(Vector3.Dot(Look(), right), 0.95f, 1f);
+    }
+
     /// <summary>Exits, stands 2.5 m short of the fine spot facing it, and walks in holding W.</summary>
     private void WalkIntoTheFineSpot()
     {
@@ -178,6 +200,7 @@ public class WalkingDriverTests : WalkingYardTest
         var walker = Player.GetComponent<CharacterController>()!;
         walker.Teleport(new Vector3(3.0f, 0, WalkingYard.CheckpointAt.Z));
         Player.Transform.Rotation = Rotations.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        FixedView(Vector3.UnitX);   // the view stays where the player left it: here, looking at the spot
         Seconds(2f);
         Pointer.Press(Key.W);
         Host!.RunUntil(() => Fine.challandialouge.ActiveSelf, Frame, 5 * 60);

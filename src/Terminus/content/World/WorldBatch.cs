@@ -20,6 +20,7 @@ public sealed class WorldBatch
 
     private readonly Dictionary<Material, List<MeshBuilder>> _meshes = new();
     private readonly List<(Vector3 Centre, Vector3 Size, float Yaw)> _boxes = new();
+    private readonly List<(Vector3 Centre, Vector3 Size)> _viewBlockers = new();
     private readonly List<Vector3> _solidVerts = new();
     private readonly List<int> _solidIdx = new();
     private readonly string _name;
@@ -63,6 +64,9 @@ public sealed class WorldBatch
 
     /// <summary>A collider with nothing drawn (the drawn parts are thinner than what should stop a bus).</summary>
     public void Solid(Vector3 centre, Vector3 size, float yawDegrees = 0f) => _boxes.Add((centre, size, yawDegrees));
+
+    /// <summary>Something the chase camera must not pass into though nothing else meets it (a tree's crown).</summary>
+    public void ViewBlocker(Vector3 centre, Vector3 size) => _viewBlockers.Add((centre, size));
 
     /// <summary>A box standing on <paramref name="foot"/> (its bottom centre).</summary>
     public void Block(Material m, Vector3 foot, Vector3 size, float yawDegrees = 0f, bool solid = false)
@@ -151,6 +155,13 @@ public sealed class WorldBatch
             o.Transform.LocalPosition = centre;
             if (yaw != 0) o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
             o.AddComponent(new BoxCollider { Size = size });
+        }
+        foreach (var (centre, size) in _viewBlockers)
+        {
+            var o = new SceneObject("View Blocker") { Layer = Vehicle.VehicleCameraController.ViewBlockerLayer };
+            o.Transform.SetParent(piece.Transform, keepWorldPose: false);
+            o.Transform.LocalPosition = centre;
+            o.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
         }
         if (_solidIdx.Count > 0)
         {

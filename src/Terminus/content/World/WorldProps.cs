@@ -38,6 +38,7 @@ public static class WorldProps
         b.Drum(Trunk, at, 0.35f * s, 2.6f * s, solid: true);
         var leaf = Paint(leaves, 0.05f);
         b.Ball(leaf, at + new Vector3(0, 3.6f * s, 0), new Vector3(3.4f, 3.0f, 3.4f) * s);
+        b.ViewBlocker(at + new Vector3(0, 3.9f * s, 0), new Vector3(2.6f, 2.6f, 2.6f) * s);
         b.Ball(leaf, at + new Vector3(0.5f * s, 4.7f * s, 0.3f * s), new Vector3(2.4f, 2.2f, 2.4f) * s);
     }
 

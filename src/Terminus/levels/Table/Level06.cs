@@ -5,7 +5,8 @@ namespace Terminus.Levels;
 
 /// <summary>
 /// Ticket Time: a quiet suburban high street on a bright day, a police checkpoint across the northbound lane with
-/// a patrol car flashing beyond its barrier. Pull up short of it, get out, walk to the glowing spot, pay, dance.
+/// a patrol car flashing beyond its barrier. Pull up at the barrier, get out, walk round it to the glowing spot
+/// beyond, pay, dance. The barrier stands before the spot, so a bus stopped by it never stands on the spot.
 /// </summary>
 public static class Level06
 {
@@ -26,8 +27,8 @@ public static class Level06
         new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(1), new Vector3(-160, 0, -95)]), Seed: 23, MinStoreys: 1, MaxStoreys: 2, TreeSpacing: 10f),
         new WorldStreetPiece(new WorldRoadPiece([Crossroads.Arm(3), new Vector3(160, 0, -95)]), Seed: 24, MinStoreys: 1, MaxStoreys: 3),
         new WorldBuildingPiece(WorldBuildingKind.MarketRow, new Vector3(-30, 0, -130), HeadingDegrees: 180),
-        // the checkpoint: the patrol car beyond the barrier, a row of cones closing the lane behind it
-        new PoliceCheckpointPiece(Checkpoint),
+        // the checkpoint turned to face the bus: its barrier before the spot; the patrol car beyond, a row of cones closing the lane behind it
+        new PoliceCheckpointPiece(Checkpoint, 180f),
         new PoliceCarsPiece((new Vector3(-1.9f, 0, -23f), 165f)),
         new WorldPropRowPiece(WorldPropKind.Cone, new Vector3(0.2f, 0, -30f), new Vector3(3.2f, 0, -36f), 2f),
         new WorldPropsPiece(WorldPropKind.Barrier, [new Vector3(1.75f, 0, -40f)], HeadingDegrees: 90f),
@@ -41,6 +42,8 @@ public static class Level06
     private static AutoRoute Route() => new(
         RoutePoint.Drive(1.75f, 3f, 7f),
         RoutePoint.WalkTo(2.6f, -5f),    // off the pavement and its trees, up the lane
+        RoutePoint.WalkTo(-0.4f, -8.5f), // to the barrier's open end, clear of the booth beyond it
+        RoutePoint.WalkTo(-0.4f, -11.5f),
         RoutePoint.WalkTo(Checkpoint.X, Checkpoint.Z),
         RoutePoint.Press("OK Button"),
         RoutePoint.Press("Yes Button"));
