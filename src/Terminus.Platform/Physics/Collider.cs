@@ -61,6 +61,12 @@ public abstract class Collider : Component
     /// </summary>
     internal virtual Vector4? ShapeDimensions(Vector3 scale) => null;
 
+    /// <summary>
+    /// The smallest box round the shape in the object's own axes (before its scale), when the shape has corners
+    /// to speak of: a box, a hull. Game rules that ask "is this body inside that area" read it.
+    /// </summary>
+    public virtual (Vector3 Min, Vector3 Max)? LocalBounds => null;
+
     // ---- shapes kept for reuse ----
     // A collider that leaves the simulation and comes back as it was (a pooled car, a checkpoint shown again) takes
     // the shapes it had rather than new ones; a few sets are kept, for a car that takes one of several sizes.

@@ -17,6 +17,8 @@ public sealed class BoxCollider : Collider
 
     internal override Vector4? ShapeDimensions(Vector3 scale) => new Vector4(Size * scale, 0);
 
+    public override (Vector3 Min, Vector3 Max)? LocalBounds => (Center - Vector3.Abs(Size) / 2, Center + Vector3.Abs(Size) / 2);
+
     internal override float Volume(Vector3 scale) { var s = Vector3.Abs(Size * scale); return s.X * s.Y * s.Z; }
 }
 
@@ -62,6 +64,17 @@ public sealed class CapsuleCollider : Collider
 public sealed class ConvexHullCollider : Collider
 {
     public Vector3[] Points = [];
+
+    public override (Vector3 Min, Vector3 Max)? LocalBounds
+    {
+        get
+        {
+            if (Points.Length == 0) return null;
+            var min = Points[0]; var max = Points[0];
+            foreach (var p in Points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            return (Center + min, Center + max);
+        }
+    }
 
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {

@@ -65,7 +65,7 @@ public sealed class Hotelfinallparking : Component
     [NotCopied] private bool _pathLookedUp;
     [NotCopied] private SceneObject? _parkingPath;
     [NotCopied] private int _driven;
-    [NotCopied] private BoxCollider? _footprint;
+    [NotCopied] private Collider? _footprint;
     [NotCopied] private TimeLord? _rewind;
     [NotCopied] private BayState _state = BayState.Outside;
     [NotCopied] private bool _shown;
@@ -107,11 +107,10 @@ public sealed class Hotelfinallparking : Component
         var box = _footprint;
         var toBay = box.SceneObject.Transform.LocalToWorld * Transform.WorldToLocal;
         float hx = baySize.X / 2 + LineSlack, head = -baySize.Y / 2 - HeadSlack, mouth = baySize.Y / 2 + MouthSlack;
-        var c = box.Center;
-        var h = box.Size / 2;
+        if (box.LocalBounds is not var (min, max)) return BayState.Outside;
         for (int i = 0; i < 4; i++)
         {
-            var corner = new Vector3(c.X + ((i & 1) == 0 ? -h.X : h.X), c.Y - h.Y, c.Z + ((i & 2) == 0 ? -h.Z : h.Z));
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, min.Y, (i & 2) == 0 ? min.Z : max.Z);
             var p = Vector3.Transform(corner, toBay);
             if (MathF.Abs(p.X) > hx || p.Z < head || p.Z > mouth) return BayState.Outside;
         }
@@ -163,12 +162,12 @@ public sealed class Hotelfinallparking : Component
 
     public void ShowgameComplete() => GameplayScript.instance?.ShowGameComplete();
 
-    // The body's box: the collider the level's zones know the bus by.
-    private static BoxCollider? FootprintOf(SceneObject? bus)
+    // The body's collider, the one the level's zones know the bus by: its outline is the bus's footprint.
+    private static Collider? FootprintOf(SceneObject? bus)
     {
         if (bus is null) return null;
-        foreach (var box in bus.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-            if (box.SceneObject.CompareTag(BusPartNames.SitCarTag)) return box;
+        foreach (var body in bus.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (body.SceneObject.CompareTag(BusPartNames.SitCarTag) && body.LocalBounds is not null) return body;
         return null;
     }
 
