@@ -26,8 +26,20 @@ public sealed record LevelFigures(int Level, string Title, string Outcome, int F
     double AllocatedBytesPerFrame, int Gen0, int Gen1, int Gen2, double BuildColdMs, double BuildWarmMs, double ShadowProbeMicroseconds, int AllocatingFrames,
     List<string> AllocatedBy);
 
-/// <summary>One level in the window: frames per second while the driver plays it.</summary>
-public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn);
+/// <summary>One level in the window: frames per second while the driver plays it, and what its frames allocated.</summary>
+public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn, WindowAllocation? Allocation);
+
+/// <summary>
+/// The window's allocation on the main thread in steady play: whole frames (game logic, drawing, the window's own
+/// loop), and each phase of the drawing alone; "logic and the rest" is the whole frame less the drawing.
+/// </summary>
+public sealed record WindowAllocation(int Frames, int AllocatingFrames, double BytesPerFrame, int Collections, List<PhaseAllocation> Phases, List<string> AllocatedBy)
+{
+    public double AllocatingShare => AllocatingFrames / (double)Math.Max(1, Frames);
+}
+
+/// <summary>One phase of the window's frames: how many of them allocated, bytes per frame on average, the largest.</summary>
+public sealed record PhaseAllocation(string Phase, int AllocatingFrames, double BytesPerFrame, long LargestBytes);
 
 /// <summary>
 /// Our renderer against the bare program on the same frozen view: the whole 3D pass (sky, meshes, shadows, particles,

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Terminus.Autoplay;
 using Terminus.Levels;
+using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Rendering.Backend;
 using Terminus.Platform.Store;
 using Terminus.State;
@@ -17,13 +18,15 @@ namespace Terminus.Samples.Bench;
 /// </summary>
 public static class WindowBench
 {
-    private const int WarmUpFrames = 90;
+    // As headless: the scene's load and first pieces are left out of steady play.
+    private const int WarmUpFrames = LevelBench.SettleFrames;
     private const double MeasureSeconds = 4;
     private const int ComparisonRounds = 24;
     private const int ComparisonFrames = 8;
 
     public static int Run(GameOptions options, string reportPath, IReadOnlyList<LevelDefinition> levels)
     {
+
         var catalogue = MenuCatalogue.Build();
         var figures = new List<WindowLevelFigures>();
         var comparisons = new List<RendererComparison>();
@@ -32,6 +35,9 @@ public static class WindowBench
         string renderer = "";
         int index = 0, sceneFrame = -1;
         long last = 0;
+        var frameAllocation = new FrameAllocationCount();
+        // Made once: a level's scene name is put together each time it is asked for.
+        var sceneNames = levels.Select(l => l.SceneName).ToArray();
         SceneRenderer? ours = null;
         BareMeshes? bare = null;
 
@@ -41,7 +47,7 @@ public static class WindowBench
             SavedSettings.SetInt(SaveKeys.CurrentLevel, level.Number);
             SavedSettings.SetInt(SaveKeys.TotalLevels, Math.Max(level.Number, SavedSettings.GetInt(SaveKeys.TotalLevels, 1)));
             SavedSettings.SetInt(SaveKeys.SelectedBus, 1);
-            if (Scenes.Active.Name != level.SceneName) Scenes.Load(level.SceneName);
+            if (Scenes.Active.Name != sceneNames[i]) Scenes.Load(sceneNames[i]);
             sceneFrame = -1;
         }
 
@@ -53,25 +59,35 @@ public static class WindowBench
                 Open(0);
                 return true;
             }
+            // Read before anything of this hook's own, so the count is the frames' alone.
+            if (sceneFrame >= WarmUpFrames) frameAllocation.EndFrame();
             var level = levels[index];
-            if (engine.ActiveScene.Name != level.SceneName) return true;
+            if (engine.ActiveScene.Name != sceneNames[index]) return true;
             sceneFrame++;
             // A level without a route is measured standing at its briefing.
             if (sceneFrame == 0 && LevelBench.HasRoute(level)) AutoplayRun.Attach(engine.ActiveScene, level, AutoplayRun.RouteFor(level));
             long now = Stopwatch.GetTimestamp();
-            if (sceneFrame == WarmUpFrames) { clock.Restart(); frameMs.Clear(); }
+            if (sceneFrame == WarmUpFrames) { clock.Restart(); frameMs.Clear(); frameAllocation.Start(); }
             else if (sceneFrame > WarmUpFrames) frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
-            if (sceneFrame <= WarmUpFrames || clock.Elapsed.TotalSeconds < MeasureSeconds) return true;
+            if (sceneFrame <= WarmUpFrames || clock.Elapsed.TotalSeconds < MeasureSeconds)
+            {
+                if (sceneFrame >= WarmUpFrames) frameAllocation.BeginFrame();
+                return true;
+            }
+            var allocation = frameAllocation.Stop();
 
             double fps = frameMs.Count / clock.Elapsed.TotalSeconds;
             ours ??= new SceneRenderer(new NativeTextureCache(WindowHost.AssetRoot), new FontCache(WindowHost.AssetRoot));
             bare ??= new BareMeshes(WindowHost.AssetRoot);
             var comparison = Compare(engine, level.Number, ours, bare);
-            figures.Add(new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), comparison?.Meshes ?? 0));
+            figures.Add(new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), comparison?.Meshes ?? 0, allocation));
             if (comparison != null) comparisons.Add(comparison);
             Console.WriteLine($"  level {level.Number,2}: {fps,6:0.0} frames per second (frame {Spread.Of(frameMs).MedianMs:0.00}/{Spread.Of(frameMs).P99Ms:0.00} ms)"
                 + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls)" : ""));
+            Console.WriteLine($"           allocation: {allocation.AllocatingFrames} of {allocation.Frames} frames, {allocation.BytesPerFrame:0.0} B/frame, {allocation.Collections} collections; "
+                + string.Join(", ", allocation.Phases.Select(p => $"{p.Phase} {p.AllocatingFrames} frames {p.BytesPerFrame:0.0} B/frame (largest {p.LargestBytes} B)")));
+            if (allocation.AllocatedBy.Count > 0) Console.WriteLine("           logic allocated by: " + string.Join(", ", allocation.AllocatedBy));
             if (++index >= levels.Count) return false;
             Open(index);
             return true;
@@ -83,6 +99,74 @@ public static class WindowBench
         var report = new WindowReport(renderer, Screen.Width, Screen.Height, figures, comparisons);
         File.WriteAllText(reportPath, JsonSerializer.Serialize(report, BenchJson.Options));
         return code != 0 ? code : figures.Count == levels.Count ? 0 : 6;
+    }
+
+    /// <summary>
+    /// Counts the window's whole frames between two calls of the frame hook, and takes the drawing's phases from the
+    /// window's own count; what the hook itself allocates falls outside both.
+    /// </summary>
+    private sealed class FrameAllocationCount
+    {
+        private long _mark, _bytes, _restBytes, _restLargest;
+        private int _frames, _allocating, _restAllocating, _gcStart;
+        private bool _open;
+
+        public void Start()
+        {
+            _bytes = _restBytes = _restLargest = 0; _frames = _allocating = _restAllocating = 0;
+            _gcStart = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            if (WindowHost.DrawAllocation is { } d) { d.Clear(); d.Enabled = true; }
+            AllocationProbe.Clear();
+            AllocationProbe.Enabled = true;
+        }
+
+        public void BeginFrame()
+        {
+            _open = true;
+            _mark = Allocated();
+        }
+
+        // The probe's own table is left out, as headless.
+        private static long Allocated() => GC.GetAllocatedBytesForCurrentThread() - AllocationProbe.OwnBytes;
+
+        public void EndFrame()
+        {
+            if (!_open) return;
+            _open = false;
+            long bytes = Allocated() - _mark;
+            _frames++;
+            if (bytes > 0) { _allocating++; _bytes += bytes; }
+            long rest = bytes - (WindowHost.DrawAllocation?.LastFrameBytes ?? 0);
+            if (rest > 0) { _restAllocating++; _restBytes += rest; _restLargest = Math.Max(_restLargest, rest); }
+        }
+
+        public WindowAllocation Stop()
+        {
+            _open = false;
+            AllocationProbe.Enabled = false;
+            var by = AllocationProbe.Top(6).Select(t => $"{t.Source} {t.Stage} {t.Bytes / 1024.0:0.0} KB").ToList();
+            int collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - _gcStart;
+            var phases = new List<PhaseAllocation>();
+            if (WindowHost.DrawAllocation is { } d)
+            {
+                d.Enabled = false;
+                int frames = Math.Max(1, d.Frames);
+                foreach (var phase in Enum.GetValues<DrawAllocation.Phase>())
+                {
+                    phases.Add(new PhaseAllocation(PhaseName(phase), d.FramesOf(phase), d.BytesOf(phase) / (double)frames, d.LargestOf(phase)));
+                }
+            }
+            int counted = Math.Max(1, _frames);
+            phases.Add(new PhaseAllocation("logic and the rest", _restAllocating, _restBytes / (double)counted, _restLargest));
+            return new WindowAllocation(_frames, _allocating, _bytes / (double)counted, collections, phases, by);
+        }
+
+        private static string PhaseName(DrawAllocation.Phase p) => p switch
+        {
+            DrawAllocation.Phase.Scene3D => "3D pass",
+            DrawAllocation.Phase.Interface => "interface",
+            _ => "after drawing",
+        };
     }
 
     // The view as it stands, drawn in alternating runs of frames so a slow spell of the machine falls on both.
