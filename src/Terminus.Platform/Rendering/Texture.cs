@@ -4,6 +4,8 @@ public enum TextureFilter
 {
     Smooth,
     Pixelated,
+    /// <summary>Smooth, without the smaller copies a texture drawn shrunk needs: for soft blobs and glows, which are cheaper so.</summary>
+    Soft,
 }
 
 /// <summary>

@@ -49,6 +49,8 @@ internal sealed class SceneRenderer : IDisposable
             return new Colour(0, 0, 0, 1f - d * d * (3 - 2 * d));
         });
         _softDisc.Repeat = _shadowBlob.Repeat = false;
+        // Blended over many pixels each frame, and smooth at any size: one level read per pixel, not two.
+        _softDisc.Filter = _shadowBlob.Filter = TextureFilter.Soft;
         _glow = Texture.Generate(128, 128, (u, v) =>
         {
             float d = Vector2.Distance(new(u, v), new(0.5f, 0.5f)) * 2f;
@@ -57,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
             return new Colour(1, 1, 1, Math.Clamp(core + halo, 0f, 1f));
         });
         _glow.Repeat = false;
+        _glow.Filter = TextureFilter.Soft;
     }
 
     public bool ShaderValid => _pass.ShaderValid;
@@ -75,8 +78,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var scene = engine.ActiveScene;
         var settings = RenderSettings.Of(scene);
-        if (MeshesOnly) RL.ClearBackground(ToColor(settings.SkyHorizon));
-        else DrawSky(camera, settings);
+        // The sky is painted after the opaque meshes, where they left the view open.
+        RL.ClearBackground(ToColor(settings.SkyHorizon));
 
         var ct = camera.Transform;
         Vector3 eye = ct.Position;
@@ -100,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
         _pass.End();
 
         Rlgl.DisableDepthMask();
+        if (!MeshesOnly) DrawSky(camera, settings);
         if (!MeshesOnly) DrawShadows(settings);
         Rlgl.DrawRenderBatchActive();
         _transparent.Sort(FarthestFirst);
@@ -144,6 +148,21 @@ internal sealed class SceneRenderer : IDisposable
         }
         DrawnLastFrame = _opaque.Count + _transparent.Count;
         CulledLastFrame = culled;
+        PrepareGround(engine.ActiveScene);
+    }
+
+    private Scene? _groundReadyScene;
+    private int _groundReadyCount = -1;
+
+    // A shadow's ground is found through a grid of each big receiver's triangles. Built as a shadow first crosses
+    // it, a grid is a burst of garbage mid-play; so in a scene's first frames each receiver's is built, one a frame.
+    private void PrepareGround(Scene scene)
+    {
+        if (scene == _groundReadyScene && _receivers.Count == _groundReadyCount) return;
+        for (int i = 0; i < _receivers.Count; i++)
+            if (GroundProbe.TriangleGrid.Prepare(_receivers[i].Mesh!)) return;
+        _groundReadyScene = scene;
+        _groundReadyCount = _receivers.Count;
     }
 
     private void Walk(SceneObject o, Vector3 eye, float far, ref int culled)
@@ -188,30 +207,58 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, eye, far, ref culled);
     }
 
+    /// <summary>Where the sky sits: past everything drawn (raylib's view reaches 1000 m), short of the view's end.</summary>
+    private const float SkyDistance = 900f;
+
+    // The sky's gradient from its top down to the horizon, as a quad at the far end of the view drawn behind the opaque
+    // meshes: the depth test leaves every pixel they cover unpainted, so a street of buildings costs no sky.
     private void DrawSky(Camera camera, RenderSettings s)
     {
         int w = Screen.Width, h = Screen.Height;
+        if (w <= 0 || h <= 0) return;
         // Put the horizon colour where the horizon is, whatever the camera's pitch.
         var ct = camera.Transform;
-        var flat = new Vector3(ct.Forward.X, 0, ct.Forward.Z);
+        var forward = ct.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
         float horizonY = h * 0.5f;
         if (flat.LengthSquared() > 1e-6f)
         {
             var p = camera.WorldToScreenPoint(ct.Position + Vector3.Normalize(flat) * 1000f);
             if (p.Z > 0) horizonY = h - p.Y;
         }
-        int hy = (int)Math.Clamp(horizonY, 0, 2 * h);
-        RL.ClearBackground(ToColor(s.SkyHorizon));
+        float hy = Math.Clamp(horizonY, 0, 2 * h);
         if (hy <= 0) return;
+        // The view's axes as raylib's camera builds them from the eye, the forward and the up direction.
+        var right = Vector3.Cross(forward, ct.Up);
+        if (right.LengthSquared() < 1e-8f) return;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(right, forward);
+        float tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var centre = ct.Position + forward * SkyDistance;
+        var across = right * (SkyDistance * tanHalf * w / h * 1.02f); // a little past the edges
+        Vector3 Row(float screenY) => centre + up * (SkyDistance * tanHalf * (1f - 2f * screenY / h));
+        Vector3 top = Row(0), bottom = Row(hy);
+        var (tr, tg, tb, _) = s.SkyTop.ToBytes();
+        var (br, bg, bb, _) = s.SkyHorizon.ToBytes();
         // An opaque sky needs no blending: a software rasteriser then writes its pixels without reading them first.
         bool opaque = s.SkyTop.A >= 1f && s.SkyHorizon.A >= 1f;
+        Rlgl.DrawRenderBatchActive();
         if (opaque) Rlgl.DisableColorBlend();
-        RL.DrawRectangleGradientV(0, 0, w, hy, ToColor(s.SkyTop), ToColor(s.SkyHorizon));
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tr, tg, tb, 255);
+        Vertex(top - across);
+        Rlgl.Color4ub(br, bg, bb, 255);
+        Vertex(bottom - across);
+        Vertex(bottom + across);
+        Rlgl.Color4ub(tr, tg, tb, 255);
+        Vertex(top + across);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (opaque) Rlgl.EnableColorBlend();
+
+        static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
     private void DrawShadows(RenderSettings settings)
@@ -322,6 +369,8 @@ internal sealed class SceneRenderer : IDisposable
             if (Vector3.Dot(p - eye, ct.Forward) <= 0) continue;
             // Never smaller than a few pixels, so a distant beacon still reads as a light.
             float size = MathF.Max(f.Size, dist * pixelAngle * 14f) * Math.Clamp(f.Brightness, 0f, 4f);
+            // Off screen it would only be clipped away, its streaks reaching 1.6 sizes out.
+            if (!InFrustum(p, size * (f.Streaks ? 1.6f : 0.71f))) continue;
             var (r, g, b, _) = f.Colour.ToBytes();
             Rlgl.Color4ub(r, g, b, 255);
             // Draw it a little towards the eye so its own lamp does not hide it.
