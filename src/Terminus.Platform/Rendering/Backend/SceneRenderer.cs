@@ -122,12 +122,28 @@ internal sealed class SceneRenderer : IDisposable
         if (!MeshesOnly) DrawWorldTexts(camera, settings);
     }
 
-    /// <summary>The meshes of the latest frame in the order drawn, opaque then transparent (the benchmark redraws them).</summary>
-    internal void CopyDrawn(List<(MeshRenderer Renderer, Matrix4x4 World)> into)
+    /// <summary>Whether the latest frame's meshes are also kept in the order the scene holds them (the benchmark's bare program draws them so).</summary>
+    internal bool KeepSceneOrder { get; set; }
+
+    /// <summary>The meshes of the latest frame in the scene's own order, as a program that sorts nothing would draw them.</summary>
+    internal void CopyDrawnInSceneOrder(List<(MeshRenderer Renderer, Matrix4x4 World)> into) => into.AddRange(_sceneOrder);
+
+    private readonly List<(MeshRenderer R, Matrix4x4 M)> _sceneOrder = new();
+
+    /// <summary>
+    /// Where an opaque mesh comes in the nearest-first order: by the squared distance to the nearest point of its
+    /// bounds, ground after everything else. Flat ground hides nothing standing on it, and much of it lies behind the
+    /// bus, cars and buildings: drawn after them, the pixels they cover are passed over rather than painted twice.
+    /// </summary>
+    internal static float OpaqueOrder(Vector3 min, Vector3 max, Vector3 eye)
     {
-        foreach (var (r, m, _) in _opaque) into.Add((r, m));
-        foreach (var (r, m, _) in _transparent) into.Add((r, m));
+        float d = Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye);
+        return max.Y - min.Y < FlatHeight ? d + FlatLater : d;
     }
+
+    /// <summary>Opaque meshes no taller than this, in metres, are ground (roads, lots, water) and drawn after the rest.</summary>
+    private const float FlatHeight = 0.6f;
+    private const float FlatLater = 1e9f; // past any squared distance in view
 
     /// <summary>Once per drawn frame, with or without a 3D view, so a scene's meshes are freed after it has gone.</summary>
     public void EndFrame() => _meshes.EndFrame();
@@ -137,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Collect(Host.Engine engine, Vector3 eye, float far)
     {
-        _opaque.Clear(); _transparent.Clear(); _receivers.Clear();
+        _opaque.Clear(); _transparent.Clear(); _receivers.Clear(); _sceneOrder.Clear();
         _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear();
         int culled = 0;
         var scenes = engine.RunningScenes;
@@ -191,8 +207,9 @@ internal sealed class SceneRenderer : IDisposable
                     {
                         // Distance to the nearest point of the bounds: merged level meshes all sit at the level's origin.
                         var (lo, hi) = r.WorldBounds;
-                        _opaque.Add((r, m, Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye)));
+                        _opaque.Add((r, m, OpaqueOrder(lo, hi, eye)));
                     }
+                    if (KeepSceneOrder) _sceneOrder.Add((r, m));
                     break;
                 case BlobShadow s: _shadows.Add(s); break;
                 case ParticleEffect p when p.AliveCount > 0: _particles.Add(p); break;

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Terminus.Platform.Rendering.Backend;
+
+namespace Terminus.Tests.Presentation;
+
+/// <summary>The opaque pass's order: nearest first, and flat ground after whatever stands on it.</summary>
+public class DrawOrderTests
+{
+    private static readonly Vector3 Eye = new(0, 3, 0);
+
+    // name, bounds' min and max
+    private static readonly (string Name, Vector3 Min, Vector3 Max)[] Meshes =
+    [
+        ("far road", new(-5, 0, -300), new(5, 0.2f, -200)),
+        ("road under the eye", new(-400, -0.1f, -400), new(400, 0.15f, 400)),
+        ("far building", new(20, 0, -250), new(40, 30, -230)),
+        ("bus ahead", new(-1.3f, 0, -16), new(1.3f, 3.2f, -4)),
+        ("street block around the eye", new(-400, 0, -400), new(400, 25, 400)),
+        ("water below a deck", new(-300, -16, -300), new(300, -15.8f, 300)),
+    ];
+
+    [Fact]
+    public void StandingThingsGoNearestFirst_ThenTheGround_NearestFirst()
+    {
+        var order = Meshes.OrderBy(m => SceneRenderer.OpaqueOrder(m.Min, m.Max, Eye)).Select(m => m.Name);
+
+        Assert.Equal(new[] { "street block around the eye", "bus ahead", "far building", "road under the eye", "water below a deck", "far road" }, order);
+    }
+}
