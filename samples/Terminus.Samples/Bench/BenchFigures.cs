@@ -21,10 +21,14 @@ public sealed record Spread(double MedianMs, double P99Ms, double WorstMs, int S
     }
 }
 
-/// <summary>One level driven headless by the automated driver.</summary>
+/// <summary>
+/// One level driven headless by the automated driver. <see cref="BuildColdMs"/> is its first load in a fresh process
+/// after the game's start-up (as a player who opens it first meets it), <see cref="FirstLoad"/> where that time went;
+/// <see cref="BuildWarmMs"/> its load again.
+/// </summary>
 public sealed record LevelFigures(int Level, string Title, string Outcome, int Frames, Spread Frame, Spread PhysicsStep,
     double AllocatedBytesPerFrame, int Gen0, int Gen1, int Gen2, double BuildColdMs, double BuildWarmMs, double ShadowProbeMicroseconds, int AllocatingFrames,
-    List<string> AllocatedBy);
+    List<string> AllocatedBy, LevelBench.LoadParts? FirstLoad);
 
 /// <summary>One level in the window: frames per second while the driver plays it, and what its frames allocated.</summary>
 public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn, WindowAllocation? Allocation);

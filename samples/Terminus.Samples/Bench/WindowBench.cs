@@ -20,9 +20,14 @@ public static class WindowBench
 {
     // As headless: the scene's load and first pieces are left out of steady play.
     private const int WarmUpFrames = LevelBench.SettleFrames;
-    private const double MeasureSeconds = 4;
-    private const int ComparisonRounds = 24;
-    private const int ComparisonFrames = 8;
+    // Long enough that a level's one-off events (a car's first drive) weigh in the share of allocating frames as headless.
+    private const double MeasureSeconds = 8;
+    // Many short runs: on a shared machine a slow spell then spoils few pairs, and the median passes over them.
+    private const int ComparisonRounds = 40;
+    private const int ComparisonFrames = 4;
+
+    /// <summary>The part of a window frame outside the drawing: the game's logic and the window's own loop.</summary>
+    public const string LogicPhase = "logic and the rest";
 
     public static int Run(GameOptions options, string reportPath, IReadOnlyList<LevelDefinition> levels)
     {
@@ -157,7 +162,7 @@ public static class WindowBench
                 }
             }
             int counted = Math.Max(1, _frames);
-            phases.Add(new PhaseAllocation("logic and the rest", _restAllocating, _restBytes / (double)counted, _restLargest));
+            phases.Add(new PhaseAllocation(LogicPhase, _restAllocating, _restBytes / (double)counted, _restLargest));
             return new WindowAllocation(_frames, _allocating, _bytes / (double)counted, collections, phases, by);
         }
 
@@ -176,8 +181,11 @@ public static class WindowBench
         if (camera == null) return null;
         var settings = RenderSettings.Of(engine.ActiveScene);
         var drawn = new List<(MeshRenderer, Matrix4x4)>();
+        // The bare program draws what ours drew, in the order the scene holds it: it sorts nothing.
+        ours.KeepSceneOrder = true;
         OursFrame(engine, camera, ours);
-        ours.CopyDrawn(drawn);
+        ours.KeepSceneOrder = false;
+        ours.CopyDrawnInSceneOrder(drawn);
         bare.Take(camera, settings, drawn);
         bare.DrawFrame();
         // Short runs taken in turn, in alternating order, each set against the bare run beside it: the machine's slow
