@@ -7,6 +7,7 @@ namespace Terminus.Tests.Presentation;
 public class DrawOrderTests
 {
     private static readonly Vector3 Eye = new(0, 3, 0);
+    private const float Floor = 0; // where the lowest standing thing has its feet
 
     // name, bounds' min and max
     private static readonly (string Name, Vector3 Min, Vector3 Max)[] Meshes =
@@ -17,13 +18,16 @@ public class DrawOrderTests
         ("bus ahead", new(-1.3f, 0, -16), new(1.3f, 3.2f, -4)),
         ("street block around the eye", new(-400, 0, -400), new(400, 25, 400)),
         ("water below a deck", new(-300, -16, -300), new(300, -15.8f, 300)),
+        ("raised deck over its supports", new(-6, 5.6f, -60), new(6, 6f, -20)),
+        ("a deck's support", new(-1, 0, -40), new(1, 5.6f, -38)),
     ];
 
     [Fact]
     public void StandingThingsGoNearestFirst_ThenTheGround_NearestFirst()
     {
-        var order = Meshes.OrderBy(m => SceneRenderer.OpaqueOrder(m.Min, m.Max, Eye)).Select(m => m.Name);
+        var order = Meshes.OrderBy(m => SceneRenderer.OpaqueOrder(m.Min, m.Max, Eye, Floor)).Select(m => m.Name);
 
-        Assert.Equal(new[] { "street block around the eye", "bus ahead", "far building", "road under the eye", "water below a deck", "far road" }, order);
+        Assert.Equal(new[] { "street block around the eye", "bus ahead", "raised deck over its supports", "a deck's support", "far building",
+            "road under the eye", "water below a deck", "far road" }, order);
     }
 }

@@ -91,6 +91,12 @@ internal sealed class SceneRenderer : IDisposable
 
         RL.BeginMode3D(rlCamera);
         // Nearest first: cheaper for a software rasteriser, which then skips hidden pixels.
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var (r, m, _) = _opaque[i];
+            var (lo, hi) = r.WorldBounds;
+            _opaque[i] = (r, m, OpaqueOrder(lo, hi, eye, _floor));
+        }
         _opaque.Sort(NearestFirst);
         _plan.Build(_opaque);
         _pass.Begin(settings, eye);
@@ -129,20 +135,27 @@ internal sealed class SceneRenderer : IDisposable
     internal void CopyDrawnInSceneOrder(List<(MeshRenderer Renderer, Matrix4x4 World)> into) => into.AddRange(_sceneOrder);
 
     private readonly List<(MeshRenderer R, Matrix4x4 M)> _sceneOrder = new();
+    private float _floor; // the lowest feet of the frame's standing opaque meshes
 
     /// <summary>
     /// Where an opaque mesh comes in the nearest-first order: by the squared distance to the nearest point of its
-    /// bounds, ground after everything else. Flat ground hides nothing standing on it, and much of it lies behind the
-    /// bus, cars and buildings: drawn after them, the pixels they cover are passed over rather than painted twice.
+    /// bounds, the ground after everything else. Flat ground hides nothing standing on it, and much of it lies behind
+    /// the bus, cars and buildings: drawn after them, the pixels they cover are passed over rather than painted twice.
+    /// Ground is flat and no higher than the feet of what stands lowest (<paramref name="floor"/>); a raised deck is not,
+    /// as it hides its own supports.
     /// </summary>
-    internal static float OpaqueOrder(Vector3 min, Vector3 max, Vector3 eye)
+    internal static float OpaqueOrder(Vector3 min, Vector3 max, Vector3 eye, float floor)
     {
         float d = Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye);
-        return max.Y - min.Y < FlatHeight ? d + FlatLater : d;
+        return IsFlat(min, max) && max.Y <= floor + GroundMargin ? d + FlatLater : d;
     }
 
-    /// <summary>Opaque meshes no taller than this, in metres, are ground (roads, lots, water) and drawn after the rest.</summary>
+    private static bool IsFlat(Vector3 min, Vector3 max) => max.Y - min.Y < FlatHeight;
+
+    /// <summary>Opaque meshes no taller than this, in metres, may be ground (roads, lots, water).</summary>
     private const float FlatHeight = 0.6f;
+    /// <summary>How far above the lowest feet ground may lie: kerbs, pavements, a lot's raised surface.</summary>
+    private const float GroundMargin = 1f;
     private const float FlatLater = 1e9f; // past any squared distance in view
 
     /// <summary>Once per drawn frame, with or without a 3D view, so a scene's meshes are freed after it has gone.</summary>
@@ -154,6 +167,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Collect(Host.Engine engine, Vector3 eye, float far)
     {
         _opaque.Clear(); _transparent.Clear(); _receivers.Clear(); _sceneOrder.Clear();
+        _floor = float.MaxValue;
         _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear();
         int culled = 0;
         var scenes = engine.RunningScenes;
@@ -207,7 +221,8 @@ internal sealed class SceneRenderer : IDisposable
                     {
                         // Distance to the nearest point of the bounds: merged level meshes all sit at the level's origin.
                         var (lo, hi) = r.WorldBounds;
-                        _opaque.Add((r, m, OpaqueOrder(lo, hi, eye)));
+                        _opaque.Add((r, m, 0));
+                        if (!IsFlat(lo, hi)) _floor = MathF.Min(_floor, lo.Y);
                     }
                     if (KeepSceneOrder) _sceneOrder.Add((r, m));
                     break;
