@@ -29,7 +29,13 @@ internal sealed unsafe class MeshPass : IDisposable
     }
     private LitShader? _bound;
     private uint _texture, _vao;
-    private bool _bothFaces, _instancedFrameSent;
+    private bool _instancedFrameSent;
+    private Faces _faces = Faces.Front;
+
+    /// <summary>Which faces a draw shows: the front (back faces culled, as raylib leaves it), the back, or both.</summary>
+    private enum Faces { Front, Back, Both }
+
+    private const int CullFront = 0, CullBack = 1; // raylib's cull modes
     private RenderSettings? _settings;
     private Vector3 _eye;
 
@@ -133,7 +139,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        if (_bothFaces) { Rlgl.EnableBackfaceCulling(); _bothFaces = false; }
+        SetFaces(Faces.Front);
         _bound = null; _texture = 0; _vao = 0;
     }
 
@@ -148,13 +154,9 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         shader.SetSurface(mat, mirrored);
         shader.SetColour(mat.Colour);
-        // A mirrored object turns its triangles inside out on screen: draw both faces rather than lose it.
-        bool bothFaces = mat.DoubleSided || mirrored;
-        if (bothFaces != _bothFaces)
-        {
-            if (bothFaces) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
-            _bothFaces = bothFaces;
-        }
+        // A mirrored object turns its triangles inside out on screen: its outside is what faces away, so the other side
+        // is culled. Culling nothing instead would paint its hidden inside as well.
+        SetFaces(mat.DoubleSided ? Faces.Both : mirrored ? Faces.Back : Faces.Front);
         uint texture = _textures.Get(mat.Texture).Id;
         if (texture != _texture)
         {
@@ -167,6 +169,18 @@ internal sealed unsafe class MeshPass : IDisposable
             Rlgl.EnableVertexArray(mesh.VaoId);
             _vao = mesh.VaoId;
         }
+    }
+
+    private void SetFaces(Faces faces)
+    {
+        if (faces == _faces) return;
+        if (faces == Faces.Both) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (_faces == Faces.Both) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(faces == Faces.Back ? CullFront : CullBack);
+        }
+        _faces = faces;
     }
 
     public void Dispose()

@@ -131,8 +131,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether the latest frame's meshes are also kept in the order the scene holds them (the benchmark's bare program draws them so).</summary>
     internal bool KeepSceneOrder { get; set; }
 
-    /// <summary>The meshes of the latest frame in the scene's own order, as a program that sorts nothing would draw them.</summary>
-    internal void CopyDrawnInSceneOrder(List<(MeshRenderer Renderer, Matrix4x4 World)> into) => into.AddRange(_sceneOrder);
+    /// <summary>
+    /// The meshes of the latest frame in the scene's own order, as a program that sorts nothing draws them: the opaque
+    /// ones, then the see-through ones (which must come last to show what is behind them at all).
+    /// </summary>
+    internal void CopyDrawnInSceneOrder(List<(MeshRenderer Renderer, Matrix4x4 World)> into)
+    {
+        foreach (var d in _sceneOrder) if (!d.R.Material!.IsTransparent) into.Add(d);
+        foreach (var d in _sceneOrder) if (d.R.Material!.IsTransparent) into.Add(d);
+    }
 
     private readonly List<(MeshRenderer R, Matrix4x4 M)> _sceneOrder = new();
     private float _floor; // the lowest feet of the frame's standing opaque meshes
