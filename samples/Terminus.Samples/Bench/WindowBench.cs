@@ -22,8 +22,11 @@ public static class WindowBench
     private const int WarmUpFrames = LevelBench.SettleFrames;
     // Long enough that a level's one-off events (a car's first drive) weigh in the share of allocating frames as headless.
     private const double MeasureSeconds = 8;
-    // Many short runs: on a shared machine a slow spell then spoils few pairs, and the median passes over them.
-    private const int ComparisonRounds = 40;
+    // Many short runs: on a shared machine a slow spell then spoils few pairs, and the median passes over them. Taken
+    // on a few views a second or two apart as the driver plays on, so one lucky or unlucky view does not decide a level.
+    private const int ComparisonViews = 3;
+    private const int RoundsPerView = 14;
+    private const int FramesBetweenViews = 120;
     private const int ComparisonFrames = 4;
 
     /// <summary>The part of a window frame outside the drawing: the game's logic and the window's own loop.</summary>
@@ -31,6 +34,7 @@ public static class WindowBench
 
     public static int Run(GameOptions options, string reportPath, IReadOnlyList<LevelDefinition> levels)
     {
+
 
         var catalogue = MenuCatalogue.Build();
         var figures = new List<WindowLevelFigures>();
@@ -41,6 +45,9 @@ public static class WindowBench
         int index = 0, sceneFrame = -1;
         long last = 0;
         var frameAllocation = new FrameAllocationCount();
+        WindowLevelFigures? measured = null;
+        var views = new List<View>();
+        int nextView = 0;
         // Made once: a level's scene name is put together each time it is asked for.
         var sceneNames = levels.Select(l => l.SceneName).ToArray();
         SceneRenderer? ours = null;
@@ -80,19 +87,33 @@ public static class WindowBench
                 if (sceneFrame >= WarmUpFrames) frameAllocation.BeginFrame();
                 return true;
             }
-            var allocation = frameAllocation.Stop();
-
-            double fps = frameMs.Count / clock.Elapsed.TotalSeconds;
+            if (measured == null)
+            {
+                var allocation = frameAllocation.Stop();
+                double fps = frameMs.Count / clock.Elapsed.TotalSeconds;
+                measured = new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), 0, allocation);
+                views.Clear();
+                nextView = sceneFrame;
+            }
+            // The renderer against the bare program on a few views as the level goes on, so no one view decides it.
+            if (sceneFrame < nextView) return true;
             ours ??= new SceneRenderer(new NativeTextureCache(WindowHost.AssetRoot), new FontCache(WindowHost.AssetRoot));
             bare ??= new BareMeshes(WindowHost.AssetRoot);
-            var comparison = Compare(engine, level.Number, ours, bare);
-            figures.Add(new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), comparison?.Meshes ?? 0, allocation));
+            if (Compare(engine, ours, bare) is { } view) views.Add(view);
+            nextView = sceneFrame + FramesBetweenViews;
+            if (views.Count < ComparisonViews && Camera.Main != null) return true;
+
+            var comparison = views.Count == 0 ? null : Pool(level.Number, views);
+            var figure = measured with { Drawn = comparison?.Meshes ?? 0 };
+            measured = null;
+            figures.Add(figure);
             if (comparison != null) comparisons.Add(comparison);
-            Console.WriteLine($"  level {level.Number,2}: {fps,6:0.0} frames per second (frame {Spread.Of(frameMs).MedianMs:0.00}/{Spread.Of(frameMs).P99Ms:0.00} ms)"
-                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls)" : ""));
-            Console.WriteLine($"           allocation: {allocation.AllocatingFrames} of {allocation.Frames} frames, {allocation.BytesPerFrame:0.0} B/frame, {allocation.Collections} collections; "
-                + string.Join(", ", allocation.Phases.Select(p => $"{p.Phase} {p.AllocatingFrames} frames {p.BytesPerFrame:0.0} B/frame (largest {p.LargestBytes} B)")));
-            if (allocation.AllocatedBy.Count > 0) Console.WriteLine("           logic allocated by: " + string.Join(", ", allocation.AllocatedBy));
+            var a = figure.Allocation!;
+            Console.WriteLine($"  level {level.Number,2}: {figure.FramesPerSecond,6:0.0} frames per second (frame {figure.Frame.MedianMs:0.00}/{figure.Frame.P99Ms:0.00} ms)"
+                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls; {views.Count} views)" : ""));
+            Console.WriteLine($"           allocation: {a.AllocatingFrames} of {a.Frames} frames, {a.BytesPerFrame:0.0} B/frame, {a.Collections} collections; "
+                + string.Join(", ", a.Phases.Select(p => $"{p.Phase} {p.AllocatingFrames} frames {p.BytesPerFrame:0.0} B/frame (largest {p.LargestBytes} B)")));
+            if (a.AllocatedBy.Count > 0) Console.WriteLine("           logic allocated by: " + string.Join(", ", a.AllocatedBy));
             if (++index >= levels.Count) return false;
             Open(index);
             return true;
@@ -174,8 +195,11 @@ public static class WindowBench
         };
     }
 
+    /// <summary>One frozen view's paired runs: each of ours (whole, meshes alone) set against the bare run beside it.</summary>
+    private sealed record View(int Meshes, int DrawCalls, List<double> Ours, List<double> MeshesOnly, List<double> Bare, List<double> Ratios, List<double> MeshRatios);
+
     // The view as it stands, drawn in alternating runs of frames so a slow spell of the machine falls on both.
-    private static RendererComparison? Compare(Engine engine, int level, SceneRenderer ours, BareMeshes bare)
+    private static View? Compare(Engine engine, SceneRenderer ours, BareMeshes bare)
     {
         var camera = Camera.Main;
         if (camera == null) return null;
@@ -189,13 +213,9 @@ public static class WindowBench
         bare.Take(camera, settings, drawn);
         bare.DrawFrame();
         // Short runs taken in turn, in alternating order, each set against the bare run beside it: the machine's slow
-        // spells (other programs) then fall on both sides of a ratio. The medians are reported.
-        var oursFps = new List<double>();
-        var meshesFps = new List<double>();
-        var bareFps = new List<double>();
-        var ratios = new List<double>();
-        var meshRatios = new List<double>();
-        for (int round = 0; round < ComparisonRounds; round++)
+        // spells (other programs) then fall on both sides of a ratio.
+        var view = new View(bare.Count, 0, [], [], [], [], []);
+        for (int round = 0; round < RoundsPerView; round++)
         {
             double b1 = round % 2 == 0 ? Rate(bare.DrawFrame) : 0;
             double o = Rate(() => OursFrame(engine, camera, ours));
@@ -203,12 +223,16 @@ public static class WindowBench
             double m = Rate(() => OursFrame(engine, camera, ours));
             ours.MeshesOnly = false;
             double b2 = round % 2 == 1 ? Rate(bare.DrawFrame) : b1;
-            oursFps.Add(o); meshesFps.Add(m); bareFps.Add(b2);
-            ratios.Add(o / b2); meshRatios.Add(m / b2);
+            view.Ours.Add(o); view.MeshesOnly.Add(m); view.Bare.Add(b2);
+            view.Ratios.Add(o / b2); view.MeshRatios.Add(m / b2);
         }
-        return new RendererComparison(level, bare.Count, ours.DrawCallsLastFrame, Spread.Median(oursFps), Spread.Median(meshesFps), Spread.Median(bareFps),
-            Spread.Median(ratios), Spread.Median(meshRatios));
+        return view with { DrawCalls = ours.DrawCallsLastFrame };
     }
+
+    // The medians of every pair of every view.
+    private static RendererComparison Pool(int level, List<View> views) => new(level, views[0].Meshes, views[0].DrawCalls,
+        Spread.Median(views.SelectMany(v => v.Ours)), Spread.Median(views.SelectMany(v => v.MeshesOnly)), Spread.Median(views.SelectMany(v => v.Bare)),
+        Spread.Median(views.SelectMany(v => v.Ratios)), Spread.Median(views.SelectMany(v => v.MeshRatios)));
 
     private static double Rate(Action frame)
     {
