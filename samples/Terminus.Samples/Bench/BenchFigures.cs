@@ -48,10 +48,11 @@ public sealed record PhaseAllocation(string Phase, int AllocatingFrames, double 
 /// <summary>
 /// Our renderer against the bare program on the same frozen view: the whole 3D pass (sky, meshes, shadows, particles,
 /// flares, labels) and the mesh pass alone, which draws just what the bare program draws. The ratios are the medians
-/// of ratios taken side by side, steadier than the ratio of the median rates.
+/// of ratios taken side by side, steadier than the ratio of the median rates, pooled over a few views;
+/// <see cref="ViewRatios"/> is the whole pass's median on each view alone, to show how far they spread.
 /// </summary>
 public sealed record RendererComparison(int Level, int Meshes, int DrawCalls, double OursFps, double OursMeshesOnlyFps, double BareFps,
-    double Ratio, double MeshesOnlyRatio);
+    double Ratio, double MeshesOnlyRatio, List<double> ViewRatios);
 
 public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);
 

@@ -110,7 +110,7 @@ public static class WindowBench
             if (comparison != null) comparisons.Add(comparison);
             var a = figure.Allocation!;
             Console.WriteLine($"  level {level.Number,2}: {figure.FramesPerSecond,6:0.0} frames per second (frame {figure.Frame.MedianMs:0.00}/{figure.Frame.P99Ms:0.00} ms)"
-                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls; {views.Count} views)" : ""));
+                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls; views {string.Join(" / ", c.ViewRatios.Select(r => r.ToString("0.00")))})" : ""));
             Console.WriteLine($"           allocation: {a.AllocatingFrames} of {a.Frames} frames, {a.BytesPerFrame:0.0} B/frame, {a.Collections} collections; "
                 + string.Join(", ", a.Phases.Select(p => $"{p.Phase} {p.AllocatingFrames} frames {p.BytesPerFrame:0.0} B/frame (largest {p.LargestBytes} B)")));
             if (a.AllocatedBy.Count > 0) Console.WriteLine("           logic allocated by: " + string.Join(", ", a.AllocatedBy));
@@ -232,7 +232,7 @@ public static class WindowBench
     // The medians of every pair of every view.
     private static RendererComparison Pool(int level, List<View> views) => new(level, views[0].Meshes, views[0].DrawCalls,
         Spread.Median(views.SelectMany(v => v.Ours)), Spread.Median(views.SelectMany(v => v.MeshesOnly)), Spread.Median(views.SelectMany(v => v.Bare)),
-        Spread.Median(views.SelectMany(v => v.Ratios)), Spread.Median(views.SelectMany(v => v.MeshRatios)));
+        Spread.Median(views.SelectMany(v => v.Ratios)), Spread.Median(views.SelectMany(v => v.MeshRatios)), views.Select(v => Spread.Median(v.Ratios)).ToList());
 
     private static double Rate(Action frame)
     {
