@@ -1,9 +1,10 @@
 using System.Numerics;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Rendering.Backend;
 
 namespace Terminus.Tests.Presentation;
 
-/// <summary>The opaque pass's order: nearest first, and flat ground after whatever stands on it.</summary>
+/// <summary>The opaque pass: nearest first, flat ground after whatever stands on it, and unblended where nothing can show through.</summary>
 public class DrawOrderTests
 {
     private static readonly Vector3 Eye = new(0, 3, 0);
@@ -29,5 +30,21 @@ public class DrawOrderTests
 
         Assert.Equal(new[] { "street block around the eye", "bus ahead", "raised deck over its supports", "a deck's support", "far building",
             "road under the eye", "water below a deck", "far road" }, order);
+    }
+
+    [Fact]
+    public void OnlyATextureWhollyOpaque_IsDrawnUnblended()
+    {
+        var solid = Texture.Generate(4, 4, (_, _) => Colour.White);
+        var holed = Texture.Generate(4, 4, (u, _) => u > 0.8f ? Colour.Clear : Colour.White);
+        Assert.True(solid.IsOpaque);
+        Assert.False(holed.IsOpaque);
+
+        var pixels = new byte[4 * 4 * 4];
+        Array.Fill(pixels, (byte)255);
+        pixels[^1] = 254; // one pixel a touch see-through
+        solid.SetPixels(pixels);
+        Assert.False(solid.IsOpaque);
+        Assert.False(Texture.FromAsset("textures/road.png", 64, 64).IsOpaque); // a file is not known to be
     }
 }

@@ -30,6 +30,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private LitShader? _bound;
     private uint _texture, _vao;
     private bool _instancedFrameSent;
+    private bool _opaquePass, _blending = true;
     private Faces _faces = Faces.Front;
 
     /// <summary>Which faces a draw shows: the front (back faces culled, as raylib leaves it), the back, or both.</summary>
@@ -58,6 +59,7 @@ internal sealed unsafe class MeshPass : IDisposable
         _settings = settings;
         _eye = eye;
         _instancedFrameSent = false;
+        _opaquePass = true;
         Draws = 0;
         Bind(_plain);
         _plain.SetFrame(settings, eye);
@@ -66,6 +68,7 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Goes on after something else has drawn (shadows between the opaque and the transparent meshes).</summary>
     public void Resume()
     {
+        _opaquePass = false;
         _bound = null; _texture = 0; _vao = 0;
         Bind(_plain);
     }
@@ -140,6 +143,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         SetFaces(Faces.Front);
+        SetBlending(true);
         _bound = null; _texture = 0; _vao = 0;
     }
 
@@ -157,6 +161,9 @@ internal sealed unsafe class MeshPass : IDisposable
         // A mirrored object turns its triangles inside out on screen: its outside is what faces away, so the other side
         // is culled. Culling nothing instead would paint its hidden inside as well.
         SetFaces(mat.DoubleSided ? Faces.Both : mirrored ? Faces.Back : Faces.Front);
+        // An opaque surface has nothing to mix with what is behind it: unblended, a software rasteriser writes its
+        // pixels without reading them first. A texture with see-through pixels keeps blending, as it always had.
+        SetBlending(!_opaquePass || (mat.Texture is { } t && !t.IsOpaque));
         uint texture = _textures.Get(mat.Texture).Id;
         if (texture != _texture)
         {
@@ -169,6 +176,13 @@ internal sealed unsafe class MeshPass : IDisposable
             Rlgl.EnableVertexArray(mesh.VaoId);
             _vao = mesh.VaoId;
         }
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        _blending = on;
     }
 
     private void SetFaces(Faces faces)
