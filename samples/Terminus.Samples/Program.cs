@@ -18,6 +18,8 @@ public static class Program
         }
         if (options.Has(SampleCommandLine.BenchPhysics)) return PhysicsBenchmark.Run(Console.Out);
         if (options.ValueOf(SampleCommandLine.BenchLevels) is string benchWhat) return Bench.LevelBenchmark.Run(options, benchWhat == "headless");
+        if (options.ValueOf(SampleCommandLine.BenchFirstLoad) is string first)
+            return int.TryParse(first, out int number) ? Bench.LevelBench.PrintFirstLoad(number, Console.Out) : 2;
         if (options.ValueOf(SampleCommandLine.BenchWindow) is string report)
             return Bench.WindowBench.Run(options.ForBenchmark(), report, Terminus.Levels.LevelDefinitions.All);
         GameStartup.Prepare();

@@ -4,7 +4,7 @@ namespace Terminus.Samples;
 public static class SampleCommandLine
 {
     public const string TestDrive = "--test-drive", TestScene = "--test-scene", Benchmark = "--benchmark",
-        BenchPhysics = "--bench-physics", BenchLevels = "--bench-levels", BenchWindow = "--bench-window", SelfTest = "--selftest";
+        BenchPhysics = "--bench-physics", BenchLevels = "--bench-levels", BenchWindow = "--bench-window", BenchFirstLoad = "--bench-first-load", SelfTest = "--selftest";
 
     public static readonly CommandLine Line = new()
     {
@@ -17,9 +17,10 @@ public static class SampleCommandLine
             new(BenchPhysics, "time the physics of a level-sized world (no window) and print the figures"),
             new(BenchLevels, "measure every level against the budgets (headless frame, physics, build, start-up, window frame rate, renderer against bare raylib); prints the figures and writes docs/benchmarks.json; \"headless\" for the headless figures alone, printed only", "all|headless", ["all", "headless"], "all"),
             new(BenchWindow, "the window half of --bench-levels, writing its figures into the file (run by it)", "file"),
+            new(BenchFirstLoad, "the first load of level N in this process, as a player who opens it first meets it (run by --bench-levels)", "N"),
             new(SelfTest, "the window's self-test, writing into the folder (used by the test suite)", "folder"),
         ],
-        OneOf = [[TestDrive, TestScene, Benchmark, BenchPhysics, BenchLevels, BenchWindow, SelfTest]],
+        OneOf = [[TestDrive, TestScene, Benchmark, BenchPhysics, BenchLevels, BenchWindow, BenchFirstLoad, SelfTest]],
     };
 
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error) => GameOptions.Parse(args, out error, Line);

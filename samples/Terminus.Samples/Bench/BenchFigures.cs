@@ -21,21 +21,38 @@ public sealed record Spread(double MedianMs, double P99Ms, double WorstMs, int S
     }
 }
 
-/// <summary>One level driven headless by the automated driver.</summary>
+/// <summary>
+/// One level driven headless by the automated driver. <see cref="BuildColdMs"/> is its first load in a fresh process
+/// after the game's start-up (as a player who opens it first meets it), <see cref="FirstLoad"/> where that time went;
+/// <see cref="BuildWarmMs"/> its load again.
+/// </summary>
 public sealed record LevelFigures(int Level, string Title, string Outcome, int Frames, Spread Frame, Spread PhysicsStep,
     double AllocatedBytesPerFrame, int Gen0, int Gen1, int Gen2, double BuildColdMs, double BuildWarmMs, double ShadowProbeMicroseconds, int AllocatingFrames,
-    List<string> AllocatedBy);
+    List<string> AllocatedBy, LevelBench.LoadParts? FirstLoad);
 
-/// <summary>One level in the window: frames per second while the driver plays it.</summary>
-public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn);
+/// <summary>One level in the window: frames per second while the driver plays it, and what its frames allocated.</summary>
+public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Spread Frame, int Drawn, WindowAllocation? Allocation);
+
+/// <summary>
+/// The window's allocation on the main thread in steady play: whole frames (game logic, drawing, the window's own
+/// loop), and each phase of the drawing alone; "logic and the rest" is the whole frame less the drawing.
+/// </summary>
+public sealed record WindowAllocation(int Frames, int AllocatingFrames, double BytesPerFrame, int Collections, List<PhaseAllocation> Phases, List<string> AllocatedBy)
+{
+    public double AllocatingShare => AllocatingFrames / (double)Math.Max(1, Frames);
+}
+
+/// <summary>One phase of the window's frames: how many of them allocated, bytes per frame on average, the largest.</summary>
+public sealed record PhaseAllocation(string Phase, int AllocatingFrames, double BytesPerFrame, long LargestBytes);
 
 /// <summary>
 /// Our renderer against the bare program on the same frozen view: the whole 3D pass (sky, meshes, shadows, particles,
 /// flares, labels) and the mesh pass alone, which draws just what the bare program draws. The ratios are the medians
-/// of ratios taken side by side, steadier than the ratio of the median rates.
+/// of ratios taken side by side, steadier than the ratio of the median rates, pooled over a few views;
+/// <see cref="ViewRatios"/> is the whole pass's median on each view alone, to show how far they spread.
 /// </summary>
 public sealed record RendererComparison(int Level, int Meshes, int DrawCalls, double OursFps, double OursMeshesOnlyFps, double BareFps,
-    double Ratio, double MeshesOnlyRatio);
+    double Ratio, double MeshesOnlyRatio, List<double> ViewRatios);
 
 public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);
 

@@ -34,14 +34,14 @@ public static class LevelBench
                 {
                     output.WriteLine($"  level {levels[i].Number,2}: no route for the automated driver; only its build is timed");
                     figures.Add(new LevelFigures(levels[i].Number, levels[i].Name, "NoRoute", 0, Spread.Of([]), Spread.Of([]), 0, 0, 0, 0,
-                        builds[i].Cold, builds[i].Warm, 0, 0, []));
+                        builds[i].Cold, builds[i].Warm, 0, 0, [], builds[i].Parts));
                     continue;
                 }
                 var f = Drive(levels[i], folder, builds[i]);
                 figures.Add(f);
                 output.WriteLine($"  level {f.Level,2} {Trim(f.Title),-24} {f.Outcome,-5} {f.Frames,6} frames  frame {f.Frame.MedianMs:0.000}/{f.Frame.P99Ms:0.000} ms"
                     + $"  physics {f.PhysicsStep.MedianMs:0.000}/{f.PhysicsStep.P99Ms:0.000} ms  {f.AllocatedBytesPerFrame,6:0.0} B/frame ({f.AllocatingFrames} frames)"
-                    + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  build {f.BuildColdMs:0.0} ms cold, {f.BuildWarmMs:0.0} warm  shadow probe {f.ShadowProbeMicroseconds:0.0} µs");
+                    + $"  GC {f.Gen0}/{f.Gen1}/{f.Gen2}  first load {f.BuildColdMs:0.0} ms{Parts(f.FirstLoad)}, again {f.BuildWarmMs:0.0}  shadow probe {f.ShadowProbeMicroseconds:0.0} µs");
                 if (f.AllocatedBy.Count > 0) output.WriteLine("           allocated by: " + string.Join(", ", f.AllocatedBy));
             }
             return figures;
@@ -59,9 +59,11 @@ public static class LevelBench
         catch (LevelDefinitionException) { return false; }
     }
 
+    private static string Parts(LoadParts? p) => p is { } x ? $" (build {x.BuildMs:0.0}, switch {x.SwitchMs:0.0}, first frame {x.FirstFrameMs:0.0}; {x.CpuMs:0.0} ms of processor)" : "";
+
     private static string Trim(string s) => s.Length <= 24 ? s : s[..23] + "…";
 
-    private static LevelFigures Drive(LevelDefinition level, string folder, (double Cold, double Warm) build)
+    private static LevelFigures Drive(LevelDefinition level, string folder, (double Cold, double Warm, LoadParts? Parts) build)
     {
         var frameMs = new List<double>(8192);
         var physics = new PhysicsClock();
@@ -117,7 +119,7 @@ public static class LevelBench
         return new LevelFigures(level.Number, level.Name, run.Outcome.ToString(), run.Frames,
             Spread.Of(frameMs), Spread.Of(physics.Steps), allocated / (double)counted,
             gen0End - gen0, gen1End - gen1, gen2End - gen2,
-            build.Cold, build.Warm, shadowProbe, allocatingFrames, by);
+            build.Cold, build.Warm, shadowProbe, allocatingFrames, by, build.Parts);
     }
 
     // The thread's allocation, less what the allocation probe spends on its own table.
@@ -146,23 +148,103 @@ public static class LevelBench
 
     // As a player gets there: the game's start-up work (as its Program does it), the main menu up, then the level
     // opened from it, timed from the request to the level's first frame (its builder, its load callbacks). The first
-    // time in the process is the cold figure.
-    private static (double Cold, double Warm) BuildTimes(LevelDefinition level, string folder)
+    // load is timed in a process of its own for each level, as a player who opens that level first meets it; the
+    // warm figure is the median of builds again in this process.
+    private static (double Cold, double Warm, LoadParts? Parts) BuildTimes(LevelDefinition level, string folder)
+    {
+        var times = new List<double>();
+        for (int i = 0; i <= WarmBuilds; i++) times.Add(TimedLoad(level, folder));
+        var warm = times.Skip(1).Order().ToList();
+        var first = FirstLoad(level);
+        return (first?.TotalMs ?? double.NaN, warm[warm.Count / 2], first?.Parts);
+    }
+
+    private const int FirstLoadRuns = 3;
+
+    /// <summary>The level's load as the first in a fresh process: the median of a few such processes; null if none reported.</summary>
+    private static (double TotalMs, LoadParts Parts)? FirstLoad(LevelDefinition level)
+    {
+        var runs = new List<(double, LoadParts)>();
+        var self = LevelBenchmark.SelfCommand();
+        for (int i = 0; i < FirstLoadRuns; i++)
+        {
+            var info = new ProcessStartInfo(self[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in self[1..]) info.ArgumentList.Add(a);
+            info.ArgumentList.Add(SampleCommandLine.BenchFirstLoad);
+            info.ArgumentList.Add(level.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            using var p = Process.Start(info)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            string text = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            foreach (var line in text.Split('\n'))
+            {
+                if (!line.StartsWith(FirstLoadLine, StringComparison.Ordinal)) continue;
+                var n = line[FirstLoadLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                    .Select(x => double.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                if (n.Length == 5) runs.Add((n[0], new LoadParts(n[1], n[2], n[3], n[4])));
+            }
+        }
+        if (runs.Count == 0) return null;
+        return runs.OrderBy(r => r.Item1).ElementAt(runs.Count / 2);
+    }
+
+    private const string FirstLoadLine = "first load ms: ";
+
+    /// <summary>The child of <see cref="FirstLoad"/>: prints the level's load time as the first in this process.</summary>
+    public static int PrintFirstLoad(int number, TextWriter output)
+    {
+        var level = LevelDefinitions.All.FirstOrDefault(l => l.Number == number);
+        if (level == null) { output.WriteLine($"There is no level {number}."); return 2; }
+        var folder = Path.Combine(Path.GetTempPath(), "terminus-bench-first-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            double ms = TimedLoad(level, folder);
+            output.WriteLine(FormattableString.Invariant($"{FirstLoadLine}{ms:0.000} {LastLoad.BuildMs:0.000} {LastLoad.SwitchMs:0.000} {LastLoad.FirstFrameMs:0.000} {LastLoad.CpuMs:0.000}"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static double TimedLoad(LevelDefinition level, string folder)
     {
         GameStartup.Prepare(); // once per process; the menu's build waits for it
-        var times = new List<double>();
-        for (int i = 0; i <= WarmBuilds; i++)
+        // The game's catalogue, its level's builder timed: the rest of the load is the switch (the menu unloaded, the
+        // save written, the level's load and enable callbacks: its colliders into the physics world) and its first frame.
+        var game = MenuCatalogue.Build();
+        int index = game.IndexOf(level.SceneName);
+        double buildMs = 0;
+        var catalogue = new SceneCatalogue();
+        for (int i = 0; i < game.Count; i++)
         {
-            using var host = new HeadlessHost(MenuCatalogue.Build(), folder, startScene: LevelScene.MainMenu);
-            host.RunFrames(3, AutoplayRun.FrameTime);
-            long start = Stopwatch.GetTimestamp();
-            Scenes.Load(level.SceneName);
-            host.RunUntil(() => Scenes.Active.Name == level.SceneName, AutoplayRun.FrameTime, 600);
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            int k = i;
+            catalogue.Add(game.NameAt(k), scene =>
+            {
+                long t = Stopwatch.GetTimestamp();
+                foreach (var _ in game.Build(k, scene) ?? []) { }
+                if (k == index) buildMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            });
         }
-        var warm = times.Skip(1).Order().ToList();
-        return (times[0], warm[warm.Count / 2]);
+        using var host = new HeadlessHost(catalogue, folder, startScene: LevelScene.MainMenu);
+        host.RunFrames(3, AutoplayRun.FrameTime);
+        double activatedMs = 0;
+        long start = Stopwatch.GetTimestamp();
+        host.Engine.SceneActivated += _ => activatedMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double cpu = ThreadCpu.Milliseconds();
+        Scenes.Load(level.SceneName);
+        host.RunUntil(() => Scenes.Active.Name == level.SceneName, AutoplayRun.FrameTime, 600);
+        double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastLoad = new LoadParts(buildMs, Math.Max(0, activatedMs - buildMs), Math.Max(0, total - activatedMs), ThreadCpu.Milliseconds() - cpu);
+        return total;
     }
+
+    /// <summary>Where a load's time went: the builder, the switch to the scene, the rest of its first frame; and its thread's processor time.</summary>
+    public readonly record struct LoadParts(double BuildMs, double SwitchMs, double FirstFrameMs, double CpuMs);
+
+    private static LoadParts LastLoad;
 
     /// <summary>
     /// Times the physics world's step: a marker system put before every other system of the scene and one after,

@@ -61,6 +61,18 @@ public static class LevelBenchmark
     }
 
     private const double AllocatingFramesLimit = 0.01;
+    private const double FirstLoadLimitMs = 30;
+
+    private static int DrawingFrames(WindowAllocation a) => a.Phases.Where(p => p.Phase != WindowBench.LogicPhase).Sum(p => p.AllocatingFrames);
+    private static double DrawingShare(WindowAllocation a) => DrawingFrames(a) / (double)Math.Max(1, a.Frames);
+
+    // A missed first load names its largest part, as measured.
+    private static string LoadCause(LevelFigures l)
+    {
+        if (l.BuildColdMs < FirstLoadLimitMs || l.FirstLoad is not { } p) return "";
+        var (what, ms) = new[] { ("its builder", p.BuildMs), ("the switch to it (the menu unloaded, the save written, its load and enable callbacks)", p.SwitchMs), ("the rest of its first frame", p.FirstFrameMs) }.MaxBy(x => x.Item2);
+        return $", most of it {what}: {ms:0.0} ms of build {p.BuildMs:0.0} / switch {p.SwitchMs:0.0} / first frame {p.FirstFrameMs:0.0}, {p.CpuMs:0.0} ms of processor time";
+    }
 
     private static double AllocatingShare(LevelFigures l) => l.AllocatingFrames / (double)Math.Max(1, l.Frame.Samples);
 
@@ -84,24 +96,38 @@ public static class LevelBenchmark
         var physics = driven.MaxBy(l => l.PhysicsStep.MedianMs)!;
         lines.Add(new("physics step (median, 99th)", $"level {physics.Level}: {physics.PhysicsStep.MedianMs:0.000} ms, {physics.PhysicsStep.P99Ms:0.000} ms", "within the 1 ms frame", physics.PhysicsStep.P99Ms < 1));
         var build = headless.MaxBy(l => l.BuildWarmMs)!;
-        var cold = headless.MaxBy(l => l.BuildColdMs)!;
-        var first = headless[0];
-        lines.Add(new("level scene built", $"at most {build.BuildWarmMs:0.0} ms again (level {build.Level}), {cold.BuildColdMs:0.0} ms the first time (level {cold.Level}); the first build in the process {first.BuildColdMs:0.0} ms (level {first.Level})",
-            "under 100 ms", build.BuildWarmMs < 100 && cold.BuildColdMs < 100));
+        var cold = headless.MaxBy(l => double.IsNaN(l.BuildColdMs) ? double.MaxValue : l.BuildColdMs)!;
+        bool loadsHold = headless.All(l => l.BuildColdMs < FirstLoadLimitMs) && build.BuildWarmMs < FirstLoadLimitMs;
+        lines.Add(new("a level's first load (a fresh process after the game's start-up, the level opened from the main menu)",
+            $"at most {cold.BuildColdMs:0.0} ms (level {cold.Level}){LoadCause(cold)}; {headless.Count(l => l.BuildColdMs < FirstLoadLimitMs)} of {headless.Count} levels under; loaded again at most {build.BuildWarmMs:0.0} ms (level {build.Level})",
+            $"under {FirstLoadLimitMs:0} ms, every level", loadsHold));
         if (window is { Levels.Count: > 0 })
         {
             var slowest = window.Levels.MinBy(l => l.FramesPerSecond)!;
             lines.Add(new($"window frame rate at {window.Width}×{window.Height}, slowest level", $"level {slowest.Level}: {slowest.FramesPerSecond:0.0} fps", "60 fps or more", slowest.FramesPerSecond >= 60));
+            var counted = window.Levels.Where(l => l.Allocation != null).ToList();
+            if (counted.Count > 0)
+            {
+                // The drawing is the window's own; the whole frame adds the game's logic, as headless.
+                var drawing = counted.MaxBy(l => DrawingShare(l.Allocation!))!;
+                var whole = counted.MaxBy(l => l.Allocation!.AllocatingShare)!;
+                // The drawing is judged: the rest of a frame is the game's logic, judged headless over whole levels. Over
+                // a few seconds of play its one-off events (a car's first drive, Jitter's first contacts) weigh more.
+                lines.Add(new("window allocation in steady play (main thread): the drawing",
+                    $"3D pass, interface and after drawing: at most {100 * DrawingShare(drawing.Allocation!):0.00}% of frames (level {drawing.Level}, {DrawingFrames(drawing.Allocation!)} of {drawing.Allocation!.Frames}); "
+                    + $"whole frames, the logic's one-off events with them: at most {100 * whole.Allocation!.AllocatingShare:0.00}% (level {whole.Level}, {whole.Allocation.AllocatingFrames} of {whole.Allocation.Frames}: {string.Join(", ", whole.Allocation.AllocatedBy.Take(3))}); {counted.Sum(l => l.Allocation!.Collections)} collections",
+                    $"at most {100 * AllocatingFramesLimit:0}% of frames, as headless; no collections", DrawingShare(drawing.Allocation!) <= AllocatingFramesLimit && counted.Sum(l => l.Allocation!.Collections) == 0));
+            }
         }
         if (window is { Comparisons.Count: > 0 })
         {
             var worst = window.Comparisons.MinBy(c => c.Ratio)!;
-            // Judged on the median level: on a shared machine one level's ratio can fall in another program's busy spell.
             double median = Spread.Median(window.Comparisons.Select(c => c.Ratio));
-            lines.Add(new("renderer against the bare program, whole 3D pass", $"{median:0.00}× on the median level, {worst.Ratio:0.00}× at worst (level {worst.Level})", "0.95× or better", median >= 0.95));
+            lines.Add(new("renderer against the bare program, whole 3D pass", $"{median:0.00}× on the median level, {worst.Ratio:0.00}× at worst (level {worst.Level}); {window.Comparisons.Count(c => c.Ratio >= 1)} of {window.Comparisons.Count} levels at 1.0× or better",
+                "1.0× or better, every level", worst.Ratio >= 1));
             var worstMeshes = window.Comparisons.MinBy(c => c.MeshesOnlyRatio)!;
             double medianMeshes = Spread.Median(window.Comparisons.Select(c => c.MeshesOnlyRatio));
-            lines.Add(new("renderer against the bare program, mesh pass alone", $"{medianMeshes:0.00}× on the median level, {worstMeshes.MeshesOnlyRatio:0.00}× at worst (level {worstMeshes.Level})", "0.95× or better", medianMeshes >= 0.95));
+            lines.Add(new("renderer against the bare program, mesh pass alone", $"{medianMeshes:0.00}× on the median level, {worstMeshes.MeshesOnlyRatio:0.00}× at worst (level {worstMeshes.Level})", "1.0× or better, every level", worstMeshes.MeshesOnlyRatio >= 1));
         }
         if (startup != null)
         {
@@ -112,7 +138,7 @@ public static class LevelBenchmark
     }
 
     // dotnet and the program's dll, or the program itself when it was started as one.
-    private static string[] SelfCommand()
+    internal static string[] SelfCommand()
     {
         var self = Environment.GetCommandLineArgs()[0];
         return self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ["dotnet", self] : [Environment.ProcessPath ?? self];

@@ -272,9 +272,11 @@ public sealed class PhysicsWorld : SceneSystem
         c.StaticBody = body;
         c.World = this; // live even if its shape fails to build, so a Rebuild after fixing it takes it out and back in
         var shapes = c.StaticShapes(_scratch);
+        // Placed before its shapes join: each then enters the broad phase where it stays, instead of being moved
+        // there twice (a place, a turn) — a level's ground is thousands of triangle shapes.
+        PlaceStatic(c);
         foreach (var s in shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve); // one by one: the list form boxes its enumerator
         RememberShapes(c, shapes);
-        PlaceStatic(c);
         _statics.Add(c);
     }
 

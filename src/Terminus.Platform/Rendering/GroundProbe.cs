@@ -70,6 +70,14 @@ public static class GroundProbe
         private readonly int _nx, _nz;
         private readonly int[][] _cells;
 
+        /// <summary>Builds the mesh's grid now if it is worth one and has none yet; true if it was built.</summary>
+        public static bool Prepare(Mesh mesh)
+        {
+            if (mesh.TriangleCount < MinTriangles || Grids.TryGetValue(mesh, out _)) return false;
+            Of(mesh);
+            return true;
+        }
+
         /// <summary>The grid of a mesh worth one; null for a small mesh, which is quicker to scan whole.</summary>
         public static TriangleGrid? Of(Mesh mesh)
         {

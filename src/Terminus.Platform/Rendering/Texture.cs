@@ -4,6 +4,8 @@ public enum TextureFilter
 {
     Smooth,
     Pixelated,
+    /// <summary>Smooth, without the smaller copies a texture drawn shrunk needs: for soft blobs and glows, which are cheaper so.</summary>
+    Soft,
 }
 
 /// <summary>
@@ -38,6 +40,24 @@ public sealed class Texture
 
     /// <summary>RGBA bytes, rows from the top; null for file textures.</summary>
     internal byte[]? Pixels => _pixels;
+
+    private int _opaqueRevision = -1;
+    private bool _opaque;
+
+    /// <summary>Whether every pixel is wholly opaque, looked at once per change of pixels; a file texture is not known to be.</summary>
+    internal bool IsOpaque
+    {
+        get
+        {
+            if (_pixels is not { } px) return false;
+            if (_opaqueRevision == Revision) return _opaque;
+            _opaque = true;
+            for (int i = 3; i < px.Length; i += 4)
+                if (px[i] != 255) { _opaque = false; break; }
+            _opaqueRevision = Revision;
+            return _opaque;
+        }
+    }
 
     /// <summary>A texture from RGBA bytes (4 per pixel, rows from the top).</summary>
     public static Texture FromPixels(int width, int height, byte[] rgba)

@@ -18,6 +18,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
     private readonly SceneRenderer _scene;
     private readonly RaylibUIPainter _painter;
     private readonly List<ScreenCapture.Request> _captures = new();
+    private readonly string[] _oneLine = new string[1];
 
     public WindowFrameRenderer(string assetRoot)
     {
@@ -30,17 +31,23 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
 
     public SceneRenderer Scene3D => _scene;
 
+    /// <summary>What the frame's drawing allocates, phase by phase (the window benchmark turns it on).</summary>
+    public DrawAllocation Allocation { get; } = new();
+
     public void Render(Engine engine)
     {
+        Allocation.BeginFrame();
         RL.BeginDrawing();
         try
         {
             var camera = Camera.Main;
             if (camera != null) _scene.Draw(engine, camera);
             else RL.ClearBackground(new Color(18, 20, 26, 255));
+            Allocation.End(DrawAllocation.Phase.Scene3D);
 
             UIPaintPass.Paint(engine.ActiveScene, _painter);
             PaintDevGui();
+            Allocation.End(DrawAllocation.Phase.Interface);
             Rlgl.DrawRenderBatchActive();
             TakeCaptures();
         }
@@ -49,13 +56,17 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
             RL.EndDrawing();
             _scene.EndFrame();
             _textures.EndFrame();
+            Allocation.End(DrawAllocation.Phase.Present);
+            Allocation.EndFrame();
         }
     }
 
     private void PaintDevGui()
     {
-        foreach (var c in DevGui.Commands)
+        var commands = DevGui.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             if (c.Kind != DevGui.CommandKind.Label)
             {
@@ -66,7 +77,9 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
             }
             if (string.IsNullOrEmpty(c.Text)) continue;
             var font = _fonts.Get(UI.Font.Regular, c.FontSize);
-            string[] lines = c.Text.Split('\n');
+            // Split only text of several lines: a test banner's one line is painted every frame.
+            _oneLine[0] = c.Text;
+            string[] lines = c.Text.Contains('\n') ? c.Text.Split('\n') : _oneLine;
             float lineH = c.FontSize * 1.15f;
             float y = r.Y + (c.Kind == DevGui.CommandKind.Label ? 0 : (r.Height - lineH * lines.Length) / 2);
             foreach (var line in lines)

@@ -4,6 +4,7 @@ using Terminus.Platform.Audio;
 using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Host;
 using Terminus.Platform.Input;
+using Terminus.Platform.Rendering.Backend;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Services;
 using RL = Raylib_cs.Raylib;
@@ -23,6 +24,9 @@ public static class WindowHost
 
     /// <summary>The options of the running window (the game reads its autoplay and level choices here).</summary>
     public static GameOptions? Options { get; private set; }
+
+    /// <summary>The running window's count of what drawing allocates (the window benchmark reads it).</summary>
+    internal static DrawAllocation? DrawAllocation { get; private set; }
 
     /// <summary>Something to run each frame before the engine's frame (the self-test's script, the benchmark's clock).</summary>
     public delegate bool FrameHook(Engine engine, int frame);
@@ -66,6 +70,7 @@ public static class WindowHost
         }
 
         var renderer = new WindowFrameRenderer(AssetRoot);
+        DrawAllocation = renderer.Allocation;
         IAudioBackend? audio = options.Mute ? null : RaylibAudioBackend.TryOpen();
         if (audio != null) AudioOutput.Attach(audio);
 
@@ -95,6 +100,7 @@ public static class WindowHost
             GameInput.Reset();
             AudioOutput.Detach();
             renderer.Dispose();
+            DrawAllocation = null;
             RL.CloseWindow();
         }
         return exitCode;

@@ -72,4 +72,23 @@ public class InstancePlanTests : PresentationTestBase
         Assert.Empty(plan.Steps);
         Assert.Empty(plan.Members);
     }
+
+    [Fact]
+    public void TheSameRenderersSeenInAnotherOrder_ArePlannedWithoutAllocating()
+    {
+        // Turning the camera re-orders the same renderers: a group first seen small may now come first and large.
+        var cones = Enumerable.Range(0, 9).Select(i => ($"cone{i}", _cone, _orange, false));
+        var ahead = Items([.. cones, ("tree", _tree, _green, false)]);
+        var turned = ahead.Skip(9).Concat(ahead.Take(9)).ToList();
+        var plan = new InstancePlan();
+        plan.Build(ahead);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        plan.Build(turned);
+        plan.Build(ahead);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "[cone0 cone1 cone2 cone3 cone4 cone5 cone6 cone7 cone8]", "tree" }, Describe(plan, ahead));
+    }
 }

@@ -42,6 +42,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
+        in mat3 instanceNormal;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         out vec3 fragPos;
@@ -53,7 +54,8 @@ internal sealed class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragUV = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Each copy's normal matrix comes made: inverting one for every vertex costs the software rasteriser dearly.
+            fragNormal = normalize(instanceNormal * vertexNormal);
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -112,6 +114,7 @@ internal sealed class LitShader : IDisposable
         Normal = RL.GetShaderLocation(Shader, "matNormal");
         ColourLoc = RL.GetShaderLocation(Shader, "colDiffuse");
         InstanceTransform = instanced ? RL.GetShaderLocationAttrib(Shader, "instanceTransform") : -1;
+        InstanceNormal = instanced ? RL.GetShaderLocationAttrib(Shader, "instanceNormal") : -1;
         int sampler = RL.GetShaderLocation(Shader, "texture0");
         if (sampler >= 0)
         {
@@ -143,6 +146,7 @@ internal sealed class LitShader : IDisposable
     public int Normal { get; }
     public int ColourLoc { get; }
     public int InstanceTransform { get; }
+    public int InstanceNormal { get; }
 
     public void Use() => Rlgl.EnableShader(Shader.Id);
 

@@ -19,10 +19,24 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly LitShader _plain = new();
     private readonly LitShader _instanced = new(instanced: true);
     private Matrix4x4 _viewProj;
-    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private Instance[] _instances = new Instance[64];
+
+    /// <summary>One copy's placement and the matrix that turns its normals (its inverse, by columns).</summary>
+    private struct Instance
+    {
+        public Matrix4x4 World;
+        public Vector4 Normal0, Normal1, Normal2;
+    }
     private LitShader? _bound;
     private uint _texture, _vao;
-    private bool _bothFaces, _instancedFrameSent;
+    private bool _instancedFrameSent;
+    private bool _opaquePass, _blending = true;
+    private Faces _faces = Faces.Front;
+
+    /// <summary>Which faces a draw shows: the front (back faces culled, as raylib leaves it), the back, or both.</summary>
+    private enum Faces { Front, Back, Both }
+
+    private const int CullFront = 0, CullBack = 1; // raylib's cull modes
     private RenderSettings? _settings;
     private Vector3 _eye;
 
@@ -45,6 +59,7 @@ internal sealed unsafe class MeshPass : IDisposable
         _settings = settings;
         _eye = eye;
         _instancedFrameSent = false;
+        _opaquePass = true;
         Draws = 0;
         Bind(_plain);
         _plain.SetFrame(settings, eye);
@@ -53,6 +68,7 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Goes on after something else has drawn (shadows between the opaque and the transparent meshes).</summary>
     public void Resume()
     {
+        _opaquePass = false;
         _bound = null; _texture = 0; _vao = 0;
         Bind(_plain);
     }
@@ -73,34 +89,50 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>The copies of one mesh and material at <paramref name="count"/> places, in one draw.</summary>
     public void DrawInstances(MeshRenderer r, IReadOnlyList<(MeshRenderer R, Matrix4x4 M, float D)> items, List<int> members, int start, int count, bool mirrored)
     {
-        if (count > _instances.Length) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        if (count > _instances.Length) _instances = new Instance[Math.Max(count, _instances.Length * 2)];
         // The attribute reads each matrix row by row as the columns GL expects: System.Numerics' layout as it is.
-        for (int i = 0; i < count; i++) _instances[i] = items[members[start + i]].M;
+        for (int i = 0; i < count; i++)
+        {
+            ref var it = ref _instances[i];
+            it.World = items[members[start + i]].M;
+            // The normal matrix GL wants is the inverse itself, read by columns (as the single draws send it).
+            if (!Matrix4x4.Invert(it.World, out var inv)) inv = Matrix4x4.Identity;
+            it.Normal0 = new Vector4(inv.M11, inv.M21, inv.M31, 0);
+            it.Normal1 = new Vector4(inv.M12, inv.M22, inv.M32, 0);
+            it.Normal2 = new Vector4(inv.M13, inv.M23, inv.M33, 0);
+        }
         var mat = r.Material!;
         var mesh = _meshes.Get(r.Mesh!);
         Bind(_instanced);
         if (!_instancedFrameSent) { _instanced.SetFrame(_settings!, _eye); _instancedFrameSent = true; }
         Prepare(_instanced, mat, mirrored, mesh);
         Rlgl.SetUniformMatrix(_instanced.Mvp, Matrix4x4.Transpose(_viewProj));
-        uint loc = (uint)_instanced.InstanceTransform;
+        uint loc = (uint)_instanced.InstanceTransform, normalLoc = (uint)_instanced.InstanceNormal;
+        bool normals = _instanced.InstanceNormal >= 0;
         uint vbo;
-        fixed (Matrix4x4* p = _instances) vbo = Rlgl.LoadVertexBuffer(p, count * sizeof(Matrix4x4), true);
-        for (uint c = 0; c < 4; c++)
-        {
-            Rlgl.EnableVertexAttribute(loc + c);
-            Rlgl.SetVertexAttribute(loc + c, 4, GlFloat, false, sizeof(Matrix4x4), (int)(c * sizeof(Vector4)));
-            Rlgl.SetVertexAttributeDivisor(loc + c, 1);
-        }
+        fixed (Instance* p = _instances) vbo = Rlgl.LoadVertexBuffer(p, count * sizeof(Instance), true);
+        for (uint c = 0; c < 4; c++) Attribute(loc + c, 4, c * (uint)sizeof(Vector4));
+        if (normals) for (uint c = 0; c < 3; c++) Attribute(normalLoc + c, 3, (uint)sizeof(Matrix4x4) + c * (uint)sizeof(Vector4));
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
         // The vertex array is shared with the single draws: leave it as it was.
-        for (uint c = 0; c < 4; c++)
-        {
-            Rlgl.SetVertexAttributeDivisor(loc + c, 0);
-            Rlgl.DisableVertexAttribute(loc + c);
-        }
+        for (uint c = 0; c < 4; c++) Release(loc + c);
+        if (normals) for (uint c = 0; c < 3; c++) Release(normalLoc + c);
         Rlgl.DisableVertexBuffer();
         Rlgl.UnloadVertexBuffer(vbo);
         Draws++;
+    }
+
+    private static void Attribute(uint index, int size, uint offset)
+    {
+        Rlgl.EnableVertexAttribute(index);
+        Rlgl.SetVertexAttribute(index, size, GlFloat, false, sizeof(Instance), (int)offset);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
+    }
+
+    private static void Release(uint index)
+    {
+        Rlgl.SetVertexAttributeDivisor(index, 0);
+        Rlgl.DisableVertexAttribute(index);
     }
 
     /// <summary>Leaves GL as raylib expects it: no program, array or texture bound, back faces culled.</summary>
@@ -110,7 +142,8 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        if (_bothFaces) { Rlgl.EnableBackfaceCulling(); _bothFaces = false; }
+        SetFaces(Faces.Front);
+        SetBlending(true);
         _bound = null; _texture = 0; _vao = 0;
     }
 
@@ -125,13 +158,12 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         shader.SetSurface(mat, mirrored);
         shader.SetColour(mat.Colour);
-        // A mirrored object turns its triangles inside out on screen: draw both faces rather than lose it.
-        bool bothFaces = mat.DoubleSided || mirrored;
-        if (bothFaces != _bothFaces)
-        {
-            if (bothFaces) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
-            _bothFaces = bothFaces;
-        }
+        // A mirrored object turns its triangles inside out on screen: its outside is what faces away, so the other side
+        // is culled. Culling nothing instead would paint its hidden inside as well.
+        SetFaces(mat.DoubleSided ? Faces.Both : mirrored ? Faces.Back : Faces.Front);
+        // An opaque surface has nothing to mix with what is behind it: unblended, a software rasteriser writes its
+        // pixels without reading them first. A texture with see-through pixels keeps blending, as it always had.
+        SetBlending(!_opaquePass || (mat.Texture is { } t && !t.IsOpaque));
         uint texture = _textures.Get(mat.Texture).Id;
         if (texture != _texture)
         {
@@ -144,6 +176,25 @@ internal sealed unsafe class MeshPass : IDisposable
             Rlgl.EnableVertexArray(mesh.VaoId);
             _vao = mesh.VaoId;
         }
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
+    private void SetFaces(Faces faces)
+    {
+        if (faces == _faces) return;
+        if (faces == Faces.Both) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (_faces == Faces.Both) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(faces == Faces.Back ? CullFront : CullBack);
+        }
+        _faces = faces;
     }
 
     public void Dispose()

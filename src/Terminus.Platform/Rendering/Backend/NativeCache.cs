@@ -16,7 +16,6 @@ internal abstract class NativeCache<TKey, TNative> : IDisposable where TKey : cl
     }
 
     private readonly Dictionary<TKey, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TKey> _stale = new();
     private int _frame;
 
     public int Count => _entries.Count;
@@ -47,12 +46,11 @@ internal abstract class NativeCache<TKey, TNative> : IDisposable where TKey : cl
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        _stale.Clear();
+        // Removing while walking the table is allowed, and needs no list of the stale that would grow.
         foreach (var (key, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) _stale.Add(key);
-        foreach (var key in _stale)
         {
-            Unload(_entries[key].Native);
+            if (_frame - e.LastUsed <= EvictAfterFrames) continue;
+            Unload(e.Native);
             _entries.Remove(key);
         }
     }

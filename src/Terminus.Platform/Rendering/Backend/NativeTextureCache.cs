@@ -66,7 +66,7 @@ internal sealed class NativeTextureCache : NativeCache<Texture, Texture2D>
         }
         else
         {
-            RL.SetTextureFilter(native, Raylib_cs.TextureFilter.Point);
+            RL.SetTextureFilter(native, t.Filter == TextureFilter.Soft ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         }
         RL.SetTextureWrap(native, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return native;

@@ -12,6 +12,7 @@ internal sealed class RaylibUIPainter : IUIPainter
     private readonly NativeTextureCache _textures;
     private readonly FontCache _fonts;
     private List<string> _lines = new();
+    private readonly List<string> _oneLine = new(1);
     // Labels rarely change: keep their broken lines instead of splitting them every frame.
     private readonly Dictionary<(string, uint, int, int), List<string>> _lineCache = new();
     private readonly System.Text.StringBuilder _sb = new();
@@ -191,6 +192,14 @@ internal sealed class RaylibUIPainter : IUIPainter
     /// <summary>Splits text at explicit line breaks and, when a width is given, at the last space that fits.</summary>
     private void BreakLines(string text, Raylib_cs.Font font, float size, float maxWidth)
     {
+        // One line that fits, the common case, needs no table: a clock's text is new every second and would fill it.
+        if (!text.Contains('\n') && (float.IsInfinity(maxWidth) || RL.MeasureTextEx(font, text, size, 0).X <= maxWidth))
+        {
+            _oneLine.Clear();
+            _oneLine.Add(text);
+            _lines = _oneLine;
+            return;
+        }
         var key = (text, font.Texture.Id, (int)(size * 4), float.IsInfinity(maxWidth) ? -1 : (int)maxWidth);
         if (_lineCache.TryGetValue(key, out var known)) { _lines = known; return; }
         if (_lineCache.Count > 1024) _lineCache.Clear();

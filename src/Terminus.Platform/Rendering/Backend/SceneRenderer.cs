@@ -49,6 +49,8 @@ internal sealed class SceneRenderer : IDisposable
             return new Colour(0, 0, 0, 1f - d * d * (3 - 2 * d));
         });
         _softDisc.Repeat = _shadowBlob.Repeat = false;
+        // Blended over many pixels each frame, and smooth at any size: one level read per pixel, not two.
+        _softDisc.Filter = _shadowBlob.Filter = TextureFilter.Soft;
         _glow = Texture.Generate(128, 128, (u, v) =>
         {
             float d = Vector2.Distance(new(u, v), new(0.5f, 0.5f)) * 2f;
@@ -57,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
             return new Colour(1, 1, 1, Math.Clamp(core + halo, 0f, 1f));
         });
         _glow.Repeat = false;
+        _glow.Filter = TextureFilter.Soft;
     }
 
     public bool ShaderValid => _pass.ShaderValid;
@@ -75,8 +78,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var scene = engine.ActiveScene;
         var settings = RenderSettings.Of(scene);
-        if (MeshesOnly) RL.ClearBackground(ToColor(settings.SkyHorizon));
-        else DrawSky(camera, settings);
+        // The sky is painted after the opaque meshes, where they left the view open.
+        RL.ClearBackground(ToColor(settings.SkyHorizon));
 
         var ct = camera.Transform;
         Vector3 eye = ct.Position;
@@ -88,6 +91,12 @@ internal sealed class SceneRenderer : IDisposable
 
         RL.BeginMode3D(rlCamera);
         // Nearest first: cheaper for a software rasteriser, which then skips hidden pixels.
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var (r, m, _) = _opaque[i];
+            var (lo, hi) = r.WorldBounds;
+            _opaque[i] = (r, m, OpaqueOrder(lo, hi, eye, _floor));
+        }
         _opaque.Sort(NearestFirst);
         _plan.Build(_opaque);
         _pass.Begin(settings, eye);
@@ -100,6 +109,7 @@ internal sealed class SceneRenderer : IDisposable
         _pass.End();
 
         Rlgl.DisableDepthMask();
+        if (!MeshesOnly) DrawSky(camera, settings);
         if (!MeshesOnly) DrawShadows(settings);
         Rlgl.DrawRenderBatchActive();
         _transparent.Sort(FarthestFirst);
@@ -118,12 +128,42 @@ internal sealed class SceneRenderer : IDisposable
         if (!MeshesOnly) DrawWorldTexts(camera, settings);
     }
 
-    /// <summary>The meshes of the latest frame in the order drawn, opaque then transparent (the benchmark redraws them).</summary>
-    internal void CopyDrawn(List<(MeshRenderer Renderer, Matrix4x4 World)> into)
+    /// <summary>Whether the latest frame's meshes are also kept in the order the scene holds them (the benchmark's bare program draws them so).</summary>
+    internal bool KeepSceneOrder { get; set; }
+
+    /// <summary>
+    /// The meshes of the latest frame in the scene's own order, as a program that sorts nothing draws them: the opaque
+    /// ones, then the see-through ones (which must come last to show what is behind them at all).
+    /// </summary>
+    internal void CopyDrawnInSceneOrder(List<(MeshRenderer Renderer, Matrix4x4 World)> into)
     {
-        foreach (var (r, m, _) in _opaque) into.Add((r, m));
-        foreach (var (r, m, _) in _transparent) into.Add((r, m));
+        foreach (var d in _sceneOrder) if (!d.R.Material!.IsTransparent) into.Add(d);
+        foreach (var d in _sceneOrder) if (d.R.Material!.IsTransparent) into.Add(d);
     }
+
+    private readonly List<(MeshRenderer R, Matrix4x4 M)> _sceneOrder = new();
+    private float _floor; // the lowest feet of the frame's standing opaque meshes
+
+    /// <summary>
+    /// Where an opaque mesh comes in the nearest-first order: by the squared distance to the nearest point of its
+    /// bounds, the ground after everything else. Flat ground hides nothing standing on it, and much of it lies behind
+    /// the bus, cars and buildings: drawn after them, the pixels they cover are passed over rather than painted twice.
+    /// Ground is flat and no higher than the feet of what stands lowest (<paramref name="floor"/>); a raised deck is not,
+    /// as it hides its own supports.
+    /// </summary>
+    internal static float OpaqueOrder(Vector3 min, Vector3 max, Vector3 eye, float floor)
+    {
+        float d = Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye);
+        return IsFlat(min, max) && max.Y <= floor + GroundMargin ? d + FlatLater : d;
+    }
+
+    private static bool IsFlat(Vector3 min, Vector3 max) => max.Y - min.Y < FlatHeight;
+
+    /// <summary>Opaque meshes no taller than this, in metres, may be ground (roads, lots, water).</summary>
+    private const float FlatHeight = 0.6f;
+    /// <summary>How far above the lowest feet ground may lie: kerbs, pavements, a lot's raised surface.</summary>
+    private const float GroundMargin = 1f;
+    private const float FlatLater = 1e9f; // past any squared distance in view
 
     /// <summary>Once per drawn frame, with or without a 3D view, so a scene's meshes are freed after it has gone.</summary>
     public void EndFrame() => _meshes.EndFrame();
@@ -133,7 +173,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Collect(Host.Engine engine, Vector3 eye, float far)
     {
-        _opaque.Clear(); _transparent.Clear(); _receivers.Clear();
+        _opaque.Clear(); _transparent.Clear(); _receivers.Clear(); _sceneOrder.Clear();
+        _floor = float.MaxValue;
         _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear();
         int culled = 0;
         var scenes = engine.RunningScenes;
@@ -144,6 +185,21 @@ internal sealed class SceneRenderer : IDisposable
         }
         DrawnLastFrame = _opaque.Count + _transparent.Count;
         CulledLastFrame = culled;
+        PrepareGround(engine.ActiveScene);
+    }
+
+    private Scene? _groundReadyScene;
+    private int _groundReadyCount = -1;
+
+    // A shadow's ground is found through a grid of each big receiver's triangles. Built as a shadow first crosses
+    // it, a grid is a burst of garbage mid-play; so in a scene's first frames each receiver's is built, one a frame.
+    private void PrepareGround(Scene scene)
+    {
+        if (scene == _groundReadyScene && _receivers.Count == _groundReadyCount) return;
+        for (int i = 0; i < _receivers.Count; i++)
+            if (GroundProbe.TriangleGrid.Prepare(_receivers[i].Mesh!)) return;
+        _groundReadyScene = scene;
+        _groundReadyCount = _receivers.Count;
     }
 
     private void Walk(SceneObject o, Vector3 eye, float far, ref int culled)
@@ -172,8 +228,10 @@ internal sealed class SceneRenderer : IDisposable
                     {
                         // Distance to the nearest point of the bounds: merged level meshes all sit at the level's origin.
                         var (lo, hi) = r.WorldBounds;
-                        _opaque.Add((r, m, Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye)));
+                        _opaque.Add((r, m, 0));
+                        if (!IsFlat(lo, hi)) _floor = MathF.Min(_floor, lo.Y);
                     }
+                    if (KeepSceneOrder) _sceneOrder.Add((r, m));
                     break;
                 case BlobShadow s: _shadows.Add(s); break;
                 case ParticleEffect p when p.AliveCount > 0: _particles.Add(p); break;
@@ -188,30 +246,58 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, eye, far, ref culled);
     }
 
+    /// <summary>Where the sky sits: past everything drawn (raylib's view reaches 1000 m), short of the view's end.</summary>
+    private const float SkyDistance = 900f;
+
+    // The sky's gradient from its top down to the horizon, as a quad at the far end of the view drawn behind the opaque
+    // meshes: the depth test leaves every pixel they cover unpainted, so a street of buildings costs no sky.
     private void DrawSky(Camera camera, RenderSettings s)
     {
         int w = Screen.Width, h = Screen.Height;
+        if (w <= 0 || h <= 0) return;
         // Put the horizon colour where the horizon is, whatever the camera's pitch.
         var ct = camera.Transform;
-        var flat = new Vector3(ct.Forward.X, 0, ct.Forward.Z);
+        var forward = ct.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
         float horizonY = h * 0.5f;
         if (flat.LengthSquared() > 1e-6f)
         {
             var p = camera.WorldToScreenPoint(ct.Position + Vector3.Normalize(flat) * 1000f);
             if (p.Z > 0) horizonY = h - p.Y;
         }
-        int hy = (int)Math.Clamp(horizonY, 0, 2 * h);
-        RL.ClearBackground(ToColor(s.SkyHorizon));
+        float hy = Math.Clamp(horizonY, 0, 2 * h);
         if (hy <= 0) return;
+        // The view's axes as raylib's camera builds them from the eye, the forward and the up direction.
+        var right = Vector3.Cross(forward, ct.Up);
+        if (right.LengthSquared() < 1e-8f) return;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(right, forward);
+        float tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var centre = ct.Position + forward * SkyDistance;
+        var across = right * (SkyDistance * tanHalf * w / h * 1.02f); // a little past the edges
+        Vector3 Row(float screenY) => centre + up * (SkyDistance * tanHalf * (1f - 2f * screenY / h));
+        Vector3 top = Row(0), bottom = Row(hy);
+        var (tr, tg, tb, _) = s.SkyTop.ToBytes();
+        var (br, bg, bb, _) = s.SkyHorizon.ToBytes();
         // An opaque sky needs no blending: a software rasteriser then writes its pixels without reading them first.
         bool opaque = s.SkyTop.A >= 1f && s.SkyHorizon.A >= 1f;
+        Rlgl.DrawRenderBatchActive();
         if (opaque) Rlgl.DisableColorBlend();
-        RL.DrawRectangleGradientV(0, 0, w, hy, ToColor(s.SkyTop), ToColor(s.SkyHorizon));
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tr, tg, tb, 255);
+        Vertex(top - across);
+        Rlgl.Color4ub(br, bg, bb, 255);
+        Vertex(bottom - across);
+        Vertex(bottom + across);
+        Rlgl.Color4ub(tr, tg, tb, 255);
+        Vertex(top + across);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (opaque) Rlgl.EnableColorBlend();
+
+        static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
     private void DrawShadows(RenderSettings settings)
@@ -322,6 +408,8 @@ internal sealed class SceneRenderer : IDisposable
             if (Vector3.Dot(p - eye, ct.Forward) <= 0) continue;
             // Never smaller than a few pixels, so a distant beacon still reads as a light.
             float size = MathF.Max(f.Size, dist * pixelAngle * 14f) * Math.Clamp(f.Brightness, 0f, 4f);
+            // Off screen it would only be clipped away, its streaks reaching 1.6 sizes out.
+            if (!InFrustum(p, size * (f.Streaks ? 1.6f : 0.71f))) continue;
             var (r, g, b, _) = f.Colour.ToBytes();
             Rlgl.Color4ub(r, g, b, 255);
             // Draw it a little towards the eye so its own lamp does not hide it.
