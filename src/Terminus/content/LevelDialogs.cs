@@ -59,7 +59,7 @@ public static class LevelDialogs
             { "T", "drift" },
             { "C", "camera view" },
             { "R", "reset the bus" },
-            { "Backspace", "rewind" },
+            { "Backspace", "rewind (hold)" },
             { "Escape", "pause / resume" },
         };
         for (int i = 0; i < keys.GetLength(0); i++)
