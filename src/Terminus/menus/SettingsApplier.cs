@@ -1,4 +1,7 @@
 using Terminus.Platform.Audio;
+using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Rendering;
+using Terminus.Platform.Store;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Window;
 
@@ -43,7 +46,13 @@ public sealed class SettingsApplier : Component
         if (fullscreen != SettingsKeys.NotChosen && options?.Fullscreen != true) DisplaySettings.SetFullscreen(fullscreen == 1);
         int vsync = Platform.Store.SavedSettings.GetInt(SettingsKeys.VSync, SettingsKeys.NotChosen);
         if (vsync != SettingsKeys.NotChosen && options?.VSync != false) DisplaySettings.SetVSync(vsync == 1);
+        GraphicsSettings.Shadows = SettingsKeys.IsOn(SettingsKeys.Shadows);
+        GraphicsSettings.AntiAliasing = SettingsKeys.IsOn(SettingsKeys.AntiAliasing);
     }
+
+    /// <summary>The saved anti-aliasing choice, read from the data folder before the window opens: the window needs it then.</summary>
+    public static void ReadBeforeWindow(GameOptions options) =>
+        GraphicsSettings.AntiAliasing = SettingsStore.PeekInt(DataFolder.Resolve(options.DataFolder), SettingsKeys.AntiAliasing, 1) != 0;
 
     protected override void OnStart() => Mix();
 

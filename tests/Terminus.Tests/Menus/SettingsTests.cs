@@ -3,6 +3,7 @@ using Terminus.Menus;
 using Terminus.Platform.Audio;
 using Terminus.Platform.Host;
 using Terminus.Platform.Input;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.UI;
@@ -94,6 +95,40 @@ public class SettingsTests : MenuTestBase
         Restart();
         Assert.True(DisplaySettings.Fullscreen);
         Assert.False(DisplaySettings.VSync);
+    }
+
+    [Fact]
+    public void Graphics_ShadowsSwitchAtOnce_AntiAliasingWaitsForTheNextWindow_AndBothAreStored()
+    {
+        // The window of this run opened with multisampling, as the default asks.
+        GraphicsSettings.WindowOpened(multisampled: true);
+        var panel = OpenFromMainMenu();
+        Assert.Equal(("On", "On"), (panel.antiAliasingText.Text, panel.shadowsText.Text));
+        Assert.False(panel.antiAliasingNote.SceneObject.ActiveSelf);
+
+        Click("ShadowsButton");
+        Click("AntiAliasingButton");
+        Assert.False(GraphicsSettings.Shadows);
+        Assert.False(GraphicsSettings.AntiAliasing);
+        Assert.True(GraphicsSettings.AntiAliasingInEffect);
+        Assert.True(panel.antiAliasingNote.SceneObject.ActiveSelf);
+        Assert.Equal(("Off", "Off"), (panel.antiAliasingText.Text, panel.shadowsText.Text));
+        Assert.Equal((0, 0), (Saved(SettingsKeys.AntiAliasing), Saved(SettingsKeys.Shadows)));
+
+        // Turning it back before the restart leaves nothing waiting.
+        Click("AntiAliasingButton");
+        Assert.False(panel.antiAliasingNote.SceneObject.ActiveSelf);
+        Click("AntiAliasingButton");
+
+        // The next run: the window reads the saved choice from the folder before it opens, the scene the rest.
+        Host.Engine.Store.Flush();
+        GraphicsSettings.Reset();
+        SettingsApplier.ResetForTests();
+        var options = GameOptions.Parse(new[] { "--data-folder", DataFolder }, out _)!;
+        SettingsApplier.ReadBeforeWindow(options);
+        Assert.False(GraphicsSettings.AntiAliasing);
+        Restart(SceneNames.MainMenu);
+        Assert.False(GraphicsSettings.Shadows);
     }
 
     [Fact]
