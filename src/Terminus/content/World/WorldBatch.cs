@@ -98,6 +98,19 @@ public sealed class WorldBatch
     }
 
     // Textured surfaces tile by world metres, so neighbouring quads line up and merged meshes share one scale.
+    /// <summary>A one-sided rectangle with a texture coordinate of its own at each corner, facing <paramref name="facing"/>.</summary>
+    public void Quad(Material m, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, facing) < 0) { (b, d) = (d, b); (uvB, uvD) = (uvD, uvB); }
+        n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        var mb = Builder(m, 4);
+        int i0 = mb.AddVertex(a, n, uvA), i1 = mb.AddVertex(b, n, uvB);
+        int i2 = mb.AddVertex(c, n, uvC), i3 = mb.AddVertex(d, n, uvD);
+        mb.AddTriangle(i0, i1, i2);
+        mb.AddTriangle(i0, i2, i3);
+    }
+
     private static Vector2 Uv(Vector3 p, Vector3 n, float tile)
     {
         if (tile <= 0) return Vector2.Zero;
