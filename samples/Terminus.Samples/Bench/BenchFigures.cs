@@ -34,8 +34,16 @@ public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Sprea
 /// flares, labels) and the mesh pass alone, which draws just what the bare program draws. The ratios are the medians
 /// of ratios taken side by side, steadier than the ratio of the median rates.
 /// </summary>
+/// Shadows are off on our side for the comparison; <see cref="OursShadowedFps"/> is the whole pass with them, and
+/// <see cref="ShadowedRatio"/> its rate over the pass without them, taken side by side too.
 public sealed record RendererComparison(int Level, int Meshes, int DrawCalls, double OursFps, double OursMeshesOnlyFps, double BareFps,
-    double Ratio, double MeshesOnlyRatio);
+    double Ratio, double MeshesOnlyRatio, double OursShadowedFps = 0, double ShadowedRatio = 0);
+
+/// <summary>
+/// What each graphics setting costs in a level, in milliseconds a frame on the frozen view: shadows measured side by
+/// side with and without them; anti-aliasing from the same view in a window opened with and one opened without it.
+/// </summary>
+public sealed record GraphicsCost(int Level, double DefaultsFps, double ShadowsMs, double AntiAliasingMs);
 
 public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);
 
@@ -70,11 +78,13 @@ public sealed record MachineInfo(string Os, string Cpu, int Cores, string Runtim
 }
 
 /// <summary>What the window half of the benchmark hands back to the headless half.</summary>
-public sealed record WindowReport(string Renderer, int Width, int Height, List<WindowLevelFigures> Levels, List<RendererComparison> Comparisons);
+public sealed record WindowReport(string Renderer, int Width, int Height, List<WindowLevelFigures> Levels, List<RendererComparison> Comparisons,
+    bool AntiAliasing = true);
 
 /// <summary>The whole run, as kept in docs/benchmarks.json.</summary>
 public sealed record BenchReport(DateTime RanAtUtc, string Commit, MachineInfo Machine, List<LevelFigures> Headless,
-    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets);
+    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets,
+    WindowReport? WindowWithoutAntiAliasing = null, List<GraphicsCost>? GraphicsCosts = null);
 
 public sealed record BudgetLine(string Figure, string Measured, string Budget, bool Holds);
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Terminus.Autoplay;
 using Terminus.Levels;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Rendering.Backend;
 using Terminus.Platform.Store;
 using Terminus.State;
@@ -71,7 +72,7 @@ public static class WindowBench
             figures.Add(new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), comparison?.Meshes ?? 0));
             if (comparison != null) comparisons.Add(comparison);
             Console.WriteLine($"  level {level.Number,2}: {fps,6:0.0} frames per second (frame {Spread.Of(frameMs).MedianMs:0.00}/{Spread.Of(frameMs).P99Ms:0.00} ms)"
-                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls)" : ""));
+                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls); with shadows {c.OursShadowedFps:0.0} fps" : ""));
             if (++index >= levels.Count) return false;
             Open(index);
             return true;
@@ -80,7 +81,7 @@ public static class WindowBench
         int code = WindowHost.Run(catalogue, options, Frame, startScene: catalogue.NameAt(0));
         bare?.Dispose();
         ours?.Dispose();
-        var report = new WindowReport(renderer, Screen.Width, Screen.Height, figures, comparisons);
+        var report = new WindowReport(renderer, Screen.Width, Screen.Height, figures, comparisons, GraphicsSettings.AntiAliasingInEffect);
         File.WriteAllText(reportPath, JsonSerializer.Serialize(report, BenchJson.Options));
         return code != 0 ? code : figures.Count == levels.Count ? 0 : 6;
     }
@@ -103,19 +104,27 @@ public static class WindowBench
         var bareFps = new List<double>();
         var ratios = new List<double>();
         var meshRatios = new List<double>();
+        var shadowedFps = new List<double>();
+        var shadowRatios = new List<double>();
+        bool shadows = GraphicsSettings.Shadows;
         for (int round = 0; round < ComparisonRounds; round++)
         {
+            // the bare program draws no shadows: ours is set against it without them
+            GraphicsSettings.Shadows = false;
             double b1 = round % 2 == 0 ? Rate(bare.DrawFrame) : 0;
             double o = Rate(() => OursFrame(engine, camera, ours));
             ours.MeshesOnly = true;
             double m = Rate(() => OursFrame(engine, camera, ours));
             ours.MeshesOnly = false;
             double b2 = round % 2 == 1 ? Rate(bare.DrawFrame) : b1;
-            oursFps.Add(o); meshesFps.Add(m); bareFps.Add(b2);
-            ratios.Add(o / b2); meshRatios.Add(m / b2);
+            GraphicsSettings.Shadows = true;
+            double s = Rate(() => OursFrame(engine, camera, ours));
+            oursFps.Add(o); meshesFps.Add(m); bareFps.Add(b2); shadowedFps.Add(s);
+            ratios.Add(o / b2); meshRatios.Add(m / b2); shadowRatios.Add(s / o);
         }
+        GraphicsSettings.Shadows = shadows;
         return new RendererComparison(level, bare.Count, ours.DrawCallsLastFrame, Spread.Median(oursFps), Spread.Median(meshesFps), Spread.Median(bareFps),
-            Spread.Median(ratios), Spread.Median(meshRatios));
+            Spread.Median(ratios), Spread.Median(meshRatios), Spread.Median(shadowedFps), Spread.Median(shadowRatios));
     }
 
     private static double Rate(Action frame)
