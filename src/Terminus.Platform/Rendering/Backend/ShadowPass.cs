@@ -12,7 +12,7 @@ namespace Terminus.Platform.Rendering.Backend;
 internal sealed unsafe class ShadowPass : IDisposable
 {
     /// <summary>Texels along a side of the map, and how far from the eye the shadows reach.</summary>
-    public const int Resolution = 2048;
+    public const int Resolution = 1024;
     public const float Distance = 70f;
     /// <summary>How far towards the sun beyond the shadowed view casters are caught.</summary>
     public const float CasterReach = 120f;
