@@ -19,10 +19,7 @@ public static class Program
         if (options.Has(SampleCommandLine.BenchPhysics)) return PhysicsBenchmark.Run(Console.Out);
         if (options.ValueOf(SampleCommandLine.BenchLevels) is string benchWhat) return Bench.LevelBenchmark.Run(options, benchWhat == "headless");
         if (options.ValueOf(SampleCommandLine.BenchWindow) is string report)
-        {
-            Terminus.Platform.Rendering.GraphicsSettings.AntiAliasing = !options.Has(SampleCommandLine.BenchWithoutAntiAliasing);
             return Bench.WindowBench.Run(options.ForBenchmark(), report, Terminus.Levels.LevelDefinitions.All);
-        }
         GameStartup.Prepare();
         if (options.Has(SampleCommandLine.SelfTest)) return SelfTest.Run(options);
         if (options.Has(SampleCommandLine.Benchmark)) return Benchmark.Run(options);

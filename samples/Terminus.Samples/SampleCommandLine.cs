@@ -4,8 +4,7 @@ namespace Terminus.Samples;
 public static class SampleCommandLine
 {
     public const string TestDrive = "--test-drive", TestScene = "--test-scene", Benchmark = "--benchmark",
-        BenchPhysics = "--bench-physics", BenchLevels = "--bench-levels", BenchWindow = "--bench-window", SelfTest = "--selftest",
-        BenchWithoutAntiAliasing = "--bench-no-aa";
+        BenchPhysics = "--bench-physics", BenchLevels = "--bench-levels", BenchWindow = "--bench-window", SelfTest = "--selftest";
 
     public static readonly CommandLine Line = new()
     {
@@ -18,7 +17,6 @@ public static class SampleCommandLine
             new(BenchPhysics, "time the physics of a level-sized world (no window) and print the figures"),
             new(BenchLevels, "measure every level against the budgets (headless frame, physics, build, start-up, window frame rate, renderer against bare raylib); prints the figures and writes docs/benchmarks.json; \"headless\" for the headless figures alone, printed only", "all|headless", ["all", "headless"], "all"),
             new(BenchWindow, "the window half of --bench-levels, writing its figures into the file (run by it)", "file"),
-            new(BenchWithoutAntiAliasing, "with --bench-window: open the window without anti-aliasing (run by --bench-levels)"),
             new(SelfTest, "the window's self-test, writing into the folder (used by the test suite)", "folder"),
         ],
         OneOf = [[TestDrive, TestScene, Benchmark, BenchPhysics, BenchLevels, BenchWindow, SelfTest]],

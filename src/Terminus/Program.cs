@@ -36,7 +36,6 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 1;
         }
-        Menus.SettingsApplier.ReadBeforeWindow(options);
         GameStartup.Prepare(); // sounds, icons and the first level's builders, on their own thread while the window opens
         Terminus.Platform.Services.AdNetwork.FillEnabled = !options.Has(GameCommandLine.NoAdFill);
         if (options.ValueOf(GameCommandLine.DevScreen) is string dev)

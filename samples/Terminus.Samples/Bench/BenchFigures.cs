@@ -34,14 +34,15 @@ public sealed record WindowLevelFigures(int Level, double FramesPerSecond, Sprea
 /// flares, labels) and the mesh pass alone, which draws just what the bare program draws. The ratios are the medians
 /// of ratios taken side by side, steadier than the ratio of the median rates.
 /// </summary>
-/// Shadows are off on our side for the comparison; <see cref="OursShadowedFps"/> is the whole pass with them, and
-/// <see cref="ShadowedRatio"/> its rate over the pass without them, taken side by side too.
+/// Shadows and anti-aliasing are off on our side for the comparison; <see cref="OursShadowedFps"/> is the whole pass
+/// with shadows (<see cref="ShadowedRatio"/> its rate over the pass without them, side by side too), and
+/// <see cref="OursDefaultsFps"/> with shadows and the edge filter, as the game draws by default.
 public sealed record RendererComparison(int Level, int Meshes, int DrawCalls, double OursFps, double OursMeshesOnlyFps, double BareFps,
-    double Ratio, double MeshesOnlyRatio, double OursShadowedFps = 0, double ShadowedRatio = 0);
+    double Ratio, double MeshesOnlyRatio, double OursShadowedFps = 0, double ShadowedRatio = 0, double OursDefaultsFps = 0);
 
 /// <summary>
-/// What each graphics setting costs in a level, in milliseconds a frame on the frozen view: shadows measured side by
-/// side with and without them; anti-aliasing from the same view in a window opened with and one opened without it.
+/// What each graphics setting costs in a level, in milliseconds a frame on the frozen view, each measured side by
+/// side with and without it.
 /// </summary>
 public sealed record GraphicsCost(int Level, double DefaultsFps, double ShadowsMs, double AntiAliasingMs);
 
@@ -78,13 +79,11 @@ public sealed record MachineInfo(string Os, string Cpu, int Cores, string Runtim
 }
 
 /// <summary>What the window half of the benchmark hands back to the headless half.</summary>
-public sealed record WindowReport(string Renderer, int Width, int Height, List<WindowLevelFigures> Levels, List<RendererComparison> Comparisons,
-    bool AntiAliasing = true);
+public sealed record WindowReport(string Renderer, int Width, int Height, List<WindowLevelFigures> Levels, List<RendererComparison> Comparisons);
 
 /// <summary>The whole run, as kept in docs/benchmarks.json.</summary>
 public sealed record BenchReport(DateTime RanAtUtc, string Commit, MachineInfo Machine, List<LevelFigures> Headless,
-    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets,
-    WindowReport? WindowWithoutAntiAliasing = null, List<GraphicsCost>? GraphicsCosts = null);
+    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets, List<GraphicsCost>? GraphicsCosts = null);
 
 public sealed record BudgetLine(string Figure, string Measured, string Budget, bool Holds);
 

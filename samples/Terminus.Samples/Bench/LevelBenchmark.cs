@@ -24,7 +24,7 @@ public static class LevelBenchmark
             // A quick look while working on the game's own cost; the kept figures come from a whole run.
             output.WriteLine($"Headless: each level played by the automated driver (frame and physics step: median/99th percentile; the first {LevelBench.SettleFrames} frames left out)");
             var figures = LevelBench.Run(output, levels);
-            foreach (var b in Budgets(figures, null, null, null, [])) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
+            foreach (var b in Budgets(figures, null, null, [])) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
             return 0;
         }
         if (!HasDisplay(out string? wrapper))
@@ -43,22 +43,20 @@ public static class LevelBenchmark
         var headless = LevelBench.Run(output, levels);
 
         output.WriteLine($"Window: {options.Width}×{options.Height}, no vsync, LP_NUM_THREADS={SoftwareThreads}");
-        var window = RunWindow(options, output, antiAliasing: true);
-        output.WriteLine("Window again, opened without anti-aliasing (the renderer against the bare program is judged here, and the cost of anti-aliasing)");
-        var plain = RunWindow(options, output, antiAliasing: false);
-        var costs = GraphicsCosts(window, plain);
+        var window = RunWindow(options, output);
+        var costs = GraphicsCosts(window);
         foreach (var c in costs)
             output.WriteLine($"  level {c.Level,2}: {c.DefaultsFps,6:0.0} fps with the defaults; shadows cost {c.ShadowsMs:0.00} ms, anti-aliasing {c.AntiAliasingMs:0.00} ms a frame");
         StartupFigures? startup = null;
         if (root != null) startup = Startup(root, output);
         else output.WriteLine("Not run from the repository: start-up (which times ./play) is left out.");
 
-        var budgets = Budgets(headless, window, startup, plain, costs);
+        var budgets = Budgets(headless, window, startup, costs);
         output.WriteLine("Against the budgets:");
         foreach (var b in budgets) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
 
         var report = new BenchReport(DateTime.UtcNow, Commit(root), MachineInfo.Here(window?.Renderer ?? "", loadAtStart) with { LpNumThreads = SoftwareThreads },
-            headless, window, startup, budgets, plain, costs);
+            headless, window, startup, budgets, costs);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(jsonPath))!);
         File.WriteAllText(jsonPath, JsonSerializer.Serialize(report, BenchJson.Options) + "\n");
         output.WriteLine($"Written to {jsonPath}.");
@@ -69,24 +67,23 @@ public static class LevelBenchmark
 
     private static double AllocatingShare(LevelFigures l) => l.AllocatingFrames / (double)Math.Max(1, l.Frame.Samples);
 
-    /// <summary>Each setting's cost per level: shadows side by side in the defaults' window, anti-aliasing between the two windows.</summary>
-    private static List<GraphicsCost> GraphicsCosts(WindowReport? withAa, WindowReport? withoutAa)
+    /// <summary>Each setting's cost per level on its frozen view: shadows over the plain pass, the edge filter over that.</summary>
+    private static List<GraphicsCost> GraphicsCosts(WindowReport? window)
     {
         var costs = new List<GraphicsCost>();
-        if (withAa == null) return costs;
+        if (window == null) return costs;
         static double Ms(double fps) => fps > 0 ? 1000 / fps : 0;
-        foreach (var level in withAa.Levels)
+        foreach (var level in window.Levels)
         {
-            var c = withAa.Comparisons.FirstOrDefault(x => x.Level == level.Level);
-            var plain = withoutAa?.Comparisons.FirstOrDefault(x => x.Level == level.Level);
+            var c = window.Comparisons.FirstOrDefault(x => x.Level == level.Level);
             double shadows = c is null ? 0 : Ms(c.OursShadowedFps) - Ms(c.OursFps);
-            double aa = c is null || plain is null ? 0 : Ms(c.OursShadowedFps) - Ms(plain.OursShadowedFps);
+            double aa = c is null ? 0 : Ms(c.OursDefaultsFps) - Ms(c.OursShadowedFps);
             costs.Add(new GraphicsCost(level.Level, level.FramesPerSecond, shadows, aa));
         }
         return costs;
     }
 
-    private static List<BudgetLine> Budgets(List<LevelFigures> headless, WindowReport? window, StartupFigures? startup, WindowReport? plain, List<GraphicsCost> costs)
+    private static List<BudgetLine> Budgets(List<LevelFigures> headless, WindowReport? window, StartupFigures? startup, List<GraphicsCost> costs)
     {
         var lines = new List<BudgetLine>();
         var driven = headless.Where(l => l.Frames > 0).ToList();
@@ -122,8 +119,6 @@ public static class LevelBenchmark
             lines.Add(new("graphics settings' cost per level (in graphicsCosts)", $"shadows at most {shadows.ShadowsMs:0.00} ms (level {shadows.Level}), anti-aliasing at most {aa.AntiAliasingMs:0.00} ms (level {aa.Level})",
                 "written beside each level; the defaults within the frame rate above", true));
         }
-        // The bare program draws neither shadows nor smoothed edges: the window opened without anti-aliasing is the fair one.
-        if (plain is { Comparisons.Count: > 0 }) window = plain;
         if (window is { Comparisons.Count: > 0 })
         {
             var worst = window.Comparisons.MinBy(c => c.Ratio)!;
@@ -149,14 +144,13 @@ public static class LevelBenchmark
         return self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ["dotnet", self] : [Environment.ProcessPath ?? self];
     }
 
-    private static WindowReport? RunWindow(GameOptions options, TextWriter output, bool antiAliasing)
+    private static WindowReport? RunWindow(GameOptions options, TextWriter output)
     {
         string report = Path.Combine(Path.GetTempPath(), $"terminus-bench-window-{Environment.ProcessId}.json");
         string data = Path.Combine(Path.GetTempPath(), $"terminus-bench-data-{Environment.ProcessId}");
         var self = SelfCommand();
         var args = new List<string>(self[1..]);
         args.AddRange([SampleCommandLine.BenchWindow, report, "--width", options.Width.ToString(), "--height", options.Height.ToString(), "--data-folder", data]);
-        if (!antiAliasing) args.Add(SampleCommandLine.BenchWithoutAntiAliasing);
         string program = self[0];
         try
         {

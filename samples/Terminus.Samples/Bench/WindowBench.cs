@@ -35,6 +35,7 @@ public static class WindowBench
         long last = 0;
         SceneRenderer? ours = null;
         BareMeshes? bare = null;
+        EdgeSmoothing? edges = null;
 
         void Open(int i)
         {
@@ -68,11 +69,12 @@ public static class WindowBench
             double fps = frameMs.Count / clock.Elapsed.TotalSeconds;
             ours ??= new SceneRenderer(new NativeTextureCache(WindowHost.AssetRoot), new FontCache(WindowHost.AssetRoot));
             bare ??= new BareMeshes(WindowHost.AssetRoot);
-            var comparison = Compare(engine, level.Number, ours, bare);
+            edges ??= new EdgeSmoothing();
+            var comparison = Compare(engine, level.Number, ours, bare, edges);
             figures.Add(new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), comparison?.Meshes ?? 0));
             if (comparison != null) comparisons.Add(comparison);
             Console.WriteLine($"  level {level.Number,2}: {fps,6:0.0} frames per second (frame {Spread.Of(frameMs).MedianMs:0.00}/{Spread.Of(frameMs).P99Ms:0.00} ms)"
-                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls); with shadows {c.OursShadowedFps:0.0} fps" : ""));
+                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls); with shadows {c.OursShadowedFps:0.0} fps, with the defaults (shadows, anti-aliasing) {c.OursDefaultsFps:0.0} fps" : ""));
             if (++index >= levels.Count) return false;
             Open(index);
             return true;
@@ -81,13 +83,14 @@ public static class WindowBench
         int code = WindowHost.Run(catalogue, options, Frame, startScene: catalogue.NameAt(0));
         bare?.Dispose();
         ours?.Dispose();
-        var report = new WindowReport(renderer, Screen.Width, Screen.Height, figures, comparisons, GraphicsSettings.AntiAliasingInEffect);
+        edges?.Dispose();
+        var report = new WindowReport(renderer, Screen.Width, Screen.Height, figures, comparisons);
         File.WriteAllText(reportPath, JsonSerializer.Serialize(report, BenchJson.Options));
         return code != 0 ? code : figures.Count == levels.Count ? 0 : 6;
     }
 
     // The view as it stands, drawn in alternating runs of frames so a slow spell of the machine falls on both.
-    private static RendererComparison? Compare(Engine engine, int level, SceneRenderer ours, BareMeshes bare)
+    private static RendererComparison? Compare(Engine engine, int level, SceneRenderer ours, BareMeshes bare, EdgeSmoothing edges)
     {
         var camera = Camera.Main;
         if (camera == null) return null;
@@ -106,6 +109,7 @@ public static class WindowBench
         var meshRatios = new List<double>();
         var shadowedFps = new List<double>();
         var shadowRatios = new List<double>();
+        var defaultsFps = new List<double>();
         bool shadows = GraphicsSettings.Shadows;
         for (int round = 0; round < ComparisonRounds; round++)
         {
@@ -119,12 +123,14 @@ public static class WindowBench
             double b2 = round % 2 == 1 ? Rate(bare.DrawFrame) : b1;
             GraphicsSettings.Shadows = true;
             double s = Rate(() => OursFrame(engine, camera, ours));
-            oursFps.Add(o); meshesFps.Add(m); bareFps.Add(b2); shadowedFps.Add(s);
+            // the defaults: shadows and the edge filter, as the window draws a frame
+            double d = Rate(() => OursFrame(engine, camera, ours, edges));
+            oursFps.Add(o); meshesFps.Add(m); bareFps.Add(b2); shadowedFps.Add(s); defaultsFps.Add(d);
             ratios.Add(o / b2); meshRatios.Add(m / b2); shadowRatios.Add(s / o);
         }
         GraphicsSettings.Shadows = shadows;
         return new RendererComparison(level, bare.Count, ours.DrawCallsLastFrame, Spread.Median(oursFps), Spread.Median(meshesFps), Spread.Median(bareFps),
-            Spread.Median(ratios), Spread.Median(meshRatios), Spread.Median(shadowedFps), Spread.Median(shadowRatios));
+            Spread.Median(ratios), Spread.Median(meshRatios), Spread.Median(shadowedFps), Spread.Median(shadowRatios), Spread.Median(defaultsFps));
     }
 
     private static double Rate(Action frame)
@@ -134,10 +140,12 @@ public static class WindowBench
         return ComparisonFrames / Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
-    private static void OursFrame(Engine engine, Camera camera, SceneRenderer ours)
+    private static void OursFrame(Engine engine, Camera camera, SceneRenderer ours, EdgeSmoothing? edges = null)
     {
         RL.BeginDrawing();
+        bool smooth = edges != null && edges.Begin();
         ours.Draw(engine, camera);
+        if (smooth) edges!.End();
         RL.EndDrawing();
         ours.EndFrame();
     }

@@ -72,27 +72,6 @@ public class SettingsStore
         Load();
     }
 
-    /// <summary>
-    /// One value of the folder's saved file, read before the game's store opens (a choice the window needs when it
-    /// opens), or the default. Quiet about a missing or damaged file: the store reports that when it loads.
-    /// </summary>
-    public static int PeekInt(string folder, string key, int defaultValue)
-    {
-        try
-        {
-            string path = Path.Combine(folder, FileName);
-            if (SizeOf(path) is not long size || size > MaxFileBytes) return defaultValue;
-            var peek = new SettingsStore();
-            peek.Parse(File.ReadAllBytes(path));
-            return peek.GetInt(key, defaultValue);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
-                                      or JsonException or FormatException or InvalidOperationException or OverflowException)
-        {
-            return defaultValue;
-        }
-    }
-
     public string? Folder { get; }
 
     /// <summary>

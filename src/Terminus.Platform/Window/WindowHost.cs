@@ -99,13 +99,9 @@ public static class WindowHost
         RaylibLog.Attach();
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        // Multisampling is a property of the window's framebuffer: it can only be asked for before the window opens.
-        bool msaa = Rendering.GraphicsSettings.AntiAliasing;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, Title);
         if (!RL.IsWindowReady()) return;
-        Rendering.GraphicsSettings.WindowOpened(msaa);
         RL.SetWindowMinSize(480, 270);
         RL.SetExitKey(KeyboardKey.Null);
         if (!options.VSync) RL.SetTargetFPS(0);

@@ -37,10 +37,8 @@ public static class SettingsPanel
         script.fullscreenText = ToggleRow(panel, "FullscreenButton", "Full screen", 64, script.FullscreenClicked);
         script.vsyncText = ToggleRow(panel, "VSyncButton", "Vertical sync", 6, script.VSyncClicked);
 
-        // Graphics: edges take effect when the window next opens, shadows at once.
+        // Graphics: both change the view at once.
         script.antiAliasingText = ToggleRow(panel, "AntiAliasingButton", "Anti-aliasing", -52, script.AntiAliasingClicked);
-        script.antiAliasingNote = Text(panel, "AntiAliasing Note", "On the next start", C, new Vector2(230, -52), new Vector2(220, 40),
-            Theme.SmallSize, Theme.TextSoft, align: TextAlignment.MiddleLeft);
         script.shadowsText = ToggleRow(panel, "ShadowsButton", "Shadows", -110, script.ShadowsClicked);
 
         RowLabel(panel, "Controls", -176);

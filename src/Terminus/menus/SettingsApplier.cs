@@ -1,7 +1,5 @@
 using Terminus.Platform.Audio;
-using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Rendering;
-using Terminus.Platform.Store;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Window;
 
@@ -38,7 +36,7 @@ public sealed class SettingsApplier : Component
         ApplyDisplay();
     }
 
-    /// <summary>The saved full-screen and vsync choices, unless the command line asked for its own.</summary>
+    /// <summary>The saved full-screen and vsync choices, unless the command line asked for its own, and the graphics.</summary>
     public static void ApplyDisplay()
     {
         var options = WindowHost.Options;
@@ -49,10 +47,6 @@ public sealed class SettingsApplier : Component
         GraphicsSettings.Shadows = SettingsKeys.IsOn(SettingsKeys.Shadows);
         GraphicsSettings.AntiAliasing = SettingsKeys.IsOn(SettingsKeys.AntiAliasing);
     }
-
-    /// <summary>The saved anti-aliasing choice, read from the data folder before the window opens: the window needs it then.</summary>
-    public static void ReadBeforeWindow(GameOptions options) =>
-        GraphicsSettings.AntiAliasing = SettingsStore.PeekInt(DataFolder.Resolve(options.DataFolder), SettingsKeys.AntiAliasing, 1) != 0;
 
     protected override void OnStart() => Mix();
 

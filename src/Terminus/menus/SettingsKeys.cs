@@ -17,7 +17,7 @@ public static class SettingsKeys
     /// <summary>1 wait for the display's refresh, 0 do not; missing until chosen.</summary>
     public const string VSync = "SettingsVSync";
 
-    /// <summary>1 multisampled edges, 0 none; on unless the player turns it off. The window takes it when it opens.</summary>
+    /// <summary>1 smoothed edges, 0 none; on unless the player turns it off.</summary>
     public const string AntiAliasing = "SettingsAntiAliasing";
     /// <summary>1 sun shadows, 0 only the blob under each vehicle; on unless turned off.</summary>
     public const string Shadows = "SettingsShadows";

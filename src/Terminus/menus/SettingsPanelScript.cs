@@ -14,8 +14,6 @@ public sealed class SettingsPanelScript : Component
     public TextLabel masterValue = null!, musicValue = null!, effectsValue = null!;
     public TextLabel fullscreenText = null!, vsyncText = null!;
     public TextLabel antiAliasingText = null!, shadowsText = null!;
-    /// <summary>Says that a changed anti-aliasing choice waits for the next start.</summary>
-    public TextLabel antiAliasingNote = null!;
     /// <summary>The wheel, buttons and tilt choices, in the order of their "Controls" values 1, 2, 3.</summary>
     public UIImage[] controlChoices = Array.Empty<UIImage>();
     public Colour chosenColour, otherColour;
@@ -106,7 +104,6 @@ public sealed class SettingsPanelScript : Component
         fullscreenText.Text = DisplaySettings.Fullscreen ? "On" : "Off";
         vsyncText.Text = DisplaySettings.VSync ? "On" : "Off";
         antiAliasingText.Text = GraphicsSettings.AntiAliasing ? "On" : "Off";
-        antiAliasingNote.SceneObject.SetActive(GraphicsSettings.AntiAliasingWaitsForRestart);
         shadowsText.Text = GraphicsSettings.Shadows ? "On" : "Off";
         int chosen = SettingsKeys.Controls;
         for (int i = 0; i < controlChoices.Length; i++)

@@ -98,37 +98,28 @@ public class SettingsTests : MenuTestBase
     }
 
     [Fact]
-    public void Graphics_ShadowsSwitchAtOnce_AntiAliasingWaitsForTheNextWindow_AndBothAreStored()
+    public void Graphics_AntiAliasingAndShadows_SwitchAtOnce_AreStored_AndAppliedOnTheNextRun()
     {
-        // The window of this run opened with multisampling, as the default asks.
-        GraphicsSettings.WindowOpened(multisampled: true);
         var panel = OpenFromMainMenu();
         Assert.Equal(("On", "On"), (panel.antiAliasingText.Text, panel.shadowsText.Text));
-        Assert.False(panel.antiAliasingNote.SceneObject.ActiveSelf);
 
         Click("ShadowsButton");
         Click("AntiAliasingButton");
         Assert.False(GraphicsSettings.Shadows);
         Assert.False(GraphicsSettings.AntiAliasing);
-        Assert.True(GraphicsSettings.AntiAliasingInEffect);
-        Assert.True(panel.antiAliasingNote.SceneObject.ActiveSelf);
         Assert.Equal(("Off", "Off"), (panel.antiAliasingText.Text, panel.shadowsText.Text));
         Assert.Equal((0, 0), (Saved(SettingsKeys.AntiAliasing), Saved(SettingsKeys.Shadows)));
+        Click("ShadowsButton");
+        Assert.True(GraphicsSettings.Shadows);
+        Assert.Equal(1, Saved(SettingsKeys.Shadows));
+        Click("ShadowsButton");
 
-        // Turning it back before the restart leaves nothing waiting.
-        Click("AntiAliasingButton");
-        Assert.False(panel.antiAliasingNote.SceneObject.ActiveSelf);
-        Click("AntiAliasingButton");
-
-        // The next run: the window reads the saved choice from the folder before it opens, the scene the rest.
-        Host.Engine.Store.Flush();
+        // the next run starts from the defaults in memory and takes the saved choices when its first scene loads
         GraphicsSettings.Reset();
         SettingsApplier.ResetForTests();
-        var options = GameOptions.Parse(new[] { "--data-folder", DataFolder }, out _)!;
-        SettingsApplier.ReadBeforeWindow(options);
-        Assert.False(GraphicsSettings.AntiAliasing);
         Restart(SceneNames.MainMenu);
         Assert.False(GraphicsSettings.Shadows);
+        Assert.False(GraphicsSettings.AntiAliasing);
     }
 
     [Fact]

@@ -55,6 +55,8 @@ internal sealed unsafe class ShadowPass : IDisposable
     {
         if (_failed || !EnsureTarget()) return false;
         Rlgl.DrawRenderBatchActive();
+        // the view may be going into a texture of its own (the edge filter's): go back to it afterwards
+        uint previous = Rlgl.GetActiveFramebuffer();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Resolution, Resolution);
         Rlgl.ClearScreenBuffers();
@@ -76,7 +78,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.DisableFramebuffer();
+        if (previous != 0) Rlgl.EnableFramebuffer(previous); else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         return true;
     }
