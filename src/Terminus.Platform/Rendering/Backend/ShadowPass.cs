@@ -24,6 +24,17 @@ internal sealed unsafe class ShadowPass : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // Repeated meshes (parked cars, cones, coins) go out as one draw, each copy's placement an attribute.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        // a place of its own, clear of the mesh's texture coordinates, normals and colours, which the
+        // linker would otherwise hand it here, as this shader reads none of them
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     private const string FragmentSource = """
         #version 330
         out vec4 finalColor;
@@ -31,8 +42,12 @@ internal sealed unsafe class ShadowPass : IDisposable
         """;
 
     private readonly NativeMeshCache _meshes;
-    private readonly Shader _shader;
-    private readonly int _mvp;
+    private const int GlFloat = 0x1406;
+
+    private readonly Shader _shader, _instancedShader;
+    private readonly int _mvp, _instancedMvp, _instanceTransform;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private static readonly Comparison<(MeshRenderer R, Matrix4x4 M)> ByMesh = (a, b) => a.R.Mesh!.Id.CompareTo(b.R.Mesh!.Id);
     private uint _framebuffer, _depth;
     private bool _failed;
 
@@ -41,7 +56,10 @@ internal sealed unsafe class ShadowPass : IDisposable
         _meshes = meshes;
         _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         _mvp = RL.GetShaderLocation(_shader, "mvp");
-        _failed = !RL.IsShaderValid(_shader);
+        _instancedShader = RL.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+        _instancedMvp = RL.GetShaderLocation(_instancedShader, "mvp");
+        _instanceTransform = RL.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
+        _failed = !RL.IsShaderValid(_shader) || !RL.IsShaderValid(_instancedShader) || _instanceTransform < 0;
     }
 
     /// <summary>The depth texture of the latest map, 0 before the first.</summary>
@@ -64,15 +82,23 @@ internal sealed unsafe class ShadowPass : IDisposable
         Rlgl.EnableDepthMask();
         // Both faces: one-sided signs and mirrored objects still cast; the surface shader's offset keeps faces off themselves.
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Id);
         var vp = view.ViewProjection;
-        uint vao = 0;
-        foreach (var (r, m) in casters)
+        casters.Sort(ByMesh);
+        for (int start = 0; start < casters.Count;)
         {
-            var mesh = _meshes.Get(r.Mesh!);
-            if (mesh.VaoId != vao) { Rlgl.EnableVertexArray(mesh.VaoId); vao = mesh.VaoId; }
-            Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(m * vp));
-            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            var mesh = casters[start].R.Mesh!;
+            int end = start + 1;
+            while (end < casters.Count && ReferenceEquals(casters[end].R.Mesh, mesh)) end++;
+            var native = _meshes.Get(mesh);
+            Rlgl.EnableVertexArray(native.VaoId);
+            if (end - start == 1)
+            {
+                Rlgl.EnableShader(_shader.Id);
+                Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(casters[start].M * vp));
+                Rlgl.DrawVertexArrayElements(0, native.TriangleCount * 3, null);
+            }
+            else DrawInstances(casters, start, end - start, native, vp);
+            start = end;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -81,6 +107,32 @@ internal sealed unsafe class ShadowPass : IDisposable
         if (previous != 0) Rlgl.EnableFramebuffer(previous); else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         return true;
+    }
+
+    private void DrawInstances(List<(MeshRenderer R, Matrix4x4 M)> casters, int start, int count, Raylib_cs.Mesh mesh, in Matrix4x4 vp)
+    {
+        if (count > _instances.Length) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        // each matrix as System.Numerics lays it out is the four columns GL reads
+        for (int i = 0; i < count; i++) _instances[i] = casters[start + i].M;
+        Rlgl.EnableShader(_instancedShader.Id);
+        Rlgl.SetUniformMatrix(_instancedMvp, Matrix4x4.Transpose(vp));
+        uint loc = (uint)_instanceTransform, vbo;
+        fixed (Matrix4x4* p = _instances) vbo = Rlgl.LoadVertexBuffer(p, count * sizeof(Matrix4x4), true);
+        for (uint c = 0; c < 4; c++)
+        {
+            Rlgl.EnableVertexAttribute(loc + c);
+            Rlgl.SetVertexAttribute(loc + c, 4, GlFloat, false, sizeof(Matrix4x4), (int)(c * sizeof(Vector4)));
+            Rlgl.SetVertexAttributeDivisor(loc + c, 1);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        // the vertex array is shared with the single draws and the mesh pass: leave it as it was
+        for (uint c = 0; c < 4; c++)
+        {
+            Rlgl.SetVertexAttributeDivisor(loc + c, 0);
+            Rlgl.DisableVertexAttribute(loc + c);
+        }
+        Rlgl.DisableVertexBuffer();
+        Rlgl.UnloadVertexBuffer(vbo);
     }
 
     private bool EnsureTarget()
@@ -100,5 +152,6 @@ internal sealed unsafe class ShadowPass : IDisposable
         // Unloading the framebuffer deletes its depth texture with it.
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
         RL.UnloadShader(_shader);
+        RL.UnloadShader(_instancedShader);
     }
 }
