@@ -50,9 +50,18 @@ public sealed record PhaseAllocation(string Phase, int AllocatingFrames, double 
 /// flares, labels) and the mesh pass alone, which draws just what the bare program draws. The ratios are the medians
 /// of ratios taken side by side, steadier than the ratio of the median rates, pooled over a few views;
 /// <see cref="ViewRatios"/> is the whole pass's median on each view alone, to show how far they spread.
+/// Shadows and anti-aliasing are off on our side for the comparison; <see cref="OursShadowedFps"/> is the whole pass
+/// with shadows (<see cref="ShadowedRatio"/> its rate over the pass without them, side by side too), and
+/// <see cref="OursDefaultsFps"/> with shadows and the edge filter, as the game draws by default.
 /// </summary>
 public sealed record RendererComparison(int Level, int Meshes, int DrawCalls, double OursFps, double OursMeshesOnlyFps, double BareFps,
-    double Ratio, double MeshesOnlyRatio, List<double> ViewRatios);
+    double Ratio, double MeshesOnlyRatio, List<double> ViewRatios, double OursShadowedFps = 0, double ShadowedRatio = 0, double OursDefaultsFps = 0);
+
+/// <summary>
+/// What each graphics setting costs in a level, in milliseconds a frame on the frozen view, each measured side by
+/// side with and without it.
+/// </summary>
+public sealed record GraphicsCost(int Level, double DefaultsFps, double ShadowsMs, double AntiAliasingMs);
 
 public sealed record StartupFigures(double FirstFrameMs, double SecondRunMs, string Command);
 
@@ -91,7 +100,7 @@ public sealed record WindowReport(string Renderer, int Width, int Height, List<W
 
 /// <summary>The whole run, as kept in docs/benchmarks.json.</summary>
 public sealed record BenchReport(DateTime RanAtUtc, string Commit, MachineInfo Machine, List<LevelFigures> Headless,
-    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets);
+    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets, List<GraphicsCost>? GraphicsCosts = null);
 
 public sealed record BudgetLine(string Figure, string Measured, string Budget, bool Holds);
 

@@ -24,7 +24,7 @@ public static class LevelBenchmark
             // A quick look while working on the game's own cost; the kept figures come from a whole run.
             output.WriteLine($"Headless: each level played by the automated driver (frame and physics step: median/99th percentile; the first {LevelBench.SettleFrames} frames left out)");
             var figures = LevelBench.Run(output, levels);
-            foreach (var b in Budgets(figures, null, null)) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
+            foreach (var b in Budgets(figures, null, null, [])) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
             return 0;
         }
         if (!HasDisplay(out string? wrapper))
@@ -44,16 +44,19 @@ public static class LevelBenchmark
 
         output.WriteLine($"Window: {options.Width}×{options.Height}, no vsync, LP_NUM_THREADS={SoftwareThreads}");
         var window = RunWindow(options, output);
+        var costs = GraphicsCosts(window);
+        foreach (var c in costs)
+            output.WriteLine($"  level {c.Level,2}: {c.DefaultsFps,6:0.0} fps with the defaults; shadows cost {c.ShadowsMs:0.00} ms, anti-aliasing {c.AntiAliasingMs:0.00} ms a frame");
         StartupFigures? startup = null;
         if (root != null) startup = Startup(root, output);
         else output.WriteLine("Not run from the repository: start-up (which times ./play) is left out.");
 
-        var budgets = Budgets(headless, window, startup);
+        var budgets = Budgets(headless, window, startup, costs);
         output.WriteLine("Against the budgets:");
         foreach (var b in budgets) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
 
         var report = new BenchReport(DateTime.UtcNow, Commit(root), MachineInfo.Here(window?.Renderer ?? "", loadAtStart) with { LpNumThreads = SoftwareThreads },
-            headless, window, startup, budgets);
+            headless, window, startup, budgets, costs);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(jsonPath))!);
         File.WriteAllText(jsonPath, JsonSerializer.Serialize(report, BenchJson.Options) + "\n");
         output.WriteLine($"Written to {jsonPath}.");
@@ -76,7 +79,23 @@ public static class LevelBenchmark
 
     private static double AllocatingShare(LevelFigures l) => l.AllocatingFrames / (double)Math.Max(1, l.Frame.Samples);
 
-    private static List<BudgetLine> Budgets(List<LevelFigures> headless, WindowReport? window, StartupFigures? startup)
+    /// <summary>Each setting's cost per level on its frozen view: shadows over the plain pass, the edge filter over that.</summary>
+    private static List<GraphicsCost> GraphicsCosts(WindowReport? window)
+    {
+        var costs = new List<GraphicsCost>();
+        if (window == null) return costs;
+        static double Ms(double fps) => fps > 0 ? 1000 / fps : 0;
+        foreach (var level in window.Levels)
+        {
+            var c = window.Comparisons.FirstOrDefault(x => x.Level == level.Level);
+            double shadows = c is null ? 0 : Ms(c.OursShadowedFps) - Ms(c.OursFps);
+            double aa = c is null ? 0 : Ms(c.OursDefaultsFps) - Ms(c.OursShadowedFps);
+            costs.Add(new GraphicsCost(level.Level, level.FramesPerSecond, shadows, aa));
+        }
+        return costs;
+    }
+
+    private static List<BudgetLine> Budgets(List<LevelFigures> headless, WindowReport? window, StartupFigures? startup, List<GraphicsCost> costs)
     {
         var lines = new List<BudgetLine>();
         var driven = headless.Where(l => l.Frames > 0).ToList();
@@ -118,6 +137,13 @@ public static class LevelBenchmark
                     + $"whole frames, the logic's one-off events with them: at most {100 * whole.Allocation!.AllocatingShare:0.00}% (level {whole.Level}, {whole.Allocation.AllocatingFrames} of {whole.Allocation.Frames}: {string.Join(", ", whole.Allocation.AllocatedBy.Take(3))}); {counted.Sum(l => l.Allocation!.Collections)} collections",
                     $"at most {100 * AllocatingFramesLimit:0}% of frames, as headless; no collections", DrawingShare(drawing.Allocation!) <= AllocatingFramesLimit && counted.Sum(l => l.Allocation!.Collections) == 0));
             }
+        }
+        if (costs.Count > 0)
+        {
+            var shadows = costs.MaxBy(c => c.ShadowsMs)!;
+            var aa = costs.MaxBy(c => c.AntiAliasingMs)!;
+            lines.Add(new("graphics settings' cost per level (in graphicsCosts)", $"shadows at most {shadows.ShadowsMs:0.00} ms (level {shadows.Level}), anti-aliasing at most {aa.AntiAliasingMs:0.00} ms (level {aa.Level})",
+                "written beside each level; the defaults within the frame rate above", true));
         }
         if (window is { Comparisons.Count: > 0 })
         {

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Terminus.Autoplay;
 using Terminus.Levels;
 using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Rendering.Backend;
 using Terminus.Platform.Store;
 using Terminus.State;
@@ -52,6 +53,7 @@ public static class WindowBench
         var sceneNames = levels.Select(l => l.SceneName).ToArray();
         SceneRenderer? ours = null;
         BareMeshes? bare = null;
+        EdgeSmoothing? edges = null;
 
         void Open(int i)
         {
@@ -99,7 +101,8 @@ public static class WindowBench
             if (sceneFrame < nextView) return true;
             ours ??= new SceneRenderer(new NativeTextureCache(WindowHost.AssetRoot), new FontCache(WindowHost.AssetRoot));
             bare ??= new BareMeshes(WindowHost.AssetRoot);
-            if (Compare(engine, ours, bare) is { } view) views.Add(view);
+            edges ??= new EdgeSmoothing();
+            if (Compare(engine, ours, bare, edges) is { } view) views.Add(view);
             nextView = sceneFrame + FramesBetweenViews;
             if (views.Count < ComparisonViews && Camera.Main != null) return true;
 
@@ -110,7 +113,7 @@ public static class WindowBench
             if (comparison != null) comparisons.Add(comparison);
             var a = figure.Allocation!;
             Console.WriteLine($"  level {level.Number,2}: {figure.FramesPerSecond,6:0.0} frames per second (frame {figure.Frame.MedianMs:0.00}/{figure.Frame.P99Ms:0.00} ms)"
-                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls; views {string.Join(" / ", c.ViewRatios.Select(r => r.ToString("0.00")))})" : ""));
+                + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls; views {string.Join(" / ", c.ViewRatios.Select(r => r.ToString("0.00")))}); with shadows {c.OursShadowedFps:0.0} fps, with the defaults (shadows, anti-aliasing) {c.OursDefaultsFps:0.0} fps" : ""));
             Console.WriteLine($"           allocation: {a.AllocatingFrames} of {a.Frames} frames, {a.BytesPerFrame:0.0} B/frame, {a.Collections} collections; "
                 + string.Join(", ", a.Phases.Select(p => $"{p.Phase} {p.AllocatingFrames} frames {p.BytesPerFrame:0.0} B/frame (largest {p.LargestBytes} B)")));
             if (a.AllocatedBy.Count > 0) Console.WriteLine("           logic allocated by: " + string.Join(", ", a.AllocatedBy));
@@ -122,6 +125,7 @@ public static class WindowBench
         int code = WindowHost.Run(catalogue, options, Frame, startScene: catalogue.NameAt(0));
         bare?.Dispose();
         ours?.Dispose();
+        edges?.Dispose();
         var report = new WindowReport(renderer, Screen.Width, Screen.Height, figures, comparisons);
         File.WriteAllText(reportPath, JsonSerializer.Serialize(report, BenchJson.Options));
         return code != 0 ? code : figures.Count == levels.Count ? 0 : 6;
@@ -195,11 +199,15 @@ public static class WindowBench
         };
     }
 
-    /// <summary>One frozen view's paired runs: each of ours (whole, meshes alone) set against the bare run beside it.</summary>
-    private sealed record View(int Meshes, int DrawCalls, List<double> Ours, List<double> MeshesOnly, List<double> Bare, List<double> Ratios, List<double> MeshRatios);
+    /// <summary>
+    /// One frozen view's paired runs: each of ours (whole, meshes alone) set against the bare run beside it, without
+    /// shadows or the edge filter; then ours with shadows, and with the defaults (shadows and the filter).
+    /// </summary>
+    private sealed record View(int Meshes, int DrawCalls, List<double> Ours, List<double> MeshesOnly, List<double> Bare, List<double> Ratios, List<double> MeshRatios,
+        List<double> Shadowed, List<double> ShadowRatios, List<double> Defaults);
 
     // The view as it stands, drawn in alternating runs of frames so a slow spell of the machine falls on both.
-    private static View? Compare(Engine engine, SceneRenderer ours, BareMeshes bare)
+    private static View? Compare(Engine engine, SceneRenderer ours, BareMeshes bare, EdgeSmoothing edges)
     {
         var camera = Camera.Main;
         if (camera == null) return null;
@@ -214,25 +222,34 @@ public static class WindowBench
         bare.DrawFrame();
         // Short runs taken in turn, in alternating order, each set against the bare run beside it: the machine's slow
         // spells (other programs) then fall on both sides of a ratio.
-        var view = new View(bare.Count, 0, [], [], [], [], []);
+        var view = new View(bare.Count, 0, [], [], [], [], [], [], [], []);
+        bool shadows = GraphicsSettings.Shadows;
         for (int round = 0; round < RoundsPerView; round++)
         {
+            // the bare program draws no shadows: ours is set against it without them
+            GraphicsSettings.Shadows = false;
             double b1 = round % 2 == 0 ? Rate(bare.DrawFrame) : 0;
             double o = Rate(() => OursFrame(engine, camera, ours));
             ours.MeshesOnly = true;
             double m = Rate(() => OursFrame(engine, camera, ours));
             ours.MeshesOnly = false;
             double b2 = round % 2 == 1 ? Rate(bare.DrawFrame) : b1;
-            view.Ours.Add(o); view.MeshesOnly.Add(m); view.Bare.Add(b2);
-            view.Ratios.Add(o / b2); view.MeshRatios.Add(m / b2);
+            GraphicsSettings.Shadows = true;
+            double s = Rate(() => OursFrame(engine, camera, ours));
+            // the defaults: shadows and the edge filter, as the window draws a frame
+            double d = Rate(() => OursFrame(engine, camera, ours, edges));
+            view.Ours.Add(o); view.MeshesOnly.Add(m); view.Bare.Add(b2); view.Shadowed.Add(s); view.Defaults.Add(d);
+            view.Ratios.Add(o / b2); view.MeshRatios.Add(m / b2); view.ShadowRatios.Add(s / o);
         }
+        GraphicsSettings.Shadows = shadows;
         return view with { DrawCalls = ours.DrawCallsLastFrame };
     }
 
     // The medians of every pair of every view.
     private static RendererComparison Pool(int level, List<View> views) => new(level, views[0].Meshes, views[0].DrawCalls,
         Spread.Median(views.SelectMany(v => v.Ours)), Spread.Median(views.SelectMany(v => v.MeshesOnly)), Spread.Median(views.SelectMany(v => v.Bare)),
-        Spread.Median(views.SelectMany(v => v.Ratios)), Spread.Median(views.SelectMany(v => v.MeshRatios)), views.Select(v => Spread.Median(v.Ratios)).ToList());
+        Spread.Median(views.SelectMany(v => v.Ratios)), Spread.Median(views.SelectMany(v => v.MeshRatios)), views.Select(v => Spread.Median(v.Ratios)).ToList(),
+        Spread.Median(views.SelectMany(v => v.Shadowed)), Spread.Median(views.SelectMany(v => v.ShadowRatios)), Spread.Median(views.SelectMany(v => v.Defaults)));
 
     private static double Rate(Action frame)
     {
@@ -241,10 +258,12 @@ public static class WindowBench
         return ComparisonFrames / Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
-    private static void OursFrame(Engine engine, Camera camera, SceneRenderer ours)
+    private static void OursFrame(Engine engine, Camera camera, SceneRenderer ours, EdgeSmoothing? edges = null)
     {
         RL.BeginDrawing();
+        bool smooth = edges != null && edges.Begin();
         ours.Draw(engine, camera);
+        if (smooth) edges!.End();
         RL.EndDrawing();
         ours.EndFrame();
     }

@@ -16,6 +16,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
     private readonly NativeTextureCache _textures;
     private readonly FontCache _fonts;
     private readonly SceneRenderer _scene;
+    private readonly EdgeSmoothing _edges = new();
     private readonly RaylibUIPainter _painter;
     private readonly List<ScreenCapture.Request> _captures = new();
     private readonly string[] _oneLine = new string[1];
@@ -41,7 +42,13 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
         try
         {
             var camera = Camera.Main;
-            if (camera != null) _scene.Draw(engine, camera);
+            if (camera != null)
+            {
+                // The filter smooths the 3D view only: the UI's text and shapes are already drawn smooth.
+                bool smooth = GraphicsSettings.AntiAliasing && _edges.Begin();
+                _scene.Draw(engine, camera);
+                if (smooth) _edges.End();
+            }
             else RL.ClearBackground(new Color(18, 20, 26, 255));
             Allocation.End(DrawAllocation.Phase.Scene3D);
 
@@ -134,6 +141,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _edges.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         _textures.Dispose();

@@ -313,28 +313,105 @@ public static class BusModelBuilder
             return list.ToArray();
         }
 
-        // The cab seen from the driver's view: dashboard, steering wheel and the driver's shoulders.
+        // The cab seen from the driver's view: the windscreen's frame from inside, a moulded dashboard with its
+        // dials and switches, the big flat steering wheel, and the driver's shoulders for the other views.
+        // The shell is one-sided, so from inside only what is built here stands between the driver and the road.
         private Transform Cab()
         {
             float belt = look.Bonnet > 0 ? 1.5f : look.WindowBottom;
-            float zDash = FrontAt(belt) + 0.35f, driverX = -_hw + 0.62f;
-            // low and shallow, so the driver sees the road over it and the wheel in front of it
-            Box(body, "Dashboard", _trim, new(0, belt - 0.22f, zDash - 0.05f), new(p.Width - 0.16f, 0.22f, 0.45f));
-            Box(body, "Dash Top", _rubber, new(0, belt - 0.1f, zDash - 0.12f), new(p.Width - 0.2f, 0.02f, 0.3f));
+            float zf = FrontAt(belt), zDash = zf + 0.35f, driverX = -_hw + 0.62f;
+            float eyeY = belt + 0.52f, eyeZ = zDash + 0.92f;
+            var plastic = new Material(Colour.FromHex("#3E4550"), "cab plastic") { Gloss = 0.18f };
+            var panel = new Material(Colour.FromHex("#59616D"), "cab panel") { Gloss = 0.12f };
+
+            // A moulded top: high at the glass, sloping down towards the driver, with a rounded lip.
+            var dash = new List<Vector2>
+            {
+                new(zf + 0.03f, belt - 0.7f), new(zf + 0.6f, belt - 0.7f), new(zf + 0.6f, belt - 0.24f),
+                new(zf + 0.56f, belt - 0.15f), new(zf + 0.46f, belt - 0.11f), new(zf + 0.03f, belt - 0.04f),
+            };
+            Add(body, "Dashboard", Extrude(dash, _hw - 0.05f, "dashboard"), plastic, Vector3.Zero);
+            Box(body, "Dash Top", _rubber, new(0, belt - 0.05f, zf + 0.16f), new(p.Width - 0.16f, 0.02f, 0.22f));
+            // the instrument hood in front of the driver, two dials lit under it
+            Box(body, "Instrument Hood", _trim, new(driverX, belt - 0.02f, zf + 0.44f), new(0.66f, 0.1f, 0.26f));
+            var dialFace = new Material(Colour.FromHex("#10161E"), "dial face") { Emission = Colour.FromHex("#0B2530") };
+            var dialRing = new Material(Colour.FromHex("#9FE3FF"), "dial ring") { Emission = Colour.FromHex("#3C8CA8") };
+            var towardsEye = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 - 0.9f);
+            foreach (float dx in new[] { -0.15f, 0.15f })
+            {
+                Add(body, "Dial Ring", Disc, dialRing, new(driverX + dx, belt - 0.1f, zf + 0.565f), new(0.22f, 0.01f, 0.22f), towardsEye);
+                Add(body, "Dial", Disc, dialFace, new(driverX + dx, belt - 0.1f, zf + 0.57f), new(0.19f, 0.012f, 0.19f), towardsEye);
+            }
+            // switches along the console beside the driver, a few lit
+            string[] lit = { "#35D07F", "#FFB020", "#2A2D33", "#4FA8FF", "#2A2D33", "#FF4A3D" };
+            for (int i = 0; i < lit.Length; i++)
+            {
+                var c = Colour.FromHex(lit[i]);
+                var m = new Material(c, "cab switch " + lit[i]) { Emission = lit[i] == "#2A2D33" ? Colour.Black : c * 0.55f };
+                Box(body, "Switch", m, new(driverX + 0.5f + (i % 3) * 0.09f, belt - 0.12f - (i / 3) * 0.035f, zf + 0.52f + (i / 3) * 0.03f), new(0.06f, 0.025f, 0.04f));
+            }
+            // the ticket machine on the kerb side of the dash
+            Box(body, "Ticket Machine", panel, new(driverX + 0.78f, belt + 0.06f, zf + 0.52f), new(0.3f, 0.3f, 0.22f));
+            Box(body, "Ticket Screen", new Material(Colour.FromHex("#7FD7A8"), "ticket screen") { Emission = Colour.FromHex("#2E6B4C") },
+                new(driverX + 0.78f, belt + 0.12f, zf + 0.632f), new(0.22f, 0.12f, 0.01f));
+
+            WindscreenFrame(belt, eyeY, panel);
+
+            // The wheel lies almost flat, as a bus's does: its top arc is seen over the dashboard.
             var mount = new SceneObject("Cab Wheel Mount");
             mount.Transform.SetParent(body.Transform, keepWorldPose: false);
-            mount.Transform.LocalPosition = new Vector3(driverX, belt - 0.02f, zDash + 0.42f);
-            mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
+            mount.Transform.LocalPosition = new Vector3(driverX, belt + 0.04f, eyeZ - 0.56f);
+            mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.95f);
+            Box(body, "Steering Column", _trim, new(driverX, belt - 0.2f, eyeZ - 0.72f), new(0.09f, 0.09f, 0.42f));
             var wheel = new SceneObject("Cab Wheel");
             wheel.Transform.SetParent(mount.Transform, keepWorldPose: false);
+            // a ring of short segments: a cylinder would read as a plate
+            const int segments = 20;
+            float radius = 0.25f;
+            for (int i = 0; i < segments; i++)
+            {
+                float a = i * MathF.Tau / segments;
+                var at = new Vector3(MathF.Sin(a) * radius, MathF.Cos(a) * radius, 0);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -a);
+                // the grip at the top shows the wheel turning
+                var m = i is 0 ? _stripe : _rubber;
+                BusShapes.Add(wheel, "Rim", UnitBox, m, at, new(radius * MathF.Tau / segments + 0.012f, 0.034f, 0.034f), turn);
+            }
             var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            Add(wheel, "Rim", Disc, _rubber, Vector3.Zero, new(0.5f, 0.03f, 0.5f), face);
-            Add(wheel, "Centre", Disc, _trim, new(0, 0, -0.01f), new(0.36f, 0.04f, 0.36f), face);
-            Box(wheel, "Spoke", _chrome, new(0, 0, -0.03f), new(0.46f, 0.04f, 0.01f));
+            Add(wheel, "Hub", Disc, _trim, new(0, 0, 0.01f), new(0.11f, 0.05f, 0.11f), face);
+            foreach (float a in new[] { MathF.PI / 2, -MathF.PI / 2, MathF.PI })
+                BusShapes.Add(wheel, "Spoke", UnitBox, _chrome, new(MathF.Sin(a) * radius / 2, MathF.Cos(a) * radius / 2, 0.005f),
+                    new(0.03f, radius, 0.012f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -a));
+
             var jacket = new Material(Colour.FromHex("#2D4A7A"), "driver jacket");
             Box(body, "Driver", jacket, new(driverX, belt + 0.05f, zDash + 0.95f), new(0.5f, 0.6f, 0.3f));
             Add(body, "Driver Head", Ball, new Material(Colour.FromHex("#D8A47F"), "skin"), new(driverX, belt + 0.52f, zDash + 0.95f), new(0.24f, 0.27f, 0.24f));
             return wheel.Transform;
+        }
+
+        // The windscreen seen from inside: corner pillars leaning with the glass, the rail under it, a sun visor
+        // hanging in front of the driver, and the sills of the first side windows.
+        private void WindscreenFrame(float belt, float eyeY, Material panel)
+        {
+            float glassBottom = look.Bonnet > 0 ? 1.55f : look.WindowBottom - 0.25f;
+            float glassTop = look.UpperDeck ? look.WindowTop + 0.05f : (look.Rake > 0 ? _roof - 0.3f : look.WindowTop + 0.12f);
+            float zb = FrontAt(glassBottom), zt = FrontAt(glassTop);
+            float lean = MathF.Atan2(zt - zb, glassTop - glassBottom);
+            var leanBack = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lean);
+            float length = MathF.Sqrt((zt - zb) * (zt - zb) + (glassTop - glassBottom) * (glassTop - glassBottom));
+            var mid = new Vector3(0, (glassBottom + glassTop) / 2, (zb + zt) / 2 + 0.07f);
+            foreach (int side in new[] { -1, 1 })
+                BusShapes.Add(body, "Windscreen Pillar", UnitBox, panel, mid with { X = side * (_hw - 0.07f) }, new(0.11f, length, 0.09f), leanBack);
+            Box(body, "Windscreen Header", panel, new(0, glassTop + 0.04f, zt + 0.1f), new(p.Width - 0.1f, 0.18f, 0.16f));
+            float visorY = MathF.Min(glassTop - 0.1f, eyeY + 0.42f);
+            BusShapes.Add(body, "Sun Visor", UnitBox, _trim, new(-_hw + 0.62f, visorY, FrontAt(visorY) + 0.28f), new(0.72f, 0.22f, 0.02f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f));
+            float sillZ = FrontAt(belt) + 1.1f;
+            foreach (int side in new[] { -1, 1 })
+            {
+                Box(body, "Cab Side Panel", panel, new(side * (_hw - 0.03f), (belt + _floor) / 2 + 0.05f, sillZ), new(0.04f, belt - _floor - 0.1f, 2.2f));
+                Box(body, "Cab Window Sill", _trim, new(side * (_hw - 0.06f), belt + 0.02f, sillZ), new(0.08f, 0.05f, 2.2f));
+            }
         }
 
         private void Lamps()

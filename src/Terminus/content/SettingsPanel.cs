@@ -26,24 +26,28 @@ public static class SettingsPanel
 
     private static SceneObject Build(SceneObject canvasRoot)
     {
-        var (root, panel) = Dialog(canvasRoot, ObjectName, "Settings", "", new Vector2(780, 580));
+        var (root, panel) = Dialog(canvasRoot, ObjectName, "Settings", "", new Vector2(780, 680));
         root.SetActive(false);
         panel.Transform.Find("Body")!.SceneObject.SetActive(false);
         var script = root.AddComponent(new SettingsPanelScript { chosenColour = Theme.Primary, otherColour = Theme.Secondary });
 
-        (script.masterSlider, script.masterValue) = VolumeRow(panel, "Master volume", 175, script.MasterChanged);
-        (script.musicSlider, script.musicValue) = VolumeRow(panel, "Music", 115, script.MusicChanged);
-        (script.effectsSlider, script.effectsValue) = VolumeRow(panel, "Effects", 55, script.EffectsChanged);
-        script.fullscreenText = ToggleRow(panel, "FullscreenButton", "Full screen", -5, script.FullscreenClicked);
-        script.vsyncText = ToggleRow(panel, "VSyncButton", "Vertical sync", -65, script.VSyncClicked);
+        (script.masterSlider, script.masterValue) = VolumeRow(panel, "Master volume", 236, script.MasterChanged);
+        (script.musicSlider, script.musicValue) = VolumeRow(panel, "Music", 180, script.MusicChanged);
+        (script.effectsSlider, script.effectsValue) = VolumeRow(panel, "Effects", 124, script.EffectsChanged);
+        script.fullscreenText = ToggleRow(panel, "FullscreenButton", "Full screen", 64, script.FullscreenClicked);
+        script.vsyncText = ToggleRow(panel, "VSyncButton", "Vertical sync", 6, script.VSyncClicked);
 
-        RowLabel(panel, "Controls", -133);
+        // Graphics: both change the view at once.
+        script.antiAliasingText = ToggleRow(panel, "AntiAliasingButton", "Anti-aliasing", -52, script.AntiAliasingClicked);
+        script.shadowsText = ToggleRow(panel, "ShadowsButton", "Shadows", -110, script.ShadowsClicked);
+
+        RowLabel(panel, "Controls", -176);
         string[] schemes = { "Wheel", "Buttons", "Tilt" };
         script.controlChoices = new UIImage[schemes.Length];
         for (int i = 0; i < schemes.Length; i++)
         {
             int scheme = i + 1;
-            var b = Button(panel, "Controls" + schemes[i] + "Button", schemes[i], C, new Vector2(25 + i * 142, -133), new Vector2(130, 52),
+            var b = Button(panel, "Controls" + schemes[i] + "Button", schemes[i], C, new Vector2(25 + i * 142, -176), new Vector2(130, 52),
                 ButtonKind.Secondary, () => script.ControlsClicked(scheme), Theme.BodySize);
             script.controlChoices[i] = (UIImage)b.TargetGraphic!;
         }

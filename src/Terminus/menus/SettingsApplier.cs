@@ -1,4 +1,5 @@
 using Terminus.Platform.Audio;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Window;
 
@@ -35,7 +36,7 @@ public sealed class SettingsApplier : Component
         ApplyDisplay();
     }
 
-    /// <summary>The saved full-screen and vsync choices, unless the command line asked for its own.</summary>
+    /// <summary>The saved full-screen and vsync choices, unless the command line asked for its own, and the graphics.</summary>
     public static void ApplyDisplay()
     {
         var options = WindowHost.Options;
@@ -43,6 +44,8 @@ public sealed class SettingsApplier : Component
         if (fullscreen != SettingsKeys.NotChosen && options?.Fullscreen != true) DisplaySettings.SetFullscreen(fullscreen == 1);
         int vsync = Platform.Store.SavedSettings.GetInt(SettingsKeys.VSync, SettingsKeys.NotChosen);
         if (vsync != SettingsKeys.NotChosen && options?.VSync != false) DisplaySettings.SetVSync(vsync == 1);
+        GraphicsSettings.Shadows = SettingsKeys.IsOn(SettingsKeys.Shadows);
+        GraphicsSettings.AntiAliasing = SettingsKeys.IsOn(SettingsKeys.AntiAliasing);
     }
 
     protected override void OnStart() => Mix();

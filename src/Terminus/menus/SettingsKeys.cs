@@ -17,6 +17,11 @@ public static class SettingsKeys
     /// <summary>1 wait for the display's refresh, 0 do not; missing until chosen.</summary>
     public const string VSync = "SettingsVSync";
 
+    /// <summary>1 smoothed edges, 0 none; on unless the player turns it off.</summary>
+    public const string AntiAliasing = "SettingsAntiAliasing";
+    /// <summary>1 sun shadows, 0 only the blob under each vehicle; on unless turned off.</summary>
+    public const string Shadows = "SettingsShadows";
+
     public const float DefaultVolume = 1f;
     public const int NotChosen = -1;
 
@@ -34,6 +39,11 @@ public static class SettingsKeys
         }
         set => Level.ControlScheme.Choose(value);
     }
+
+    /// <summary>An on/off graphics choice; anything but 0 reads as on, the default.</summary>
+    public static bool IsOn(string key) => SavedSettings.GetInt(key, 1) != 0;
+
+    public static void Set(string key, bool on) => SavedSettings.SetInt(key, on ? 1 : 0);
 
     private static float Finite(float v) => float.IsFinite(v) ? v : DefaultVolume;
 }

@@ -7,12 +7,13 @@ using Terminus.State;
 
 namespace Terminus.Menus;
 
-/// <summary>The settings panel: three volumes, full screen, vsync and the control scheme, saved as they change.</summary>
+/// <summary>The settings panel: three volumes, full screen, vsync, the graphics and the control scheme, saved as they change.</summary>
 public sealed class SettingsPanelScript : Component
 {
     public Slider masterSlider = null!, musicSlider = null!, effectsSlider = null!;
     public TextLabel masterValue = null!, musicValue = null!, effectsValue = null!;
     public TextLabel fullscreenText = null!, vsyncText = null!;
+    public TextLabel antiAliasingText = null!, shadowsText = null!;
     /// <summary>The wheel, buttons and tilt choices, in the order of their "Controls" values 1, 2, 3.</summary>
     public UIImage[] controlChoices = Array.Empty<UIImage>();
     public Colour chosenColour, otherColour;
@@ -65,6 +66,22 @@ public sealed class SettingsPanelScript : Component
         ShowValues();
     }
 
+    public void AntiAliasingClicked()
+    {
+        ClickSound.Play();
+        GraphicsSettings.AntiAliasing = !GraphicsSettings.AntiAliasing;
+        SettingsKeys.Set(SettingsKeys.AntiAliasing, GraphicsSettings.AntiAliasing);
+        ShowValues();
+    }
+
+    public void ShadowsClicked()
+    {
+        ClickSound.Play();
+        GraphicsSettings.Shadows = !GraphicsSettings.Shadows;
+        SettingsKeys.Set(SettingsKeys.Shadows, GraphicsSettings.Shadows);
+        ShowValues();
+    }
+
     public void ControlsClicked(int scheme)
     {
         ClickSound.Play();
@@ -86,6 +103,8 @@ public sealed class SettingsPanelScript : Component
         effectsValue.Text = Percent(effectsSlider);
         fullscreenText.Text = DisplaySettings.Fullscreen ? "On" : "Off";
         vsyncText.Text = DisplaySettings.VSync ? "On" : "Off";
+        antiAliasingText.Text = GraphicsSettings.AntiAliasing ? "On" : "Off";
+        shadowsText.Text = GraphicsSettings.Shadows ? "On" : "Off";
         int chosen = SettingsKeys.Controls;
         for (int i = 0; i < controlChoices.Length; i++)
             controlChoices[i].Colour = i + 1 == chosen ? chosenColour : otherColour;

@@ -3,6 +3,7 @@ using Terminus.Content;
 using Terminus.Menus;
 using Terminus.Platform.Host;
 using Terminus.Platform.Input;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.UI;
@@ -23,6 +24,7 @@ public abstract class MenuTestBase : IDisposable
         GameInput.Reset();
         Screen.SetSize(1280, 720);
         DisplaySettings.Reset();
+        GraphicsSettings.Reset();
         SettingsApplier.ResetForTests();
         GameConstants.enviormentNo = 1;
         ModeSelectionScript.ResetPath();
@@ -129,6 +131,7 @@ public abstract class MenuTestBase : IDisposable
         GameInput.Reset();
         Screen.SetSize(1280, 720);
         DisplaySettings.Reset();
+        GraphicsSettings.Reset();
         foreach (var f in _folders)
         {
             try { Directory.Delete(f, recursive: true); } catch (IOException) { }

@@ -3,6 +3,7 @@ using Terminus.Menus;
 using Terminus.Platform.Audio;
 using Terminus.Platform.Host;
 using Terminus.Platform.Input;
+using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.UI;
@@ -94,6 +95,31 @@ public class SettingsTests : MenuTestBase
         Restart();
         Assert.True(DisplaySettings.Fullscreen);
         Assert.False(DisplaySettings.VSync);
+    }
+
+    [Fact]
+    public void Graphics_AntiAliasingAndShadows_SwitchAtOnce_AreStored_AndAppliedOnTheNextRun()
+    {
+        var panel = OpenFromMainMenu();
+        Assert.Equal(("On", "On"), (panel.antiAliasingText.Text, panel.shadowsText.Text));
+
+        Click("ShadowsButton");
+        Click("AntiAliasingButton");
+        Assert.False(GraphicsSettings.Shadows);
+        Assert.False(GraphicsSettings.AntiAliasing);
+        Assert.Equal(("Off", "Off"), (panel.antiAliasingText.Text, panel.shadowsText.Text));
+        Assert.Equal((0, 0), (Saved(SettingsKeys.AntiAliasing), Saved(SettingsKeys.Shadows)));
+        Click("ShadowsButton");
+        Assert.True(GraphicsSettings.Shadows);
+        Assert.Equal(1, Saved(SettingsKeys.Shadows));
+        Click("ShadowsButton");
+
+        // the next run starts from the defaults in memory and takes the saved choices when its first scene loads
+        GraphicsSettings.Reset();
+        SettingsApplier.ResetForTests();
+        Restart(SceneNames.MainMenu);
+        Assert.False(GraphicsSettings.Shadows);
+        Assert.False(GraphicsSettings.AntiAliasing);
     }
 
     [Fact]

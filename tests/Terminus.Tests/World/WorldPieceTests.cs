@@ -95,6 +95,21 @@ public class WorldPieceTests(ITestOutputHelper output) : WorldTestBase
         Assert.NotEqual(a, other);
     }
 
+    [Theory]
+    [InlineData(WorldMood.Day, 0)]
+    [InlineData(WorldMood.Evening, 5)]
+    [InlineData(WorldMood.Night, 5)]
+    public void AfterDark_WindowsShowRoomsOfSeveralKinds_InOneMesh(WorldMood mood, int atLeastKinds)
+    {
+        var street = new WorldStreetPiece(new WorldRoadPiece([new(0, 0, 60), new(0, 0, -60)]), Seed: 3);
+        OpenWorld(Definition(new Vector3(1.75f, 0, 40), new WorldGroundPiece(), new WorldMoodPiece(mood), street, new NoObjective()), startPlay: false);
+        var rooms = WorldObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.Material == WorldMaterials.LitRooms && r.Mesh is not null).ToList();
+        // each window shows one strip of the rooms' texture, whole
+        var kinds = rooms.SelectMany(r => r.Mesh!.Uvs).Select(uv => (int)MathF.Floor(uv.X * WorldMaterials.LitRoomKinds - 0.01f)).Where(k => k >= 0).Distinct().Count();
+        Assert.True(kinds >= atLeastKinds, $"{mood}: {kinds} kinds of lit room");
+        Assert.True(rooms.Count <= (mood == WorldMood.Day ? 0 : 1));
+    }
+
     /// <summary>One mesh per paint: the kit's colours, not its number of parts, set a level's draw calls.</summary>
     private const int MaxWorldMeshes = 90;
 

@@ -78,7 +78,32 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogParams;
         uniform vec4 surface;
         uniform vec3 emission;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
         out vec4 finalColor;
+        // How much of the sun reaches this point, 0..1, from the sun's depth map (x on, y texel in map units,
+        // z offset along the normal in metres, w fade-out distance). Four texels blended by where the point falls
+        // between them give the edges their softness.
+        float sunVisible(vec3 n, float dist)
+        {
+            if (shadowParams.x < 0.5 || dist > shadowParams.w) return 1.0;
+            vec4 lp = lightVP * vec4(fragPos + n * shadowParams.z, 1.0);
+            vec3 p = lp.xyz * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 t = p.xy / shadowParams.y - 0.5;
+            vec2 cell = floor(t);
+            vec2 f = t - cell;
+            vec2 uv = (cell + 0.5) * shadowParams.y;
+            float d = p.z - 0.0006;
+            float s00 = step(d, texture(shadowMap, uv).r);
+            float s10 = step(d, texture(shadowMap, uv + vec2(shadowParams.y, 0.0)).r);
+            float s01 = step(d, texture(shadowMap, uv + vec2(0.0, shadowParams.y)).r);
+            float s11 = step(d, texture(shadowMap, uv + vec2(shadowParams.y)).r);
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            // fade out towards the edge of the shadowed distance, so the map's end never shows as a line
+            return mix(lit, 1.0, smoothstep(shadowParams.w * 0.8, shadowParams.w, dist));
+        }
         void main()
         {
             vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
@@ -93,7 +118,8 @@ internal sealed class LitShader : IDisposable
             float ndl = max((dot(n, l) + 0.15) / 1.15, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             float highlight = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * surface.y * step(0.0, dot(n, l));
-            vec3 lit = surface.x > 0.5 ? base.rgb : base.rgb * (ambient + sunColor * ndl) + sunColor * highlight;
+            float sun = surface.x > 0.5 || ndl <= 0.0 ? 1.0 : sunVisible(n, dist);
+            vec3 lit = surface.x > 0.5 ? base.rgb : base.rgb * (ambient + sunColor * ndl * sun) + sunColor * highlight * sun;
             lit += emission;
             float f = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, f * f * (3.0 - 2.0 * f)), base.a);
@@ -101,6 +127,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int _sunDir, _sunColor, _sky, _ground, _fogColor, _fogParams, _uv, _surface, _emission;
+    private readonly int _lightVP, _shadowParams;
     private Vector4 _lastUv = new(float.NaN), _lastSurface = new(float.NaN), _lastColour = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
 
@@ -123,6 +150,16 @@ internal sealed class LitShader : IDisposable
             Rlgl.SetUniform(sampler, &unit, (int)ShaderUniformDataType.Int, 1);
             Rlgl.DisableShader();
         }
+        int shadowSampler = RL.GetShaderLocation(Shader, "shadowMap");
+        if (shadowSampler >= 0)
+        {
+            int unit = ShadowUnit;
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(shadowSampler, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
+        }
+        _lightVP = RL.GetShaderLocation(Shader, "lightVP");
+        _shadowParams = RL.GetShaderLocation(Shader, "shadowParams");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPos");
@@ -148,7 +185,23 @@ internal sealed class LitShader : IDisposable
     public int InstanceTransform { get; }
     public int InstanceNormal { get; }
 
+    /// <summary>The texture unit the sun's depth map is bound to while the meshes draw.</summary>
+    public const int ShadowUnit = 1;
+
     public void Use() => Rlgl.EnableShader(Shader.Id);
+
+    /// <summary>The frame's shadow map, or none; set while the shader is in use.</summary>
+    public unsafe void SetShadows(in ShadowView? view)
+    {
+        if (view is not { } v)
+        {
+            Set(_shadowParams, Vector4.Zero);
+            return;
+        }
+        if (_lightVP >= 0) Rlgl.SetUniformMatrix(_lightVP, Matrix4x4.Transpose(v.ViewProjection));
+        // A texel and a half along the normal keeps a surface from shadowing itself, whatever its slope to the sun.
+        Set(_shadowParams, new Vector4(1f, 1f / ShadowPass.Resolution, v.TexelSize * 1.5f, v.Distance));
+    }
 
     /// <summary>The material colour, sent only when it differs from the last one.</summary>
     public unsafe void SetColour(Colour c)

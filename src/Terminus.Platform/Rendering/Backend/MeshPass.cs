@@ -135,6 +135,23 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.DisableVertexAttribute(index);
     }
 
+    /// <summary>
+    /// The sun's depth map for the frame's surfaces (bound to its own texture unit), or none: call before
+    /// <see cref="Begin"/>, and with none after the last mesh to unbind it.
+    /// </summary>
+    public void SetShadows(in ShadowView? view, uint depthTexture)
+    {
+        _plain.Use();
+        _plain.SetShadows(view);
+        _instanced.Use();
+        _instanced.SetShadows(view);
+        Rlgl.DisableShader();
+        _bound = null;
+        Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+        if (view != null) Rlgl.EnableTexture(depthTexture); else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     /// <summary>Leaves GL as raylib expects it: no program, array or texture bound, back faces culled.</summary>
     public void End()
     {

@@ -26,6 +26,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture _shadowBlob;
     private readonly Texture _glow;
     private Vector4[] _frustum = new Vector4[6];
+    private readonly ShadowPass _shadowPass;
+    private readonly List<(MeshRenderer R, Matrix4x4 M)> _casters = new();
+    private ShadowView? _shadowView;
 
     private readonly FontCache _fonts;
 
@@ -34,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _fonts = fonts;
         _pass = new MeshPass(_meshes, textures);
+        _shadowPass = new ShadowPass(_meshes);
         _softDisc = Texture.Generate(64, 64, (u, v) =>
         {
             float d = MathF.Min(1f, Vector2.Distance(new(u, v), new(0.5f, 0.5f)) * 2f);
@@ -74,6 +78,9 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
 
+    /// <summary>The sun's view of the latest frame's shadow map, or null when it drew none.</summary>
+    internal ShadowView? ShadowViewLastFrame => _shadowView;
+
     public void Draw(Host.Engine engine, Camera camera)
     {
         var scene = engine.ActiveScene;
@@ -87,7 +94,13 @@ internal sealed class SceneRenderer : IDisposable
         var viewProj = camera.ViewMatrix * camera.ProjectionMatrix;
         ExtractFrustum(viewProj);
 
+        _shadowView = GraphicsSettings.Shadows && !MeshesOnly && _shadowPass.Usable && settings.SunIntensity > 0
+            ? ShadowFit.Fit(eye, ct.Forward, camera.FieldOfView, camera.Aspect, camera.NearClip, MathF.Min(ShadowPass.Distance, camera.FarClip),
+                settings.SunDirection, ShadowPass.Resolution, ShadowPass.CasterReach)
+            : null;
         Collect(engine, eye, camera.FarClip);
+        if (_shadowView is { } sun && !_shadowPass.Render(sun, _casters)) _shadowView = null;
+        _pass.SetShadows(_shadowView, _shadowPass.DepthTexture);
 
         RL.BeginMode3D(rlCamera);
         // Nearest first: cheaper for a software rasteriser, which then skips hidden pixels.
@@ -110,7 +123,8 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         if (!MeshesOnly) DrawSky(camera, settings);
-        if (!MeshesOnly) DrawShadows(settings);
+        // The blob under a vehicle stands in for its shadow when the sun casts none.
+        if (!MeshesOnly && _shadowView == null) DrawShadows(settings);
         Rlgl.DrawRenderBatchActive();
         _transparent.Sort(FarthestFirst);
         _pass.Resume();
@@ -123,6 +137,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        _pass.SetShadows(null, 0);
         RL.EndMode3D();
 
         if (!MeshesOnly) DrawWorldTexts(camera, settings);
@@ -175,7 +190,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear(); _transparent.Clear(); _receivers.Clear(); _sceneOrder.Clear();
         _floor = float.MaxValue;
-        _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear();
+        _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear(); _casters.Clear();
         int culled = 0;
         var scenes = engine.RunningScenes;
         for (int s = 0; s < scenes.Count; s++)
@@ -214,6 +229,9 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case MeshRenderer r when r.Mesh != null && r.Material != null:
                     var (centre, radius) = r.WorldBoundingSphere;
+                    // A caster out of view may still throw its shadow into it.
+                    if (_shadowView is { } sun && !r.Material.IsTransparent && sun.Touches(centre, radius))
+                        _casters.Add((r, r.Transform.LocalToWorld));
                     if (!InFrustum(centre, radius) || Vector3.Distance(centre, eye) - radius > far)
                     {
                         // Out of view is not gone: keep its GPU copies rather than upload them again when the camera turns.
@@ -496,6 +514,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shadowPass.Dispose();
         _meshes.Dispose();
         _pass.Dispose();
     }

@@ -87,18 +87,27 @@ public sealed class WorldBatch
     /// <summary>A quad; its face shows towards the side <paramref name="facing"/> points to.</summary>
     public void Quad(Material m, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, float uvTile = 0f, bool solid = false)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        if (Vector3.Dot(n, facing) < 0) (b, d) = (d, b);
-        n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        var mb = Builder(m, 4);
-        int i0 = mb.AddVertex(a, n, Uv(a, n, uvTile)), i1 = mb.AddVertex(b, n, Uv(b, n, uvTile));
-        int i2 = mb.AddVertex(c, n, Uv(c, n, uvTile)), i3 = mb.AddVertex(d, n, Uv(d, n, uvTile));
-        mb.AddTriangle(i0, i1, i2);
-        mb.AddTriangle(i0, i2, i3);
+        // A world-metre projection does not depend on which way the face turns: the corners' coordinates go with them.
+        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        Quad(m, a, b, c, d, facing, Uv(a, n, uvTile), Uv(b, n, uvTile), Uv(c, n, uvTile), Uv(d, n, uvTile));
         if (!solid) return;
+        if (Vector3.Dot(n, facing) < 0) (b, d) = (d, b);
         int s = _solidVerts.Count;
         _solidVerts.AddRange([a, b, c, d]);
         _solidIdx.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
+    }
+
+    /// <summary>A one-sided rectangle with a texture coordinate of its own at each corner, facing <paramref name="facing"/>.</summary>
+    public void Quad(Material m, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, facing) < 0) { (b, d) = (d, b); (uvB, uvD) = (uvD, uvB); }
+        n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        var mb = Builder(m, 4);
+        int i0 = mb.AddVertex(a, n, uvA), i1 = mb.AddVertex(b, n, uvB);
+        int i2 = mb.AddVertex(c, n, uvC), i3 = mb.AddVertex(d, n, uvD);
+        mb.AddTriangle(i0, i1, i2);
+        mb.AddTriangle(i0, i2, i3);
     }
 
     // Textured surfaces tile by world metres, so neighbouring quads line up and merged meshes share one scale.

@@ -54,11 +54,17 @@ public static class WorldBuildings
             for (int s = fromStorey; s < storeys; s++)
                 for (int w = 0; w < count; w++)
                 {
-                    bool on = lit && rng.Next(100) < 55;
+                    int roll = lit ? rng.Next(100) : 100;
                     float c = first + w * WindowBay, y0 = s * Storey + WindowSill, y1 = y0 + WindowHeight;
                     Vector3 Q(float u, float y) { var p = outward * reach + along * u; return f.P(p.X, y, p.Y); }
-                    b.Quad(on ? LitGlass : Glass, Q(c - WindowWidth / 2, y0), Q(c + WindowWidth / 2, y0), Q(c + WindowWidth / 2, y1), Q(c - WindowWidth / 2, y1),
-                        f.Dir(outward.X, outward.Y));
+                    Vector3 a = Q(c - WindowWidth / 2, y0), bb = Q(c + WindowWidth / 2, y0), cc = Q(c + WindowWidth / 2, y1), d = Q(c - WindowWidth / 2, y1);
+                    if (roll < 55)
+                    {
+                        // which room shows, from the same roll: the layout stays as it was
+                        float k = roll % LitRoomKinds, n = LitRoomKinds;
+                        b.Quad(LitRooms, a, bb, cc, d, f.Dir(outward.X, outward.Y), new(k / n, 1), new((k + 1) / n, 1), new((k + 1) / n, 0), new(k / n, 0));
+                    }
+                    else b.Quad(Glass, a, bb, cc, d, f.Dir(outward.X, outward.Y));
                 }
         }
     }

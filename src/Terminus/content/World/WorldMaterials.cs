@@ -38,6 +38,43 @@ public static class WorldMaterials
     public static readonly Material Water = new(Colour.FromHex("#2A74A8"), "world water") { Gloss = 0.9f };
     public static readonly Material SeaBed = new(Colour.FromHex("#1B3F5A"), "world sea bed") { Gloss = 0f };
 
+    /// <summary>How many kinds of lit room <see cref="LitRooms"/> holds, side by side across its texture.</summary>
+    public const int LitRoomKinds = 6;
+
+    /// <summary>
+    /// Lit rooms seen through their windows at night, one material for all of them so they stay one mesh: each
+    /// window shows one strip of the texture (a warm lamp, curtains, an office's cool tubes, a television, a blind,
+    /// a lamp in a back room), lighter under its ceiling.
+    /// </summary>
+    public static readonly Material LitRooms = new(Colour.White, "world lit rooms")
+    {
+        Unlit = true,
+        Texture = MakeLitRooms(),
+    };
+
+    private static Texture MakeLitRooms()
+    {
+        var t = Texture.Generate(LitRoomKinds * 16, 32, (u, v) =>
+        {
+            int kind = Math.Min(LitRoomKinds - 1, (int)(u * LitRoomKinds));
+            float x = u * LitRoomKinds - kind, up = 1f - v; // up: 0 at the sill, 1 under the lintel
+            float edge = MathF.Min(x, 1f - x) * 2f;         // 0 at the frame, 1 in the middle
+            float glow = 0.72f + 0.28f * MathF.Sqrt(edge) * (0.6f + 0.4f * up);
+            Colour c = kind switch
+            {
+                0 => Colour.FromHex("#FFD98A") * glow,
+                1 => x < 0.2f || x > 0.8f ? Colour.FromHex("#B8602E") * (0.7f + 0.3f * up) : Colour.FromHex("#FFE6A8") * glow,
+                2 => Colour.FromHex("#E2ECFF") * (0.85f + 0.15f * up),
+                3 => Colour.Lerp(Colour.FromHex("#2E3F78"), Colour.FromHex("#8FB6FF"), MathF.Max(0, 1f - MathF.Abs(x - 0.5f) * 2.2f) * (1f - MathF.Abs(up - 0.4f))),
+                4 => up > 0.62f ? Colour.FromHex("#9A6A34") * ((int)(up * 24) % 2 == 0 ? 0.8f : 1f) : Colour.FromHex("#FFC670") * glow,
+                _ => Colour.Lerp(Colour.FromHex("#6A4424"), Colour.FromHex("#E0A860"), MathF.Max(0, 1f - Vector2.Distance(new(x, up), new(0.35f, 0.45f)) * 2f)),
+            };
+            return c.WithAlpha(1f);
+        });
+        t.Repeat = false;
+        return t;
+    }
+
     /// <summary>The warm glow of a street light on the ground at night, soft at the rim.</summary>
     public static readonly Material LightPool = new(Colour.FromHex("#FFD98A"), "world light pool")
     {
@@ -47,7 +84,8 @@ public static class WorldMaterials
         {
             float dx = u - 0.5f, dy = v - 0.5f;
             float r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
-            return Colour.White.WithAlpha(r >= 1f ? 0f : 0.62f * (1f - r * r) * (1f - r));
+            // a bright core under the lamp that fades out slowly, as light falls off on the road
+            return Colour.White.WithAlpha(r >= 1f ? 0f : 0.8f * (1f - r * r) * (1f - r * r));
         }),
     };
 

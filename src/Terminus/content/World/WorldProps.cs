@@ -11,7 +11,7 @@ public enum WorldPropKind { Tree, StreetLight, BusShelter, Bench, Cone, Barrier,
 /// </summary>
 public static class WorldProps
 {
-    public const float LightHeight = 7f, LightReach = 1.6f, PoolDiameter = 11f;
+    public const float LightHeight = 7f, LightReach = 1.6f, PoolDiameter = 13f;
     public const float RailingPanel = 2.5f;
 
     public static void Place(WorldBatch b, WorldPropKind kind, Vector3 at, float yaw, float scale, string? colour, bool lit, Random rng)
