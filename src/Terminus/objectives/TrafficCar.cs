@@ -212,10 +212,11 @@ public sealed class TrafficCar : Component
     {
         if (Scene?.GetSystem<PhysicsWorld>() is not { } world) return 0f;
         var filter = new RaycastFilter { IgnoreBody = rb };
+        ReadOnlySpan<float> along = stackalloc float[] { -0.4f, 0f, 0.4f };
         foreach (float side in stackalloc float[] { -1f, 1f })
         {
             bool clear = true;
-            foreach (float z in stackalloc float[] { -0.4f, 0f, 0.4f })
+            foreach (float z in along)
             {
                 var from = Transform.Position + Transform.Forward * (z * _length) + Vector3.UnitY * SenseHeight;
                 if (world.Raycast(from, Transform.Right * side, _width / 2 + _width + 1.5f, filter, out _)) { clear = false; break; }
