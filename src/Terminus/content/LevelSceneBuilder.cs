@@ -97,6 +97,7 @@ public static class LevelSceneBuilder
         var pauseButton = LevelHud.PauseButton(canvas);
         pauseButton.OnClick.AddListener(pause.PauseButtonClicked);
         pauseButton.OnClick.AddListener(gameplay.pausebuttonclicked);
+        gameplay.pauseButton = pauseButton.SceneObject;
 
         LevelHud.Banners(canvas, level);
 

@@ -32,6 +32,8 @@ public sealed class GameplayScript : Component
 
     // Set by the level builder.
     public SceneObject[] GameButtons = [];
+    /// <summary>The HUD's pause button: gone once the level has ended, when a resume would bring the controls back.</summary>
+    public SceneObject? pauseButton;
     public TextLabel TimeText = null!;
     public float LevelTime;
     /// <summary>The win dialog's stars and times (the desktop game's records), if the scene has them.</summary>
@@ -126,6 +128,8 @@ public sealed class GameplayScript : Component
         }
 
         bool paused = PauseMenuScript.isGamePaused;
+        bool ended = isGameComplete || StuntFinalPosition.isOver;
+        if (ended && pauseButton is { ActiveSelf: true }) pauseButton.SetActive(false);
         // A level that has ended keeps the time it ended on (the win dialog's record reads the same); a bus on the
         // stunt finish has won, so its celebration neither spends time nor can run out of it.
         if (isGameStarted && !isGameComplete && !StuntFinalPosition.isOver && currentTime > 0 && !paused)

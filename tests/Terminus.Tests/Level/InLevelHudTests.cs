@@ -110,6 +110,7 @@ public class InLevelHudTests : LevelTestBase
             // the sign's line of text, a generous half-height either side of its centre
             Assert.True(sign.Y - 40 > rect.YMax || sign.Y + 40 < rect.Y, $"the sign at {sign} is under the banner {rect}");
             atFinish ??= GameplayScript.instance!.TimeText.Text;
+            if (seen > 0) Assert.Null(SceneObject.Find(LevelHud.PauseButtonName)); // no pause through the celebration
             seen++;
         });
         Assert.Equal(AutoplayOutcome.Won, run.Outcome);

@@ -43,6 +43,7 @@ public class SittingJourneyTests : MenuTestBase
         var driver = AutoplayRun.Attach(Host.Engine.ActiveScene, LevelDefinitions.Get(1), AutoplayRun.RouteFor(LevelDefinitions.Get(1)));
         Assert.True(Host.RunUntil(() => Up("GameCompleteDialog"), maxFrames: 60 * 90), driver.Result.Reason);
         Assert.False(Gameplay.LivesPanel!.ActiveSelf); // no lives to lose in a parking level
+        Assert.False(Up(LevelHud.PauseButtonName)); // the level has ended: nothing to pause or resume into
         string wonOn = ClockText;
         Host.RunSeconds(3);
         Assert.Equal(wonOn, ClockText); // the clock stopped with the win
