@@ -66,6 +66,9 @@ public sealed class Hotelfinallparking : Component
     [NotCopied] private SceneObject? _parkingPath;
     [NotCopied] private int _driven;
     [NotCopied] private Collider? _footprint;
+    // the body's outline in its own axes, read once: it does not change as the bus drives
+    [NotCopied] private Vector3 _footMin, _footMax;
+    [NotCopied] private RigidBody? _body;
     [NotCopied] private TimeLord? _rewind;
     [NotCopied] private BayState _state = BayState.Outside;
     [NotCopied] private bool _shown;
@@ -82,8 +85,11 @@ public sealed class Hotelfinallparking : Component
         int n = SavedSettings.GetInt(SaveKeys.SelectedBus, 1);
         // a stored number of no bus is driven as bus 1 (the vehicle manager's rule), so that is the one judged and held
         _driven = n is >= 1 and <= SaveKeys.BusCount ? n : 1;
-        _footprint = FootprintOf(BusAt(_driven));
-        _rewind = BusAt(_driven)?.GetComponent<TimeLord>();
+        var bus = BusAt(_driven);
+        _footprint = FootprintOf(bus);
+        if (_footprint?.LocalBounds is var (min, max)) (_footMin, _footMax) = (min, max);
+        _rewind = bus?.GetComponent<TimeLord>();
+        _body = bus?.GetComponent<RigidBody>();
         Show(BayState.Outside);
     }
 
@@ -107,17 +113,15 @@ public sealed class Hotelfinallparking : Component
         var box = _footprint;
         var toBay = box.SceneObject.Transform.LocalToWorld * Transform.WorldToLocal;
         float hx = baySize.X / 2 + LineSlack, head = -baySize.Y / 2 - HeadSlack, mouth = baySize.Y / 2 + MouthSlack;
-        if (box.LocalBounds is not var (min, max)) return BayState.Outside;
         for (int i = 0; i < 4; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, min.Y, (i & 2) == 0 ? min.Z : max.Z);
+            var corner = new Vector3((i & 1) == 0 ? _footMin.X : _footMax.X, _footMin.Y, (i & 2) == 0 ? _footMin.Z : _footMax.Z);
             var p = Vector3.Transform(corner, toBay);
             if (MathF.Abs(p.X) > hx || p.Z < head || p.Z > mouth) return BayState.Outside;
         }
         // a rewind carries the bus by hand (its body still), so it is moving however slow its body says it is
         if (_rewind is { IsRewinding: true }) return BayState.Moving;
-        var body = BusAt(_driven)?.GetComponent<RigidBody>();
-        var v = body?.Velocity ?? Vector3.Zero;
+        var v = _body?.Velocity ?? Vector3.Zero;
         return new Vector2(v.X, v.Z).Length() < StopSpeed ? BayState.Counting : BayState.Moving;
     }
 

@@ -44,6 +44,8 @@ public sealed class TimeLord : Component
     [NotCopied] private FrameRing<Vector3>? _movements, _rotations;
     [NotCopied] private FrameRing<float>? _speeds;
     [NotCopied] private bool _rewinding, _released;
+    [NotCopied] private SceneObject? _vehicleOf;
+    [NotCopied] private Platform.Vehicles.VehicleController? _vehicle;
 
     private FrameRing<float> Speeds => _speeds ??= new FrameRing<float>(RecordCapacity);
 
@@ -78,7 +80,15 @@ public sealed class TimeLord : Component
     /// <summary>The rewind control let go: the bus stops where the rewind has taken it.</summary>
     public void stopReverse() => _released = true;
 
-    private Platform.Vehicles.VehicleController? Vehicle => target?.GetComponent<Platform.Vehicles.VehicleController>();
+    // The target's vehicle, looked up again only when the target changes: the speed is recorded every frame.
+    private Platform.Vehicles.VehicleController? Vehicle
+    {
+        get
+        {
+            if (_vehicleOf != target) { _vehicleOf = target; _vehicle = target?.GetComponent<Platform.Vehicles.VehicleController>(); }
+            return _vehicle;
+        }
+    }
 
     /// <summary>
     /// Forgets the path so far. The rotations go with the positions: the positions are always the newest
