@@ -97,14 +97,7 @@ public static class AutoplayRun
     // The statics a level reads start as in a newly started game, so one run does not lean on another.
     private static void FreshProcess()
     {
-        GameplayScript.instance = null;
-        GameplayScript.isGameStarted = false;
-        GameplayScript.isGameComplete = false;
-        GameplayScript.totalLifes = 0;
-        PauseMenuScript.isGamePaused = false;
-        StuntFinalPosition.isOver = false;
-        VehicleStandardInput.istilt = false;
-        VehicleNitro.NitroClicked = false;
+        GameStatics.Reset();
         GameInput.Reset();
         GameTime.TimeScale = 1f;
     }

@@ -22,6 +22,12 @@ public sealed class TimeTrialScript : Component
     [NotCopied] private bool iscurrenttime;
     [NotCopied] private static TimeTrialScript? _running;
 
+    internal static void ResetShared()
+    {
+        currenttime = 0;
+        _running = null;
+    }
+
     /// <summary>The clock is live: it counts from START until it expires or the level ends.</summary>
     public bool IsRunning => iscurrenttime;
 

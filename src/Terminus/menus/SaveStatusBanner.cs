@@ -63,6 +63,13 @@ public sealed class SaveStatusBanner : Component
     private static LoadOutcome _noticeOutcome;
     private static double _noticeUntil;
 
+    internal static void ResetShared()
+    {
+        _noticeStore = null;
+        _noticeOutcome = default;
+        _noticeUntil = 0;
+    }
+
     public static SaveStatusBanner AddTo(Scene scene)
     {
         var canvas = UIBuild.Canvas(scene, ObjectName, sortOrder: 90).SceneObject;

@@ -30,6 +30,13 @@ public static class SceneHistory
         engine.SceneActivated += Activated;
     }
 
+    internal static void ResetShared()
+    {
+        if (_engine is not null) _engine.SceneActivated -= Activated;
+        _engine = null;
+        _current = _previous = null;
+    }
+
     private static void Activated(Scene scene)
     {
         if (Engine.Current != _engine) return;

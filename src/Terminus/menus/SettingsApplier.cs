@@ -87,6 +87,6 @@ public sealed class SettingsApplier : Component
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
     }
 
-    /// <summary>Lets a new run apply the saved display choices again (tests).</summary>
-    internal static void ResetForTests() => _displayApplied = false;
+    /// <summary>Lets a new run apply the saved display choices again.</summary>
+    internal static void ResetShared() => _displayApplied = false;
 }

@@ -280,6 +280,13 @@ public sealed class TrafficCar : Component
     private static CharacterController? _sceneWalker;
     private static float _nextWalkerLook;
 
+    internal static void ResetShared()
+    {
+        _walkerScene = null;
+        _sceneWalker = null;
+        _nextWalkerLook = 0;
+    }
+
     private void FindWalker()
     {
         if (_walkerScene != Scene) { _walkerScene = Scene; _sceneWalker = null; _nextWalkerLook = 0; }

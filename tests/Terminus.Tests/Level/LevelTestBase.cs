@@ -31,16 +31,7 @@ public abstract class LevelTestBase : IDisposable
         Screen.SetSize(1280, 720);
     }
 
-    public static void ResetStatics()
-    {
-        GameplayScript.instance = null;
-        GameplayScript.isGameStarted = false;
-        GameplayScript.isGameComplete = false;
-        GameplayScript.totalLifes = 0;
-        PauseMenuScript.isGamePaused = false;
-        VehicleStandardInput.istilt = false;
-        VehicleNitro.NitroClicked = false;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     /// <summary>
     /// The level controller's tests play the spine's plain yard (a finish bay ahead, a hazard pad beside the lane)

@@ -25,11 +25,7 @@ public abstract class MenuTestBase : IDisposable
         Screen.SetSize(1280, 720);
         DisplaySettings.Reset();
         GraphicsSettings.Reset();
-        SettingsApplier.ResetForTests();
-        GameConstants.enviormentNo = 1;
-        ModeSelectionScript.ResetPath();
-        // Tests of no-fill switch the network off and leave it so; a menu test starts with videos to show.
-        Terminus.Platform.Services.AdNetwork.FillEnabled = true;
+        GameStatics.Reset();
         DataFolder = NewFolder();
     }
 

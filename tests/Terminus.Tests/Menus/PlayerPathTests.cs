@@ -22,15 +22,13 @@ public class PlayerPathTests : MenuTestBase, IDisposable
 
     public PlayerPathTests()
     {
-        LevelTestBase.ResetStatics();
-        AndroidDialogAndToastBinding.ResetShared();
-        AdNetwork.FillEnabled = true;
+        GameStatics.Reset();
     }
 
     public new void Dispose()
     {
         ExternalLinks.Launch = _launch;
-        AdNetwork.FillEnabled = true;
+        GameStatics.Reset();
         base.Dispose();
     }
 

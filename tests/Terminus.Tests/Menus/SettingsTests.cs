@@ -91,7 +91,7 @@ public class SettingsTests : MenuTestBase
         Assert.Equal("On", panel.fullscreenText.Text);
 
         DisplaySettings.Reset();
-        SettingsApplier.ResetForTests();
+        SettingsApplier.ResetShared();
         Restart();
         Assert.True(DisplaySettings.Fullscreen);
         Assert.False(DisplaySettings.VSync);
@@ -116,7 +116,7 @@ public class SettingsTests : MenuTestBase
 
         // the next run starts from the defaults in memory and takes the saved choices when its first scene loads
         GraphicsSettings.Reset();
-        SettingsApplier.ResetForTests();
+        SettingsApplier.ResetShared();
         Restart(SceneNames.MainMenu);
         Assert.False(GraphicsSettings.Shadows);
         Assert.False(GraphicsSettings.AntiAliasing);

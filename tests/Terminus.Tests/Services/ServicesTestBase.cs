@@ -1,3 +1,4 @@
+using Terminus.State;
 using Terminus.Content;
 using Terminus.Platform.Host;
 using Terminus.Platform.Scenes;
@@ -18,9 +19,7 @@ public abstract class ServicesTestBase : PresentationTestBase
 
     protected ServicesTestBase()
     {
-        AdsPluginScript.instance = null;
-        AndroidDialogAndToastBinding.ResetShared();
-        AdNetwork.FillEnabled = true;
+        GameStatics.Reset();
         AdNetwork.LoadDelaySeconds = 0.5f;
         AdNetwork.RewardedVideoSeconds = 2f;
         AdNetwork.RewardOrder = RewardOrder.BeforeClose;

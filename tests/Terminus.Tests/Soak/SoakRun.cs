@@ -93,14 +93,12 @@ public sealed class SoakRun
 
     private static void ResetProcessState()
     {
-        LevelTestBase.ResetStatics();
+        GameStatics.Reset();
         GameInput.Reset();
         GameTime.TimeScale = 1f;
         GlobalAudio.Volume = 1f;
         Screen.SetSize(1280, 720);
         DisplaySettings.Reset();
-        SettingsApplier.ResetForTests();
-        GameConstants.enviormentNo = 1;
     }
 
     private static readonly string[] MenuStarts = { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.EnvironmentSelection, SceneNames.BusSelection };

@@ -26,22 +26,10 @@ public abstract class StuntTestBase : LevelTestBase
 
     protected StuntTestBase()
     {
-        ResetStunt();
-        AdsPluginScript.instance = null;
-        AndroidDialogAndToastBinding.ResetShared();
-        AdNetwork.FillEnabled = true;
         AdNetwork.LoadDelaySeconds = 0.5f;
         AdNetwork.RewardedVideoSeconds = 2f;
         AdNetwork.RewardOrder = RewardOrder.BeforeClose;
         ServiceOverlay.ResetAll();
-    }
-
-    private static void ResetStunt()
-    {
-        StuntFinalPosition.isOver = false;
-        StuntFailScript.isRevived = false;
-        TimeTrialScript.currenttime = 0;
-        GetPoints.instance = null;
     }
 
     /// <summary>Opens a level of the given pieces; <paramref name="tweak"/> may change the built scene before it runs.</summary>
@@ -104,8 +92,6 @@ public abstract class StuntTestBase : LevelTestBase
     {
         base.Dispose();
         ServiceOverlay.ResetAll();
-        AdsPluginScript.instance = null;
-        ResetStunt();
     }
 }
 

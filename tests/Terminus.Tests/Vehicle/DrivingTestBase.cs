@@ -35,9 +35,7 @@ public abstract class DrivingTestBase : SceneTestBase
         GameInput.Reset();
         Screen.SetSize(1280, 720);
         GameTime.TimeScale = 1;
-        StuntFinalPosition.isOver = false;
-        VehicleStandardInput.istilt = false;
-        VehicleNitro.NitroClicked = false;
+        GameStatics.Reset();
     }
 
     public override void Dispose()

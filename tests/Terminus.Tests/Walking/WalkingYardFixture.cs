@@ -73,8 +73,7 @@ public abstract class WalkingYardTest : PresentationTestBase
     public override void Dispose()
     {
         base.Dispose();
-        GameplayScript.isGameComplete = false;
-        GameplayScript.isGameStarted = false;
+        GameStatics.Reset();
         Platform.Time.GameTime.TimeScale = 1f;
     }
 }
