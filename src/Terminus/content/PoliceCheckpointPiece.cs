@@ -19,8 +19,7 @@ public sealed record PoliceCheckpointPiece(Vector3 Position, float HeadingDegree
 
     public override void Validate(LevelDefinition level)
     {
-        if (!float.IsFinite(Position.X) || !float.IsFinite(Position.Y) || !float.IsFinite(Position.Z))
-            throw Bad(level, nameof(Position), $"is {Position}; it must be a point in the level");
+        CheckPlace(level, nameof(Position), Position);
         if (!float.IsFinite(HeadingDegrees)) throw Bad(level, nameof(HeadingDegrees), $"is {HeadingDegrees}");
         if (Vector3.Distance(new Vector3(level.StartPosition.X, 0, level.StartPosition.Z), new Vector3(Position.X, 0, Position.Z)) < 8f)
             throw Bad(level, nameof(Position), "is under 8 m from the bus's start: the bus would stand in the checkpoint");

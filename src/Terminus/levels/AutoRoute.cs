@@ -105,8 +105,7 @@ public sealed record AutoRoute(IReadOnlyList<RoutePoint> Points, float Speed = A
             var p = Points[i] ?? throw new LevelDefinitionException(n, f, "is missing");
             if (!Enum.IsDefined(p.Move)) throw new LevelDefinitionException(n, f + ".Move", $"{(int)p.Move} is not a manoeuvre");
             var a = p.At;
-            if (!float.IsFinite(a.X) || !float.IsFinite(a.Y) || !float.IsFinite(a.Z) || new Vector2(a.X, a.Z).Length() > LevelDefinitions.MaxStartDistance)
-                throw new LevelDefinitionException(n, f + ".At", $"{a} is not a place on the level's ground");
+            if (LevelPlace.Problem(a) is string notAPlace) throw new LevelDefinitionException(n, f + ".At", notAPlace);
             if (p.Speed is float s) Positive(n, f + ".Speed", s, MaxSpeed);
             if (!float.IsFinite(p.Seconds) || p.Seconds < 0 || p.Seconds > MaxSeconds)
                 throw new LevelDefinitionException(n, f + ".Seconds", $"is {p.Seconds}; it must be from 0 to {MaxSeconds} s");

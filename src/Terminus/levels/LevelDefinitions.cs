@@ -29,9 +29,6 @@ public static class LevelDefinitions
     /// <summary>Longest clock a level may have: an hour, the most the HUD's minutes were laid out for.</summary>
     public const float MaxClockSeconds = 3600f;
 
-    /// <summary>How far from the yard's centre a start may be and still stand on the ground, metres.</summary>
-    public const float MaxStartDistance = 1000f;
-
     /// <summary>Checks a set of levels: numbered 1..n in order, and every field usable. Throws on the first bad one.</summary>
     public static IReadOnlyList<LevelDefinition> Validate(IReadOnlyList<LevelDefinition> levels)
     {
@@ -52,8 +49,7 @@ public static class LevelDefinitions
             if (d.TimeTrialSeconds is float trial && (!float.IsFinite(trial) || trial <= 0 || trial > d.ClockSeconds))
                 throw new LevelDefinitionException(n, nameof(d.TimeTrialSeconds), $"is {trial}; it must be above 0 and at most the level clock ({d.ClockSeconds} s)");
             var p = d.StartPosition;
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || new Vector2(p.X, p.Z).Length() > MaxStartDistance || MathF.Abs(p.Y) > 100f)
-                throw new LevelDefinitionException(n, nameof(d.StartPosition), $"{p} is not a place on the level's ground");
+            if (LevelPlace.Problem(d.StartPosition) is string notAPlace) throw new LevelDefinitionException(n, nameof(d.StartPosition), notAPlace);
             if (!float.IsFinite(d.StartHeadingDegrees))
                 throw new LevelDefinitionException(n, nameof(d.StartHeadingDegrees), $"is {d.StartHeadingDegrees}");
             for (int k = 0; k < d.Pieces.Count; k++)

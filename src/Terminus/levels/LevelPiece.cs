@@ -23,6 +23,12 @@ public abstract record LevelPiece
 
     public abstract void Place(LevelBuild build);
 
+    /// <summary>Throws naming the field when the point is not a place in the level (<see cref="LevelPlace"/>).</summary>
+    protected void CheckPlace(LevelDefinition level, string field, System.Numerics.Vector3 p)
+    {
+        if (LevelPlace.Problem(p) is string problem) throw Bad(level, field, problem);
+    }
+
     /// <summary>The exception for a bad field of this piece, e.g. "Level 4: Checkpoints[2].Position is …".</summary>
     protected LevelDefinitionException Bad(LevelDefinition level, string field, string problem) =>
         new(level.Number, GetType().Name + "." + field, problem);

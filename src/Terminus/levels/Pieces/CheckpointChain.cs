@@ -34,8 +34,7 @@ public sealed record CheckpointChain(IReadOnlyList<Vector3> Points, IReadOnlyLis
         for (int i = 0; i < Points.Count; i++)
         {
             var p = Points[i];
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || new Vector2(p.X, p.Z).Length() > LevelDefinitions.MaxStartDistance || MathF.Abs(p.Y) > 100f)
-                throw Bad(level, $"Points[{i}]", $"{p} is not a place on the level's ground");
+            CheckPlace(level, $"Points[{i}]", p);
             if (Vector3.Distance(p, from) < MinSpacing)
                 throw Bad(level, $"Points[{i}]", $"{p} is under {MinSpacing} m from {(i == 0 ? "the start" : $"Points[{i - 1}]")}");
             from = p;

@@ -9,7 +9,7 @@ public sealed record ObstaclePiece(Vector3 Position, ObstacleBuilder.Kind Kind =
 {
     public override void Validate(LevelDefinition level)
     {
-        if (!float.IsFinite(Position.Length())) throw Bad(level, nameof(Position), $"is {Position}");
+        CheckPlace(level, nameof(Position), Position);
         if (!Enum.IsDefined(Kind)) throw Bad(level, nameof(Kind), $"is {(int)Kind}, not an obstacle");
     }
 

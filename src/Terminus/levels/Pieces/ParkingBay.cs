@@ -21,8 +21,7 @@ public sealed record ParkingBay(Vector3 Position, float HeadingDegrees = 0f, flo
     public override void Validate(LevelDefinition level)
     {
         var p = Position;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || new Vector2(p.X, p.Z).Length() > LevelDefinitions.MaxStartDistance || MathF.Abs(p.Y) > 100f)
-            throw Bad(level, nameof(Position), $"{p} is not a place on the level's ground");
+        CheckPlace(level, nameof(Position), p);
         if (!float.IsFinite(HeadingDegrees)) throw Bad(level, nameof(HeadingDegrees), $"is {HeadingDegrees}");
         if (!float.IsFinite(PathLength) || PathLength < 0 || PathLength > MaxPathLength)
             throw Bad(level, nameof(PathLength), $"is {PathLength}; it must be 0 to {MaxPathLength} m");

@@ -34,8 +34,7 @@ public sealed record Pickups(IReadOnlyList<Pickup> Items) : LevelPiece
             var item = Items[i] ?? throw Bad(level, $"Items[{i}]", "is missing");
             if (!Enum.IsDefined(item.Kind)) throw Bad(level, $"Items[{i}].Kind", $"{(int)item.Kind} is not a pickup");
             var p = item.Position;
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || new Vector2(p.X, p.Z).Length() > LevelDefinitions.MaxStartDistance || p.Y < -1f || p.Y > 100f)
-                throw Bad(level, $"Items[{i}].Position", $"{p} is not a place in the level");
+            CheckPlace(level, $"Items[{i}].Position", p);
             if (!float.IsFinite(item.HeadingDegrees)) throw Bad(level, $"Items[{i}].HeadingDegrees", $"is {item.HeadingDegrees}");
         }
     }

@@ -19,8 +19,8 @@ public sealed record PoliceCarsPiece(params (Vector3 At, float HeadingDegrees)[]
         for (int i = 0; i < Cars.Length; i++)
         {
             var (p, h) = Cars[i];
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || !float.IsFinite(h))
-                throw Bad(level, $"Cars[{i}]", $"({p}, {h}) is not a place in the level");
+            CheckPlace(level, $"Cars[{i}]", p);
+            if (!float.IsFinite(h)) throw Bad(level, $"Cars[{i}]", $"faces {h}");
         }
     }
 

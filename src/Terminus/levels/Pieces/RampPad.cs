@@ -15,8 +15,7 @@ public sealed record RampPad(Vector3 Position, float HeadingDegrees = 0f, bool P
     public override void Validate(LevelDefinition level)
     {
         var p = Position;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || p.Y < -1f || p.Y > 100f)
-            throw Bad(level, nameof(Position), $"{p} is not a place in the level");
+        CheckPlace(level, nameof(Position), p);
         if (!float.IsFinite(HeadingDegrees)) throw Bad(level, nameof(HeadingDegrees), $"is {HeadingDegrees}");
     }
 

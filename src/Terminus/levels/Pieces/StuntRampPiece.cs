@@ -13,7 +13,7 @@ public sealed record StuntRampPiece(Vector3 Position, float HeadingDegrees = 0f)
 {
     public override void Validate(LevelDefinition level)
     {
-        if (!float.IsFinite(Position.Length())) throw Bad(level, nameof(Position), $"is {Position}");
+        CheckPlace(level, nameof(Position), Position);
         if (!float.IsFinite(HeadingDegrees)) throw Bad(level, nameof(HeadingDegrees), $"is {HeadingDegrees}");
     }
 

@@ -49,8 +49,9 @@ public sealed record StuntTrack(Vector3 Start, float HeadingDegrees, float Heigh
         if (!float.IsFinite(Height) || Height < MinHeight || Height > MaxHeight)
             throw Bad(level, nameof(Height), $"is {Height}; a stunt deck stands {MinHeight} to {MaxHeight} m high");
         if (!float.IsFinite(HeadingDegrees)) throw Bad(level, nameof(HeadingDegrees), $"is {HeadingDegrees}");
-        if (!float.IsFinite(Start.X) || !float.IsFinite(Start.Y) || !float.IsFinite(Start.Z) || MathF.Abs(Start.Y) > 1f)
-            throw Bad(level, nameof(Start), $"{Start} is not a place on the ground");
+        CheckPlace(level, nameof(Start), Start);
+        // the run-up is laid on the ground itself
+        if (MathF.Abs(Start.Y) > 1f) throw Bad(level, nameof(Start), $"{Start} is not on the ground");
         if (Sections is null || Sections.Count == 0) throw Bad(level, nameof(Sections), "is empty: the track needs at least one stretch");
         for (int i = 0; i < Sections.Count; i++)
         {
@@ -60,7 +61,7 @@ public sealed record StuntTrack(Vector3 Start, float HeadingDegrees, float Heigh
                 throw Bad(level, $"Sections[{i}].GapAfter", $"is {s.GapAfter}; a gap is 0 (none) or {MinGap} to {MaxGap} m");
         }
         var end = PointAt(FinishAt + FinishLength);
-        if (new Vector2(end.X, end.Z).Length() > LevelDefinitions.MaxStartDistance)
+        if (!LevelPlace.Contains(end))
             throw Bad(level, nameof(Sections), $"run the finish out to {end}, beyond the level's ground");
     }
 

@@ -23,7 +23,7 @@ public sealed record TrafficPiece(IReadOnlyList<Vector3> Lane, float Speed = Obj
         for (int i = 0; i < Lane.Count; i++)
         {
             var p = Lane[i];
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) throw Bad(level, $"{nameof(Lane)}[{i}]", $"is {p}, not a point");
+            CheckPlace(level, $"{nameof(Lane)}[{i}]", p);
             if (i > 0 && Vector3.Distance(Lane[i - 1], p) < 0.5f) throw Bad(level, $"{nameof(Lane)}[{i}]", "repeats the point before it");
         }
         if (TrafficBuilder.Length(Lane) < MinLength) throw Bad(level, nameof(Lane), $"is {TrafficBuilder.Length(Lane):0.#} m long; a lane needs {MinLength} m");

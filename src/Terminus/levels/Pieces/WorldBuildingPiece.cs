@@ -26,7 +26,7 @@ public sealed record WorldBuildingPiece(
     public override void Validate(LevelDefinition level)
     {
         if (!Enum.IsDefined(Kind)) throw Bad(level, nameof(Kind), $"is {(int)Kind}, not a building kind");
-        CheckPoint(level, nameof(Position), Position);
+        CheckPlace(level, nameof(Position), Position);
         CheckHeading(level, nameof(HeadingDegrees), HeadingDegrees);
         CheckRange(level, nameof(Storeys), Storeys, 1, MaxStoreys);
         CheckColour(level, nameof(Colour), Colour);

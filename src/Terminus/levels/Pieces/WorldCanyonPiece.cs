@@ -34,7 +34,7 @@ public sealed record WorldCanyonPiece(
         CheckRange(level, nameof(Mesas), Mesas, 0, 60);
         for (int i = 0; i < Drops.Count; i++)
         {
-            CheckPoint(level, $"{nameof(Drops)}[{i}].Centre", Drops[i].Centre);
+            CheckPlace(level, $"{nameof(Drops)}[{i}].Centre", Drops[i].Centre);
             CheckRange(level, $"{nameof(Drops)}[{i}].Size.X", Drops[i].Size.X, 2f, 400f, " m");
             CheckRange(level, $"{nameof(Drops)}[{i}].Size.Y", Drops[i].Size.Y, 2f, 400f, " m");
             CheckRange(level, $"{nameof(Drops)}[{i}].Depth", Drops[i].Depth, 2f, 200f, " m");

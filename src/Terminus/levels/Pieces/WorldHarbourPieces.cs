@@ -36,7 +36,7 @@ public sealed record WorldWaterPiece(
 
     public override void Validate(LevelDefinition level)
     {
-        CheckPoint(level, nameof(Centre), Centre);
+        CheckPlace(level, nameof(Centre), Centre);
         CheckRange(level, nameof(Size) + ".X", Size.X, 10f, 2000f, " m");
         CheckRange(level, nameof(Size) + ".Y", Size.Y, 10f, 2000f, " m");
         if (!float.IsFinite(HeadingDegrees) || MathF.Abs(HeadingDegrees / 90f - MathF.Round(HeadingDegrees / 90f)) > 1e-4f)
@@ -68,8 +68,8 @@ public sealed record WorldHarbourPiece(
 {
     public override void Validate(LevelDefinition level)
     {
-        CheckPoint(level, nameof(QuayFrom), QuayFrom);
-        CheckPoint(level, nameof(QuayTo), QuayTo);
+        CheckPlace(level, nameof(QuayFrom), QuayFrom);
+        CheckPlace(level, nameof(QuayTo), QuayTo);
         if (Vector3.Distance(QuayFrom, QuayTo) < 20f) throw Bad(level, nameof(QuayTo), "is under 20 m from QuayFrom: a quay is longer");
         CheckRange(level, nameof(ContainerRows), ContainerRows, 0, 12);
     }
@@ -91,8 +91,8 @@ public sealed record WorldPierPiece(Vector3 From, Vector3 To, float Width = 8f, 
 {
     public override void Validate(LevelDefinition level)
     {
-        CheckPoint(level, nameof(From), From);
-        CheckPoint(level, nameof(To), To);
+        CheckPlace(level, nameof(From), From);
+        CheckPlace(level, nameof(To), To);
         if (Vector3.Distance(From, To) < 8f) throw Bad(level, nameof(To), "is under 8 m from From");
         CheckRange(level, nameof(Width), Width, 3f, 40f, " m");
         CheckRange(level, nameof(WaterDrop), WaterDrop, 0.5f, WorldHarbour.SeaBedDepth - 1f, " m");

@@ -7,23 +7,12 @@ namespace Terminus.Levels;
 /// <summary>A piece of the level's world (ground, sky, roads, buildings, props, water, canyon), with the checks they share.</summary>
 public abstract record WorldPiece : LevelPiece
 {
-    /// <summary>How far from the level's centre anything may stand, metres (the ground reaches 600 m).</summary>
-    public const float MaxReach = 1000f;
-
     /// <summary>The sharpest corner a road or route may turn at one point, degrees.</summary>
     public const float MaxTurnDegrees = 120f;
 
     /// <summary>Whether the level's mood lights windows and street lights.</summary>
     protected static bool Lit(LevelBuild build) =>
         build.Definition.Pieces.OfType<WorldMoodPiece>().FirstOrDefault() is { } mood && WorldMoods.IsLit(mood.Mood);
-
-    protected void CheckPoint(LevelDefinition level, string field, Vector3 p)
-    {
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
-            throw Bad(level, field, $"is {p}; it must be a point in the level");
-        if (MathF.Abs(p.X) > MaxReach || MathF.Abs(p.Z) > MaxReach)
-            throw Bad(level, field, $"is {p}, over {MaxReach} m from the level's centre");
-    }
 
     protected void CheckRange(LevelDefinition level, string field, float value, float min, float max, string unit = "")
     {
@@ -55,7 +44,7 @@ public abstract record WorldPiece : LevelPiece
         if (points is null || points.Count < 2) throw Bad(level, field, $"has {points?.Count ?? 0} points; it needs at least 2");
         for (int i = 0; i < points.Count; i++)
         {
-            CheckPoint(level, $"{field}[{i}]", points[i]);
+            CheckPlace(level, $"{field}[{i}]", points[i]);
             if (i > 0 && Vector2.Distance(new(points[i].X, points[i].Z), new(points[i - 1].X, points[i - 1].Z)) < minSegment)
                 throw Bad(level, $"{field}[{i}]", $"is {points[i]}, under {minSegment} m from the point before it");
         }

@@ -21,7 +21,7 @@ public sealed record WorldPropsPiece(
     {
         if (!Enum.IsDefined(Kind)) throw Bad(level, nameof(Kind), $"is {(int)Kind}, not a prop kind");
         if (At is null || At.Count == 0) throw Bad(level, nameof(At), "has no points");
-        for (int i = 0; i < At.Count; i++) CheckPoint(level, $"{nameof(At)}[{i}]", At[i]);
+        for (int i = 0; i < At.Count; i++) CheckPlace(level, $"{nameof(At)}[{i}]", At[i]);
         CheckHeading(level, nameof(HeadingDegrees), HeadingDegrees);
         CheckRange(level, nameof(Scale), Scale, 0.25f, 4f);
         CheckColour(level, nameof(Colour), Colour);
@@ -57,8 +57,8 @@ public sealed record WorldPropRowPiece(
     public override void Validate(LevelDefinition level)
     {
         if (!Enum.IsDefined(Kind)) throw Bad(level, nameof(Kind), $"is {(int)Kind}, not a prop kind");
-        CheckPoint(level, nameof(From), From);
-        CheckPoint(level, nameof(To), To);
+        CheckPlace(level, nameof(From), From);
+        CheckPlace(level, nameof(To), To);
         if (Vector3.Distance(From, To) < 0.5f) throw Bad(level, nameof(To), "is where the row starts");
         CheckRange(level, nameof(Spacing), Spacing, 0.5f, 500f, " m");
         if (Vector3.Distance(From, To) / Spacing > MaxProps) throw Bad(level, nameof(Spacing), $"is {Spacing} m: over {MaxProps} props in one row");

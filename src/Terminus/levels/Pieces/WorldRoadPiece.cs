@@ -78,7 +78,7 @@ public sealed record WorldJunctionPiece(
 
     public override void Validate(LevelDefinition level)
     {
-        CheckPoint(level, nameof(Centre), Centre);
+        CheckPlace(level, nameof(Centre), Centre);
         CheckHeading(level, nameof(HeadingDegrees), HeadingDegrees);
         if (!Enum.IsDefined(Kind)) throw Bad(level, nameof(Kind), $"is {(int)Kind}, not a junction kind");
         CheckRange(level, nameof(Lanes), Lanes, 1, WorldRoadPiece.MaxLanes);
@@ -106,7 +106,7 @@ public sealed record WorldLotPiece(
 {
     public override void Validate(LevelDefinition level)
     {
-        CheckPoint(level, nameof(Centre), Centre);
+        CheckPlace(level, nameof(Centre), Centre);
         CheckRange(level, nameof(Size) + ".X", Size.X, 4f, 800f, " m");
         CheckRange(level, nameof(Size) + ".Y", Size.Y, 4f, 800f, " m");
         CheckHeading(level, nameof(HeadingDegrees), HeadingDegrees);

@@ -12,7 +12,7 @@ public sealed record ZoneCameraPiece(Vector3 Position, Vector3 Size, bool Below 
     public override void Validate(LevelDefinition level)
     {
         if (!(Size.X > 0 && Size.Y > 0 && Size.Z > 0) || !float.IsFinite(Size.Length())) throw Bad(level, nameof(Size), $"is {Size}; every side must be above 0");
-        if (!float.IsFinite(Position.Length())) throw Bad(level, nameof(Position), $"is {Position}");
+        CheckPlace(level, nameof(Position), Position);
     }
 
     public override void Place(LevelBuild build) => ZoneBuilder.CameraZone(build.Scene, Position, Size, HeadingDegrees, Below);
@@ -25,7 +25,7 @@ public sealed record ZoneGatePiece(Vector3 Position, float HeadingDegrees = 0f) 
 {
     public override void Validate(LevelDefinition level)
     {
-        if (!float.IsFinite(Position.Length())) throw Bad(level, nameof(Position), $"is {Position}");
+        CheckPlace(level, nameof(Position), Position);
         if (!float.IsFinite(HeadingDegrees)) throw Bad(level, nameof(HeadingDegrees), $"is {HeadingDegrees}");
     }
 

@@ -38,8 +38,8 @@ public sealed record ParkedVehicles(IReadOnlyList<ParkedSpot> Spots, bool Buses 
         if (Spots.Count == 0 || Spots.Count > MaxSpots) throw Bad(level, nameof(Spots), $"hold {Spots.Count}; give 1 to {MaxSpots}");
         foreach (var s in Spots)
         {
-            if (!float.IsFinite(s.Position.X) || !float.IsFinite(s.Position.Z) || !float.IsFinite(s.HeadingDegrees))
-                throw Bad(level, nameof(Spots), $"hold {s.Position} facing {s.HeadingDegrees}, not a place on the ground");
+            CheckPlace(level, nameof(Spots), s.Position);
+            if (!float.IsFinite(s.HeadingDegrees)) throw Bad(level, nameof(Spots), $"hold {s.Position} facing {s.HeadingDegrees}");
         }
     }
 

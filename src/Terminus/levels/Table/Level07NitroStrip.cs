@@ -24,8 +24,7 @@ public sealed record NitroStripPiece(Vector3 Position, float HeadingDegrees = 0f
     public override void Validate(LevelDefinition level)
     {
         var p = Position;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || new Vector2(p.X, p.Z).Length() > LevelDefinitions.MaxStartDistance)
-            throw Bad(level, nameof(Position), $"{p} is not a place on the level's ground");
+        CheckPlace(level, nameof(Position), p);
         if (!float.IsFinite(HeadingDegrees)) throw Bad(level, nameof(HeadingDegrees), $"is {HeadingDegrees}");
         if (!(Width >= 3f && Width <= 20f)) throw Bad(level, nameof(Width), $"is {Width} m; a strip is 3 to 20 m across");
     }

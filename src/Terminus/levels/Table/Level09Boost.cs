@@ -21,8 +21,8 @@ public sealed record SkyTrackNitroZones(params (Vector3 Start, float HeadingDegr
         for (int i = 0; i < Zones.Length; i++)
         {
             var (p, h, l) = Zones[i];
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || !float.IsFinite(h))
-                throw Bad(level, $"Zones[{i}]", $"({p}, {h}) is not a place in the level");
+            CheckPlace(level, $"Zones[{i}]", p);
+            if (!float.IsFinite(h)) throw Bad(level, $"Zones[{i}]", $"faces {h}");
             if (!(l >= MinLength && l <= MaxLength)) throw Bad(level, $"Zones[{i}].Length", $"is {l}; a nitro zone is {MinLength} to {MaxLength} m");
         }
     }
