@@ -58,8 +58,8 @@ public sealed class Engine
         }
         SavedSettings.Current = Store;
 
-        PersistentScene = new Scene("Kept across scenes", -1) { IsRunning = true };
-        ActiveScene = new Scene("(none)", -1);
+        PersistentScene = new Scene("Kept across scenes", -1, this) { IsRunning = true };
+        ActiveScene = new Scene("(none)", -1, this);
         Current = this;
     }
 
@@ -405,7 +405,7 @@ public sealed class Engine
     /// <summary>Runs one building step of a background load; true when the scene is complete.</summary>
     private bool AdvanceBackgroundLoad(SceneLoad load)
     {
-        BuildingScene = load.Scene ??= new Scene(load.SceneName, load.BuildIndex);
+        BuildingScene = load.Scene ??= new Scene(load.SceneName, load.BuildIndex, this);
         try
         {
             if (load.Steps is null)
@@ -435,7 +435,7 @@ public sealed class Engine
     /// <summary>Builds the whole scene now; when its builder throws, what it had built is released and the error goes on.</summary>
     private Scene BuildAll(int buildIndex)
     {
-        var scene = new Scene(Catalogue.NameAt(buildIndex), buildIndex);
+        var scene = new Scene(Catalogue.NameAt(buildIndex), buildIndex, this);
         BuildingScene = scene;
         try
         {

@@ -19,6 +19,7 @@ public abstract partial class Component
     internal bool Running; // enable callback has run and disable has not
     internal bool Destroyed;
     internal bool StartQueued;
+    internal Engine? RunningIn; // the engine whose lists hold it while it runs, so leaving a scene still takes it off them
     internal List<Sequence>? Sequences;
     internal List<ScheduledCall>? ScheduledCalls;
     internal ComponentCallbacks Callbacks;
@@ -121,6 +122,9 @@ public abstract partial class Component
         return false;
     }
 
+    // Only a running component schedules, and a running scene has its engine.
+    private Engine RunningEngine => RunningIn ?? Scene?.Engine ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene");
+
     private void Schedule(string method, float delay, float rate)
     {
         if (!CanSchedule) return; // like any callback, a stopped component schedules nothing
@@ -128,7 +132,7 @@ public abstract partial class Component
             ?? throw new MissingMethodException(GetType().Name, method);
         var call = new ScheduledCall(this, method, target, GameTime.TimeAsDouble + Math.Max(0f, delay), rate);
         (ScheduledCalls ??= new()).Add(call);
-        Engine.RequireCurrent().Scheduler.Add(call);
+        RunningEngine.Scheduler.Add(call);
     }
 
     // ---- timed sequences ----
@@ -144,7 +148,7 @@ public abstract partial class Component
             return sequence;
         }
         (Sequences ??= new()).Add(sequence);
-        Engine.RequireCurrent().Scheduler.Start(sequence);
+        RunningEngine.Scheduler.Start(sequence);
         return sequence;
     }
 

@@ -43,17 +43,18 @@ internal static class Lifecycle
         }
         bool shouldRun = !c.Destroyed && c.Enabled && IsLive(o);
         if (shouldRun == c.Running) return;
-        var engine = Engine.Current;
         if (shouldRun)
         {
             c.Running = true;
-            engine?.Register(c);
+            c.RunningIn = o.Scene?.Engine;
+            c.RunningIn?.Register(c);
             Engine.Call(c, CallbackKind.Enable);
         }
         else
         {
             c.Running = false;
-            engine?.Unregister(c);
+            c.RunningIn?.Unregister(c);
+            c.RunningIn = null;
             c.StopScheduled();
             Engine.Call(c, CallbackKind.Disable);
         }

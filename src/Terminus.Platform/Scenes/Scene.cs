@@ -5,13 +5,17 @@ public sealed class Scene
 {
     private readonly List<SceneSystem> _systems = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, Host.Engine? engine = null)
     {
         Name = name;
         BuildIndex = buildIndex;
+        Engine = engine;
     }
 
     public string Name { get; }
+
+    /// <summary>The engine that runs this scene; null for one built ahead at start-up, which never runs.</summary>
+    public Host.Engine? Engine { get; }
 
     /// <summary>Position in the scene catalogue; -1 for the scene of objects kept across loads.</summary>
     public int BuildIndex { get; }

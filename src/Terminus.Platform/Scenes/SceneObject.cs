@@ -175,7 +175,8 @@ public sealed partial class SceneObject
     /// <summary>Keeps this object (moved to the top level) alive across scene loads.</summary>
     public void KeepAcrossScenes()
     {
-        var engine = Engine.RequireCurrent();
+        // An object made outside any scene names no engine: it goes to the running one's.
+        var engine = Scene?.Engine ?? Engine.RequireCurrent();
         engine.PersistentScene.Add(this);
     }
 
@@ -331,8 +332,8 @@ public sealed partial class SceneObject
     public static void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
-        var engine = Engine.Current;
-        if (engine is null || obj.Scene is null || !obj.Scene.IsRunning) Lifecycle.DestroyNow(obj);
+        var engine = obj.Scene?.Engine;
+        if (engine is null || !obj.Scene!.IsRunning) Lifecycle.DestroyNow(obj);
         else engine.QueueDestroy(obj, GameTime.TimeAsDouble + Math.Max(0f, delay));
     }
 
@@ -340,9 +341,9 @@ public sealed partial class SceneObject
     public static void Destroy(Component? component)
     {
         if (component is null || component.Destroyed) return;
-        var engine = Engine.Current;
         var scene = component.Scene;
-        if (engine is null || scene is null || !scene.IsRunning) Lifecycle.DestroyNow(component);
+        var engine = scene?.Engine;
+        if (engine is null || !scene!.IsRunning) Lifecycle.DestroyNow(component);
         else engine.QueueDestroy(component, GameTime.TimeAsDouble);
     }
 

@@ -41,7 +41,7 @@ public static class ServiceOverlay
         _dialogs = Layer(root, "Dialogs", DialogSortOrder);
         _toasts = Layer(root, "Toasts", ToastSortOrder);
         _root = root;
-        root.KeepAcrossScenes();
+        engine.PersistentScene.Add(root);
     }
 
     /// <summary>Forgets every stand-in's state: a new engine (or a test) starts from nothing.</summary>

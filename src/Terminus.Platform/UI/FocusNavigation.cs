@@ -65,7 +65,7 @@ public sealed class FocusNavigation : SceneSystem
 
     protected internal override void OnBeforeRender()
     {
-        if (Host.Engine.Current is not { } engine || engine.ActiveScene != Scene) return;
+        if (Scene.Engine is not { } engine || engine.ActiveScene != Scene) return;
         Update();
     }
 

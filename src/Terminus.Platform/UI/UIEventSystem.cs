@@ -38,7 +38,7 @@ public sealed class UIEventSystem : SceneSystem
     /// <summary>Processes this frame's pointer unless that was done already this frame.</summary>
     public void TickOnce()
     {
-        if (Host.Engine.Current is { } engine && engine.ActiveScene != Scene && engine.ActiveScene.IsRunning)
+        if (Scene.Engine is { } engine && engine.ActiveScene != Scene && engine.ActiveScene.IsRunning)
         {
             Of(engine.ActiveScene).TickOnce();
             return;
@@ -174,7 +174,7 @@ public sealed class UIEventSystem : SceneSystem
     private void CollectCanvases()
     {
         _canvases.Clear();
-        if (Host.Engine.Current is { } engine && engine.ActiveScene == Scene)
+        if (Scene.Engine is { } engine && engine.ActiveScene == Scene)
         {
             var scenes = engine.RunningScenes;
             for (int s = 0; s < scenes.Count; s++)

@@ -14,7 +14,9 @@ public static class LoadingSequence
 {
     public static IEnumerator Run(string sceneName, Slider? slider, SceneObject? overlay)
     {
-        if (Engine.Current is not { } engine || !engine.Catalogue.Contains(sceneName))
+        // the overlay and its bar belong to the screen asking, and so to its engine
+        var engine = overlay?.Scene?.Engine ?? slider?.Scene?.Engine;
+        if (engine is null || !engine.Catalogue.Contains(sceneName))
         {
             // A name the build does not have would leave the overlay up for good: say so and give the screen back.
             Log.Error($"There is no scene named \"{sceneName}\" to load.");

@@ -32,7 +32,7 @@ public sealed class MainMenuScriptNew : Component
         RateUsDialog.SetActive(false);
         ExitDialog.SetActive(false);
         // The menu's own panels (modes, how to play) reload it on the way back: that is not a new opening.
-        if (SceneHistory.Previous == SceneNames.MainMenu) return;
+        if (SceneHistory.PreviousBefore(Scene) == SceneNames.MainMenu) return;
         int n = SavedSettings.GetInt(SaveKeys.ShowRateDialog, 1);
         int rated = SavedSettings.GetInt(SaveKeys.AlreadyRated, 0);
         if (rated == 0 && n % RateEvery == 0) ShowRateDialog();

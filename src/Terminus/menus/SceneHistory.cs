@@ -9,21 +9,20 @@ public static class SceneHistory
     private static Engine? _engine;
     private static string? _current, _previous;
 
-    /// <summary>The name of the scene before the running one, or null when the running one is the first this run.</summary>
-    public static string? Previous
+    /// <summary>
+    /// The name of the scene before <paramref name="running"/>, or null when it is the first this run; the scene's
+    /// engine is followed from the first time it asks (a new engine starts afresh).
+    /// </summary>
+    public static string? PreviousBefore(Scene? running)
     {
-        get
-        {
-            Follow();
-            return _previous;
-        }
+        Follow(running?.Engine);
+        return _previous;
     }
 
-    /// <summary>Starts following the scene changes of the running engine (once per engine; a new engine starts afresh).</summary>
-    public static void Follow()
+    private static void Follow(Engine? engine)
     {
-        var engine = Engine.Current;
         if (engine == null || engine == _engine) return;
+        if (_engine is not null) _engine.SceneActivated -= Activated;
         _engine = engine;
         _previous = null;
         _current = engine.ActiveScene.Name;
@@ -39,7 +38,6 @@ public static class SceneHistory
 
     private static void Activated(Scene scene)
     {
-        if (Engine.Current != _engine) return;
         _previous = _current;
         _current = scene.Name;
     }
