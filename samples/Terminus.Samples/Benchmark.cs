@@ -12,7 +12,7 @@ public static class Benchmark
 
     public static int Run(GameOptions options)
     {
-        var catalogue = new SceneCatalogue();
+        var catalogue = Terminus.GameName.NewCatalogue();
         foreach (int boxes in ExtraBoxes)
             catalogue.Add(SceneName(boxes), s => LitTestScene.Build(s, boxes));
 

@@ -16,7 +16,7 @@ public static class PhysicsBenchmark
 
     public static int Run(TextWriter output, int steps = 3000)
     {
-        var catalogue = new SceneCatalogue();
+        var catalogue = Terminus.GameName.NewCatalogue();
         VehicleController? bus = null;
         catalogue.Add(SceneName, scene => bus = Build(scene));
         string folder = Path.Combine(Path.GetTempPath(), "terminus-bench-" + Guid.NewGuid().ToString("N"));

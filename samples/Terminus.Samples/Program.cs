@@ -31,7 +31,7 @@ public static class Program
     // The first scene is the one that opens.
     private static SceneCatalogue Catalogue(GameOptions options)
     {
-        var catalogue = new SceneCatalogue();
+        var catalogue = Terminus.GameName.NewCatalogue();
         if (options.Has(SampleCommandLine.TestScene)) return catalogue.Add(LitTestScene.Name, scene => LitTestScene.Build(scene)).Add(TestDriveScene.Name, TestDriveScene.Build);
         return catalogue.Add(TestDriveScene.Name, TestDriveScene.Build).Add(LitTestScene.Name, scene => LitTestScene.Build(scene));
     }

@@ -25,7 +25,7 @@ public static class SelfTest
         bool handlerRan = false;
         TestHudDriver.Honked += _ => { handlerRan = true; Console.WriteLine(HandlerRanLine); };
 
-        var catalogue = new SceneCatalogue().Add(LitTestScene.Name, s => { LitTestScene.Build(s); AddMirrorPair(s); });
+        var catalogue = Terminus.GameName.NewCatalogue().Add(LitTestScene.Name, s => { LitTestScene.Build(s); AddMirrorPair(s); });
         var pointer = new SimulatedInput();
         int code = WindowHost.Run(catalogue, options, (engine, frame) =>
         {

@@ -14,6 +14,7 @@ public static class GameCommandLine
 
     public static readonly CommandLine Line = new()
     {
+        Program = GameName.Name,
         LevelCount = SaveKeys.LevelCount,
         Options =
         [

@@ -11,5 +11,5 @@ public static class GameVersion
         ?? "0.0.0";
 
     /// <summary>What --version prints.</summary>
-    public static string Line => "Terminus " + Text;
+    public static string Line => GameName.Name + " " + Text;
 }

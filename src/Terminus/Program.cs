@@ -46,9 +46,9 @@ public static class Program
         if (options.ValueOf(GameCommandLine.DevScreen) is string dev)
             return WindowHost.Run(ServicesScenes.Catalogue(dev), options);
         if (options.Has(GameCommandLine.DriveYard))
-            return WindowHost.Run(new SceneCatalogue().Add(DrivingYard.Name, DrivingYard.Build), options);
+            return WindowHost.Run(GameName.NewCatalogue().Add(DrivingYard.Name, DrivingYard.Build), options);
         if (options.Has(GameCommandLine.WalkYard))
-            return WindowHost.Run(new SceneCatalogue().Add(WalkingYard.Name, WalkingYard.Build), options);
+            return WindowHost.Run(GameName.NewCatalogue().Add(WalkingYard.Name, WalkingYard.Build), options);
         var catalogue = MenuCatalogue.Build();
         string? start = StartScene(catalogue, options);
         LevelDefinition? demoLevel = null;
@@ -80,7 +80,7 @@ public static class Program
         }
         catch (LevelDefinitionException e)
         {
-            return $"Terminus cannot start because its level data is wrong: {e.Message.TrimEnd('.')}.";
+            return $"{GameName.Name} cannot start because its level data is wrong: {e.Message.TrimEnd('.')}.";
         }
     }
 

@@ -217,7 +217,7 @@ public static class LevelBench
         var game = MenuCatalogue.Build();
         int index = game.IndexOf(level.SceneName);
         double buildMs = 0;
-        var catalogue = new SceneCatalogue();
+        var catalogue = Terminus.GameName.NewCatalogue();
         for (int i = 0; i < game.Count; i++)
         {
             int k = i;

@@ -42,8 +42,8 @@ public static class Log
         _file.Flush();
     }
 
-    /// <summary>Sends the log to "terminus.log" in the given folder, keeping one older file.</summary>
-    public static void OpenFile(string folder)
+    /// <summary>Sends the log to the named file in the given folder, keeping one older file.</summary>
+    public static void OpenFile(string folder, string fileName)
     {
         lock (Gate)
         {
@@ -51,7 +51,7 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(folder);
-                string path = System.IO.Path.Combine(folder, "terminus.log");
+                string path = System.IO.Path.Combine(folder, fileName);
                 if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
                     File.Move(path, path + ".1", overwrite: true);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));

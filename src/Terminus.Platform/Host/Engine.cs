@@ -45,11 +45,12 @@ public sealed class Engine
         if (_options.RandomSeed is int seed) RandomSource.Seed(seed);
 
         DataFolder.Path = _options.DataFolder;
+        DataFolder.Game = catalogue.Identity;
         if (_options.DataFolder is { } folder)
         {
             // Two copies writing one save would lose progress: a copy without the folder's lock reads the save and
             // leaves the folder (and the log) alone until it gets the lock.
-            Store = SettingsStore.Open(folder, catalogue.SaveRules);
+            Store = SettingsStore.Open(folder, catalogue.SaveRules, catalogue.Identity.LockFileName);
             OpenLogOnceOwned();
         }
         else
@@ -173,7 +174,7 @@ public sealed class Engine
     private void OpenLogOnceOwned()
     {
         if (!Store.OwnsFolder) return;
-        Log.OpenFile(Store.Folder!);
+        Log.OpenFile(Store.Folder!, Catalogue.Identity.LogFileName);
         _logOpen = true;
     }
 

@@ -7,6 +7,9 @@ public sealed class SceneCatalogue
 
     public int Count => _entries.Count;
 
+    /// <summary>The game these scenes are: its window's name, its data folder, its environment variables.</summary>
+    public Host.GameIdentity Identity { get; set; } = Host.GameIdentity.Unnamed;
+
     /// <summary>What the game's saved keys mean to the store (progress, allowed values, merging two copies' changes).</summary>
     public Store.SaveRules SaveRules { get; set; } = Store.SaveRules.None;
 

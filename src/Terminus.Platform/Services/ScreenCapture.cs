@@ -29,7 +29,7 @@ public static class ScreenCapture
     public static string CaptureToFile(string fileName, int sizeMultiplier = 1)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
-        string folder = Path.GetFullPath(DataFolder.Path ?? Path.Combine(Path.GetTempPath(), "Terminus"));
+        string folder = Path.GetFullPath(DataFolder.Path ?? Path.Combine(Path.GetTempPath(), DataFolder.Game.DataFolderName));
         if (!fileName.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) fileName += ".png";
         string full = Path.GetFullPath(Path.Combine(folder, fileName));
         if (!full.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))

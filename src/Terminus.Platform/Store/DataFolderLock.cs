@@ -6,8 +6,6 @@ namespace Terminus.Platform.Store;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "terminus.lock";
-
     private readonly FileStream _stream;
 
     private DataFolderLock(FileStream stream) => _stream = stream;
@@ -16,14 +14,14 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the folder for this process. Null when it cannot: <paramref name="heldElsewhere"/> is true when another
     /// running copy owns it, false when the lock cannot be had at all (<paramref name="problem"/> says why).
     /// </summary>
-    public static DataFolderLock? TryTake(string folder, out bool heldElsewhere, out string? problem)
+    public static DataFolderLock? TryTake(string folder, string fileName, out bool heldElsewhere, out string? problem)
     {
         heldElsewhere = false;
         problem = null;
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var stream = new FileStream(Path.Combine(folder, fileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(stream);
         }
         catch (IOException e) when (FileLocks.IsHeldByAnother(e))
@@ -38,7 +36,7 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public static DataFolderLock? TryTake(string folder, out bool heldElsewhere) => TryTake(folder, out heldElsewhere, out _);
+    public static DataFolderLock? TryTake(string folder, string fileName, out bool heldElsewhere) => TryTake(folder, fileName, out heldElsewhere, out _);
 
     public void Dispose() => _stream.Dispose();
 }

@@ -11,7 +11,7 @@ public partial class SettingsStore
 {
     private void TakeLock()
     {
-        _lock = DataFolderLock.TryTake(Folder!, out _lockHeldElsewhere, out _lockProblem);
+        _lock = DataFolderLock.TryTake(Folder!, _lockFileName!, out _lockHeldElsewhere, out _lockProblem);
         _nextLockTry = _now + LockRetrySeconds;
         if (_lock is not null) return;
         Log.Warning(_lockHeldElsewhere
@@ -33,7 +33,7 @@ public partial class SettingsStore
     private bool TryTakeOver()
     {
         _nextLockTry = _now + LockRetrySeconds;
-        var taken = DataFolderLock.TryTake(Folder!, out bool heldElsewhere, out string? problem);
+        var taken = DataFolderLock.TryTake(Folder!, _lockFileName!, out bool heldElsewhere, out string? problem);
         if (taken is null)
         {
             _lockHeldElsewhere = heldElsewhere;

@@ -87,6 +87,7 @@ public partial class SettingsStore
     // Who may write: a peek never does; a store that uses the folder's lock only while it holds it.
     private readonly bool _peek;
     private readonly bool _usesLock;
+    private readonly string? _lockFileName;
     private bool _lockedByAnotherProgram;
     private DataFolderLock? _lock;
     private bool _lockHeldElsewhere;
@@ -120,10 +121,12 @@ public partial class SettingsStore
     /// A store loaded from the folder; a read-only one (a look at another copy's save) never writes, moves or
     /// deletes anything there.
     /// </summary>
-    public SettingsStore(string folder, bool readOnly) : this(folder, readOnly, usesLock: false, SaveRules.None) { }
+    public SettingsStore(string folder, bool readOnly) : this(folder, readOnly, lockFileName: null, SaveRules.None) { }
 
-    private SettingsStore(string folder, bool readOnly, bool usesLock, SaveRules rules)
+    private SettingsStore(string folder, bool readOnly, string? lockFileName, SaveRules rules)
     {
+        bool usesLock = lockFileName is not null;
+        _lockFileName = lockFileName;
         _backgroundWrite = new BackgroundWrite(this);
         _rules = rules;
         Folder = folder;
@@ -143,12 +146,13 @@ public partial class SettingsStore
     }
 
     /// <summary>
-    /// The store a running game uses: it owns the folder while it holds the folder's lock. Without the lock it saves
+    /// The store a running game uses: it owns the folder while it holds the lock of <paramref name="lockFileName"/> there
+    /// (by default the unnamed game's). Without the lock it saves
     /// nothing and tries again every few seconds and before each write; when it gets the lock it reads the save again
     /// and puts its own changes on top (<see cref="SaveRules.Merge(string, int, int, int)"/>).
     /// </summary>
-    public static SettingsStore Open(string folder, SaveRules? rules = null) =>
-        new(folder, readOnly: false, usesLock: true, rules ?? SaveRules.None);
+    public static SettingsStore Open(string folder, SaveRules? rules = null, string? lockFileName = null) =>
+        new(folder, readOnly: false, lockFileName ?? Host.GameIdentity.Unnamed.LockFileName, rules ?? SaveRules.None);
 
     public string? Folder { get; }
 

@@ -12,7 +12,7 @@ public sealed class CommandLine
     /// <summary>The window's options alone.</summary>
     public static readonly CommandLine Plain = new();
 
-    public string Program { get; init; } = "Terminus";
+    public string Program { get; init; } = AppDomain.CurrentDomain.FriendlyName;
     public int LevelCount { get; init; } = 9999;
     public IReadOnlyList<CommandOption> Options { get; init; } = [];
     /// <summary>Groups of options of which at most one may be given (each opens a scene of its own, say).</summary>

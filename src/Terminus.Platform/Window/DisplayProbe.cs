@@ -12,21 +12,21 @@ internal static class DisplayProbe
     /// whose last client leaves starts over, and a window opened during that moment finds no display (and the
     /// window library crashes instead of saying so).
     /// </summary>
-    public static bool Available(out string reason)
+    public static bool Available(string gameName, out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            reason = "Terminus needs a graphical display to open its window, but none was found (DISPLAY is not set).";
+            reason = $"{gameName} needs a graphical display to open its window, but none was found (DISPLAY is not set).";
             return false;
         }
         try
         {
             if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
             {
-                reason = "Terminus needs a graphical display to open its window, but the X11 library is not installed.";
+                reason = $"{gameName} needs a graphical display to open its window, but the X11 library is not installed.";
                 return false;
             }
             unsafe
@@ -35,7 +35,7 @@ internal static class DisplayProbe
                 IntPtr d = open(IntPtr.Zero);
                 if (d == IntPtr.Zero)
                 {
-                    reason = $"Terminus needs a graphical display to open its window, but the display \"{display}\" cannot be reached.";
+                    reason = $"{gameName} needs a graphical display to open its window, but the display \"{display}\" cannot be reached.";
                     return false;
                 }
                 Release();

@@ -17,8 +17,6 @@ namespace Terminus.Platform.Window;
 /// </summary>
 public static class WindowHost
 {
-    public const string Title = "Terminus";
-
     /// <summary>Folder of the shipped assets (fonts, pictures), next to the program.</summary>
     public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -41,31 +39,32 @@ public static class WindowHost
             Console.Error.WriteLine(screenshotProblem);
             return 2;
         }
-        if (!DisplayProbe.Available(out string reason))
+        var game = catalogue.Identity;
+        if (!DisplayProbe.Available(game.Name, out string reason))
         {
             Console.Error.WriteLine(reason);
             return 1;
         }
 
         // A folder that cannot be made (a file in its place, no permission) is said in one line, before any window.
-        string dataFolder = DataFolder.Resolve(options.DataFolder);
+        string dataFolder = DataFolder.Resolve(game, options.DataFolder);
         try
         {
             Directory.CreateDirectory(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Terminus cannot keep its saves in {dataFolder} ({e.Message.TrimEnd('.')}); choose another folder with --data-folder PATH.");
+            Console.Error.WriteLine($"{game.Name} cannot keep its saves in {dataFolder} ({e.Message.TrimEnd('.')}); choose another folder with --data-folder PATH.");
             DisplayProbe.Release();
             return 1;
         }
 
         Options = options;
-        OpenWindow(options);
+        OpenWindow(options, game.Name);
         DisplayProbe.Release();
         if (!RL.IsWindowReady())
         {
-            Console.Error.WriteLine("Terminus could not open its window: the graphics driver refused (see the messages above).");
+            Console.Error.WriteLine($"{game.Name} could not open its window: the graphics driver refused (see the messages above).");
             return 1;
         }
 
@@ -106,13 +105,13 @@ public static class WindowHost
         return exitCode;
     }
 
-    internal static void OpenWindow(GameOptions options)
+    internal static void OpenWindow(GameOptions options, string title)
     {
         RaylibLog.Attach();
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, Title);
+        RL.InitWindow(options.Width, options.Height, title);
         if (!RL.IsWindowReady()) return;
         SetIcon(Path.Combine(AssetRoot, "icon.png"));
         RL.SetWindowMinSize(480, 270);

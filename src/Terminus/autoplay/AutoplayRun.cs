@@ -45,7 +45,7 @@ public static class AutoplayRun
         FreshProcess();
 
         AutoDriver? driver = null;
-        var catalogue = new SceneCatalogue();
+        var catalogue = GameName.NewCatalogue();
         catalogue.Add(LevelScene.MainMenu, scene => scene.Create("Main Menu"));
         catalogue.Add(level.SceneName, scene =>
         {

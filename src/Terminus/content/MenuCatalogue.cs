@@ -27,7 +27,8 @@ public static class MenuCatalogue
 
     public static SceneCatalogue Build()
     {
-        var catalogue = new SceneCatalogue { SaveRules = SavedValueRules.Instance };
+        var catalogue = GameName.NewCatalogue();
+        catalogue.SaveRules = SavedValueRules.Instance;
         foreach (var (name, build) in Scenes()) catalogue.Add(name, build);
         return catalogue;
     }

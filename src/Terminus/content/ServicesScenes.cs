@@ -28,7 +28,7 @@ public static class ServicesScenes
     {
         var all = new (string Name, Action<Scene> Build)[] { (Ads, BuildAds), (Dialogs, BuildDialogs), (Promo, BuildPromo) };
         string first = SceneFor(option) ?? Ads;
-        var catalogue = new SceneCatalogue();
+        var catalogue = GameName.NewCatalogue();
         foreach (var (name, build) in all.OrderBy(s => s.Name != first)) catalogue.Add(name, build);
         return catalogue;
     }

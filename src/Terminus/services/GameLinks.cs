@@ -10,7 +10,7 @@ namespace Terminus.Services;
 /// </summary>
 public static partial class GameLinks
 {
-    public const string Title = "Terminus";
+    public const string Title = GameName.Name;
     private const string DefaultStoreId = "com.example.terminus";
 
     public static readonly string StoreId = ReadStoreId();

@@ -82,5 +82,5 @@ public sealed class ScreenShotScript : Component
     private static string FileName(int n) => "Image" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
 
     // The folder the capture service writes to.
-    private static string PathOf(int n) => Path.Combine(DataFolder.Path ?? Path.Combine(Path.GetTempPath(), "Terminus"), FileName(n));
+    private static string PathOf(int n) => Path.Combine(DataFolder.Path ?? Path.Combine(Path.GetTempPath(), GameName.Identity.DataFolderName), FileName(n));
 }

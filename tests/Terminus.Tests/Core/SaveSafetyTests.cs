@@ -171,7 +171,7 @@ public class SaveSafetyTests : SceneTestBase
         byte[] saved = File.ReadAllBytes(SaveIn(folder));
 
         // the other copy: it holds the folder the way a running game does
-        var otherCopy = DataFolderLock.TryTake(folder, out bool heldElsewhere);
+        var otherCopy = DataFolderLock.TryTake(folder, GameIdentity.Unnamed.LockFileName, out bool heldElsewhere);
         Assert.NotNull(otherCopy);
         Assert.False(heldElsewhere);
         using (var log = new LogCapture(Terminus.Platform.Diagnostics.LogLevel.Warning))

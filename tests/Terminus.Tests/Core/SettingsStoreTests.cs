@@ -252,24 +252,55 @@ public class SettingsStoreTests : SceneTestBase
 
 public class DataFolderTests
 {
+    // A game the platform has never heard of: everything the platform names comes from it.
+    private static readonly GameIdentity NightBus = new("Night Bus", "NightBus", "NIGHT_BUS");
+
     [Fact]
-    public void CommandLine_BeatsEnvironment_BeatsPlatformDefault()
+    public void CommandLine_BeatsEnvironment_BeatsPlatformDefault_AllNamedByTheGame()
     {
-        string? saved = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        Assert.Equal("NIGHT_BUS_DATA_DIR", NightBus.DataFolderVariable);
+        string? saved = Environment.GetEnvironmentVariable(NightBus.DataFolderVariable);
         try
         {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, "/tmp/from-env");
-            Assert.Equal("/tmp/from-option", DataFolder.Resolve("/tmp/from-option"));
-            Assert.Equal("/tmp/from-env", DataFolder.Resolve(null));
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
-            Assert.Equal(DataFolder.PlatformDefault(), DataFolder.Resolve(null));
-            Assert.EndsWith("Terminus", DataFolder.PlatformDefault());
+            Environment.SetEnvironmentVariable(NightBus.DataFolderVariable, "/tmp/from-env");
+            Assert.Equal("/tmp/from-option", DataFolder.Resolve(NightBus, "/tmp/from-option"));
+            Assert.Equal("/tmp/from-env", DataFolder.Resolve(NightBus, null));
+            Assert.Equal(DataFolder.PlatformDefault(GameIdentity.Unnamed), DataFolder.Resolve(GameIdentity.Unnamed, null)); // another game's variable is not its
+            Environment.SetEnvironmentVariable(NightBus.DataFolderVariable, null);
+            Assert.Equal(DataFolder.PlatformDefault(NightBus), DataFolder.Resolve(NightBus, null));
+            Assert.EndsWith("NightBus", DataFolder.PlatformDefault(NightBus));
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, saved);
+            Environment.SetEnvironmentVariable(NightBus.DataFolderVariable, saved);
         }
     }
+
+    [Fact]
+    public void TheEngine_NamesTheLogAndTheLock_AfterTheGame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "terminus-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new HeadlessHost(new SceneCatalogue { Identity = NightBus }.Add("Only", _ => { }), folder))
+                Assert.True(File.Exists(Path.Combine(folder, "nightbus.lock")));
+            Assert.True(File.Exists(Path.Combine(folder, "nightbus.log")));
+            Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith("terminus", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("..", "NIGHT")]
+    [InlineData("a/b", "NIGHT")]
+    [InlineData("", "NIGHT")]
+    [InlineData("NightBus", "night")]
+    [InlineData("NightBus", "NIGHT BUS")]
+    public void AGameName_ThatWouldLeaveTheDataFolderOrNotBeAVariable_IsRefused(string folderName, string prefix) =>
+        Assert.Throws<ArgumentException>(() => new GameIdentity("Night Bus", folderName, prefix));
 }
 
 public class NoiseAndRandomTests

@@ -114,7 +114,7 @@ public class MenuWindowTests : IDisposable
 
     private void Key(string key)
     {
-        string window = X("search", "--name", WindowHost.Title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        string window = X("search", "--name", GameName.Name).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         X("windowfocus", window);
         X("keydown", key);
         Thread.Sleep(200);

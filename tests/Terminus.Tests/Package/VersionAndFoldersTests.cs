@@ -48,6 +48,6 @@ public class VersionAndFoldersTests : MenuTestBase
     public void LinuxSaves_GoToTheXdgDataFolder(string? xdgDataHome, string home, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal(expected, Terminus.Platform.Diagnostics.DataFolder.XdgDefault(xdgDataHome, home));
+        Assert.Equal(expected, Terminus.Platform.Diagnostics.DataFolder.XdgDefault(xdgDataHome, home, GameName.Identity.DataFolderName));
     }
 }

@@ -54,7 +54,7 @@ public class SaveTrustTests : MenuTestBase
     {
         Start(SceneNames.MainMenu, (SaveKeys.UserCash, 1000), (SaveKeys.TotalLevels, 3));
         Host.Dispose();
-        var otherCopy = DataFolderLock.TryTake(DataFolder, out _)!;
+        var otherCopy = DataFolderLock.TryTake(DataFolder, GameName.Identity.LockFileName, out _)!;
         Restart(SceneNames.MainMenu);
 
         Assert.Equal(SaveStatusText.AnotherCopy, Banner());
@@ -87,11 +87,11 @@ public class SaveTrustTests : MenuTestBase
         Assert.Equal((3, 40f), (disk.GetInt(LevelRecords.StarsKey(3)), disk.GetFloat(LevelRecords.BestTimeKey(3)))); // the better of each
         Assert.Equal(1700, SavedSettings.GetInt(SaveKeys.UserCash)); // and this copy shows it
         Assert.EndsWith(SaveStatusText.Saved, QuitDialogText());
-        Assert.True(File.Exists(Path.Combine(DataFolder, "terminus.log")));
+        Assert.True(File.Exists(Path.Combine(DataFolder, GameName.Identity.LogFileName)));
     }
 
     [Theory]
-    [InlineData("the lock file's place is a folder", DataFolderLock.FileName, SaveStatusText.CannotLock)]
+    [InlineData("the lock file's place is a folder", "terminus.lock", SaveStatusText.CannotLock)]
     [InlineData("the save's place is a folder", SettingsStore.FileName, SaveStatusText.CannotWrite)]
     public void AFolderThatCannotBeUsed_IsOnTheBanner_AndTheQuitDialogSaysNotSaved(string what, string inTheWay, string banner)
     {

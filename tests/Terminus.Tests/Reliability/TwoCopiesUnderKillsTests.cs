@@ -86,14 +86,14 @@ public class TwoCopiesUnderKillsTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void WhenTheLockCannotBeTakenAtAll_BothCopiesRunWithoutSaving_NeverAsTwoOwners()
     {
-        Directory.CreateDirectory(Path.Combine(_folder, DataFolderLock.FileName)); // a folder where the lock file goes
+        Directory.CreateDirectory(Path.Combine(_folder, GameName.Identity.LockFileName)); // a folder where the lock file goes
         var copies = new[] { 1, 2 }.Select(n => SoakProcess.Start("--wins", "--data-folder", _folder, "--seed", n.ToString(CultureInfo.InvariantCulture))).ToArray();
         foreach (var c in copies) Assert.Equal("ready waiting.", c.WaitFor("ready", "start"));
         Thread.Sleep(1500);
         foreach (var c in copies) c.KillHard();
         Assert.All(copies, c => Assert.NotEmpty(c.Said("winning")));
         Assert.All(copies, c => Assert.Empty(c.Said("saved")));
-        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+        Assert.Equal([GameName.Identity.LockFileName], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
     }
 
     private static int Saved(SoakProcess p) =>
