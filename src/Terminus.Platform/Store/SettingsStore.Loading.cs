@@ -1,6 +1,4 @@
-using System.Buffers;
 using System.Globalization;
-using System.Text.Json;
 using Terminus.Platform.Diagnostics;
 
 namespace Terminus.Platform.Store;
@@ -9,20 +7,10 @@ namespace Terminus.Platform.Store;
 // checked, and a copy without the folder's lock taking it over when the copy that had it closes.
 public partial class SettingsStore
 {
-    private void TakeLock()
+    private void RememberBeforeChange(string key, bool had, SavedValue old)
     {
-        _lock = DataFolderLock.TryTake(Folder!, _lockFileName!, out _lockHeldElsewhere, out _lockProblem);
-        _nextLockTry = _now + LockRetrySeconds;
-        if (_lock is not null) return;
-        Log.Warning(_lockHeldElsewhere
-            ? $"Another copy of the game is running with the data folder {Folder}, so this one runs without saving until that copy closes."
-            : $"The data folder {Folder} cannot be locked ({_lockProblem}), so this copy runs without saving.");
-    }
-
-    private void RememberBeforeChange(string key, bool had, Entry old)
-    {
-        if (!_usesLock || _lock is not null) return;
-        _changedWhileWaiting ??= new Dictionary<string, Entry?>(StringComparer.Ordinal);
+        if (!WaitsForLock) return;
+        _changedWhileWaiting ??= new Dictionary<string, SavedValue?>(StringComparer.Ordinal);
         _changedWhileWaiting.TryAdd(key, had ? old : null);
     }
 
@@ -32,73 +20,62 @@ public partial class SettingsStore
     /// </summary>
     private bool TryTakeOver()
     {
-        _nextLockTry = _now + LockRetrySeconds;
-        var taken = DataFolderLock.TryTake(Folder!, _lockFileName!, out bool heldElsewhere, out string? problem);
-        if (taken is null)
-        {
-            _lockHeldElsewhere = heldElsewhere;
-            _lockProblem = problem;
-            return false;
-        }
-        _lock = taken;
-        _lockHeldElsewhere = false;
-        _lockProblem = null;
+        if (!_ownership!.TryTake(_writeBehind.Now)) return false;
 
-        var mine = new Dictionary<string, Entry>(_values, StringComparer.Ordinal);
+        var mine = _values.Copy();
         var changed = _changedWhileWaiting;
         _changedWhileWaiting = null;
         _values.Clear();
-        _orderedKeys.Clear();
         var outcome = Outcome;
         Load();
         if (_lockedByAnotherProgram)
         {
             // the file stayed locked by some other program: keep what this copy had, and save nothing over it
-            foreach (var (key, entry) in mine) Put(key, entry);
+            foreach (var (key, entry) in mine) _values.Put(key, entry);
             return true;
         }
         if (Outcome == LoadOutcome.Read) Outcome = outcome; // the notice from the start stands
         if (changed is not null)
             foreach (var (key, before) in changed)
-                if (mine.TryGetValue(key, out var entry)) Put(key, Merged(key, entry, before));
-        RemoveLeftoverTemporaryFiles();
+                if (mine.TryGetValue(key, out var entry)) _values.Put(key, Merged(key, entry, before));
+        if (!IsReadOnly) _writer!.RemoveLeftoverTemporaryFiles();
         CheckValues();
         Log.Info($"The data folder {Folder} is this copy's now; its progress is added to the save there.");
         MarkChanged();
         _progressChanged = false;
         Serialize();
-        if (TryWrite(_snapshot.WrittenSpan)) _dirty = false;
+        if (TryWrite()) _dirty = false;
         return true;
     }
 
-    private Entry Merged(string key, Entry mine, Entry? before)
+    private SavedValue Merged(string key, SavedValue mine, SavedValue? before)
     {
-        if (!_values.TryGetValue(key, out var onDisk)) onDisk = new Entry(mine.IsFloat, 0, 0f);
-        var was = before ?? new Entry(mine.IsFloat, 0, 0f);
+        if (!_values.TryGet(key, out var onDisk)) onDisk = new SavedValue(mine.IsFloat, 0, 0f);
+        var was = before ?? new SavedValue(mine.IsFloat, 0, 0f);
         if (onDisk.IsFloat != mine.IsFloat || was.IsFloat != mine.IsFloat) return mine;
         return mine.IsFloat
-            ? new Entry(true, 0, _rules.Merge(key, onDisk.Float, was.Float, mine.Float))
-            : new Entry(false, _rules.Merge(key, onDisk.Int, was.Int, mine.Int), 0f);
+            ? SavedValue.Of(_rules.Merge(key, onDisk.Float, was.Float, mine.Float))
+            : SavedValue.Of(_rules.Merge(key, onDisk.Int, was.Int, mine.Int));
     }
 
     /// <summary>Every value as the game may use it; a corrected one is written back.</summary>
     private void CheckValues()
     {
-        foreach (string key in _orderedKeys)
+        foreach (string key in _values.OrderedKeys)
         {
             var e = _values[key];
             if (e.IsFloat)
             {
                 float f = _rules.Check(key, e.Float);
                 if (f.Equals(e.Float)) continue;
-                _values[key] = new Entry(true, 0, f);
+                _values.Put(key, SavedValue.Of(f));
                 Corrected(key, e.Float.ToString(CultureInfo.InvariantCulture), f.ToString(CultureInfo.InvariantCulture));
             }
             else
             {
                 int i = _rules.Check(key, e.Int);
                 if (i == e.Int) continue;
-                _values[key] = new Entry(false, i, 0f);
+                _values.Put(key, SavedValue.Of(i));
                 Corrected(key, e.Int.ToString(CultureInfo.InvariantCulture), i.ToString(CultureInfo.InvariantCulture));
             }
         }
@@ -113,33 +90,32 @@ public partial class SettingsStore
     private void Load()
     {
         Outcome = LoadOutcome.Read;
-        _onDiskKnown = false;
+        var writer = _writer!;
+        writer.ForgetOnDisk();
         _lockedByAnotherProgram = false;
-        string path = FilePath!;
+        string path = writer.FilePath;
         _folderInTheWay = Directory.Exists(path);
         if (_folderInTheWay)
         {
             // Nothing to read, and every write would fail the same way: say it once, here.
-            Log.Warning($"{FolderInTheWay(path)}; the game starts from defaults and saves nothing until it is moved away.");
-            _writeFailureLogged = true;
+            Log.Warning($"{AtomicSaveWriter.FolderInTheWay(path)}; the game starts from defaults and saves nothing until it is moved away.");
+            writer.FailureLogged = true;
             return;
         }
 
         string why;
         byte[]? bytes = null;
-        if (SizeOf(path) is long size && size > MaxFileBytes)
+        if (SaveFileReader.SizeOf(path) is long size && size > MaxFileBytes)
             why = $"is {size.ToString("N0", CultureInfo.InvariantCulture)} bytes, far larger than a save";
         else
         {
             try
             {
-                bytes = ReadWaitingForLocks(path);
+                bytes = SaveFileReader.ReadWaitingForLocks(path);
                 if (bytes is null) return; // a first launch
-                if (ReadValues(bytes, _values, _orderedKeys, out bool anyValue))
+                if (SaveFileFormat.Read(bytes, _values, out bool anyValue))
                 {
-                    _onDisk.ResetWrittenCount();
-                    _onDisk.Write(bytes);
-                    _onDiskKnown = true;
+                    writer.KnowOnDisk(bytes);
                     return;
                 }
                 why = anyValue ? "was damaged or held values that could not be read" : "was damaged";
@@ -172,18 +148,18 @@ public partial class SettingsStore
     private int FillFromLastGood()
     {
         string path = Path.Combine(Folder!, LastGoodFileName);
-        if (SizeOf(path) is not long size || size > MaxFileBytes) return 0;
+        if (SaveFileReader.SizeOf(path) is not long size || size > MaxFileBytes) return 0;
         byte[]? bytes;
-        try { bytes = ReadWaitingForLocks(path); }
+        try { bytes = SaveFileReader.ReadWaitingForLocks(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
         if (bytes is null) return 0;
-        var older = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        ReadValues(bytes, older, null, out _);
+        var older = new SavedValues();
+        SaveFileFormat.Read(bytes, older, out _);
         int added = 0;
-        foreach (var (key, entry) in older)
+        foreach (var key in older.OrderedKeys)
         {
             if (_values.ContainsKey(key)) continue;
-            Put(key, entry);
+            _values.Put(key, older[key]);
             added++;
         }
         return added;
@@ -207,87 +183,5 @@ public partial class SettingsStore
         {
             Log.Warning($"The saved settings file {path} {why} and could not be moved aside ({e.Message}); {outcome}.");
         }
-    }
-
-    /// <summary>
-    /// Reads every value it can, in order, up to the first point where the file stops making sense (a save cut short
-    /// keeps what came before the cut). True when the file was whole and every value in it was read;
-    /// <paramref name="anyValue"/> says whether anything was.
-    /// </summary>
-    private bool ReadValues(ReadOnlySpan<byte> json, Dictionary<string, Entry> into, List<string>? order, out bool anyValue)
-    {
-        bool any = false;
-        bool whole = ReadEachValue(json, into, order, ref any);
-        anyValue = any;
-        return whole;
-    }
-
-    private bool ReadEachValue(ReadOnlySpan<byte> json, Dictionary<string, Entry> into, List<string>? order, ref bool anyValue)
-    {
-        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..]; // editors add one; it is not damage
-        // Not the final block: a number at a cut (1500 cut to 15) is never taken for a whole one.
-        var reader = new Utf8JsonReader(json, isFinalBlock: false, state: default);
-        bool whole = true;
-        try
-        {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
-            while (true)
-            {
-                if (!reader.Read()) return false;
-                if (reader.TokenType == JsonTokenType.EndObject) break;
-                string section = reader.GetString()!;
-                if (!reader.Read()) return false;
-                bool isValues = section is "ints" or "floats";
-                if (!isValues || reader.TokenType != JsonTokenType.StartObject)
-                {
-                    if (isValues) whole = false;
-                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray && !reader.TrySkip()) return false;
-                    continue;
-                }
-                bool floats = section == "floats";
-                while (true)
-                {
-                    if (!reader.Read()) return false;
-                    if (reader.TokenType == JsonTokenType.EndObject) break;
-                    string key = reader.GetString()!;
-                    if (!reader.Read()) return false;
-                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
-                    {
-                        whole = false;
-                        if (!reader.TrySkip()) return false;
-                    }
-                    else if (floats && TryReadFloat(ref reader, out float f)) Take(into, order, key, new Entry(true, 0, f), ref anyValue);
-                    else if (!floats && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i)) Take(into, order, key, new Entry(false, i, 0f), ref anyValue);
-                    else whole = false;
-                }
-            }
-            foreach (byte b in json[(int)reader.BytesConsumed..])
-                if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return false;
-            return whole;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException) // a key that is not UTF-8 throws the latter
-        {
-            return false;
-        }
-    }
-
-    // Into the store itself (keeping the key order), or into a dictionary of its own.
-    private void Take(Dictionary<string, Entry> into, List<string>? order, string key, Entry entry, ref bool anyValue)
-    {
-        anyValue = true;
-        if (order is null) into[key] = entry;
-        else Put(key, entry);
-    }
-
-    // Numbers must fit a float: 1e300 is not a value the game wrote. NaN and the infinities are written as their
-    // names (JSON has no such numbers), so only a name without digits may read as one.
-    private static bool TryReadFloat(ref Utf8JsonReader reader, out float value)
-    {
-        value = 0f;
-        if (reader.TokenType == JsonTokenType.Number) return reader.TryGetSingle(out value) && float.IsFinite(value);
-        if (reader.TokenType != JsonTokenType.String) return false;
-        string text = reader.GetString()!;
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return false;
-        return float.IsFinite(value) || !text.Any(char.IsAsciiDigit);
     }
 }
