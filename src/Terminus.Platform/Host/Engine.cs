@@ -8,26 +8,21 @@ namespace Terminus.Platform.Host;
 
 /// <summary>
 /// Runs the scenes: one frame at a time, in a fixed order — physics steps, frame callbacks, sequences and scheduled
-/// calls, late-frame callbacks, drawing, end-of-frame sequences, destroys, then a pending scene change.
+/// calls, late-frame callbacks, drawing, end-of-frame sequences, destroys, then a pending scene change. Its parts
+/// keep the running components (<see cref="RunningComponents"/>), the destroys (<see cref="DestroyQueue"/>) and
+/// the scene loads (<see cref="SceneChanges"/>); the engine owns the run's store and log.
 /// </summary>
 public sealed class Engine
 {
     private const double StepEpsilon = 1e-7;
 
-    private readonly CallbackList _frame = new();
-    private readonly CallbackList _physics = new();
-    private readonly CallbackList _late = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<(object Target, double DueAt)> _destroyQueue = new(64); // room up front: a taken pickup is queued in play
+    private readonly DestroyQueue _destroys = new();
+    private readonly SceneChanges _sceneChanges;
     private readonly Scene[] _running = new Scene[2]; // the active scene, then the objects kept across scenes
     private readonly EngineOptions _options;
     private double _accumulator;
-    private int _pendingLoad = -1;
-    private SceneLoad? _backgroundLoad;
     private bool _started;
     private bool _logOpen;
-
-    private static readonly HashSet<(object, string)> ReportedFailures = new();
 
     public Engine(SceneCatalogue catalogue, EngineOptions? options = null)
     {
@@ -36,12 +31,13 @@ public sealed class Engine
         Current?.Shutdown();
         Catalogue = catalogue;
         _options = options ?? new EngineOptions();
+        _sceneChanges = new SceneChanges(this);
 
         GameTime.Reset();
         GameTime.FixedDeltaTime = _options.FixedDeltaTime;
         GameTime.MaxFrameTime = _options.MaxFrameTime;
         GlobalAudio.Reset();
-        ReportedFailures.Clear();
+        CallbackFailures.Clear();
         if (_options.RandomSeed is int seed) RandomSource.Seed(seed);
 
         DataFolder.Path = _options.DataFolder;
@@ -85,7 +81,7 @@ public sealed class Engine
     }
 
     /// <summary>The scene a builder is filling right now (copies made without a parent go there).</summary>
-    public Scene? BuildingScene { get; private set; }
+    public Scene? BuildingScene { get; internal set; }
 
     /// <summary>The running scene first, then the objects kept across scenes.</summary>
     public IReadOnlyList<Scene> RunningScenes => _running;
@@ -100,6 +96,8 @@ public sealed class Engine
 
     internal Scheduler Scheduler { get; } = new();
 
+    internal RunningComponents Components { get; } = new();
+
     /// <summary>Opens the start scene at once.</summary>
     public void Start()
     {
@@ -107,7 +105,7 @@ public sealed class Engine
         _started = true;
         int index = _options.StartScene is null ? 0 : Catalogue.IndexOf(_options.StartScene);
         if (index < 0) throw new ArgumentException($"there is no scene named \"{_options.StartScene}\"");
-        SwitchTo(BuildAll(index));
+        SwitchTo(_sceneChanges.BuildAll(index));
     }
 
     /// <summary>Runs one frame of the given real duration; the renderer, when given, draws it.</summary>
@@ -115,7 +113,7 @@ public sealed class Engine
     {
         if (!_started) Start();
         GameTime.BeginFrame(realDeltaSeconds);
-        RunStarts();
+        Components.RunStarts();
 
         _accumulator += GameTime.DeltaTime;
         int steps = 0;
@@ -130,25 +128,25 @@ public sealed class Engine
         PhysicsStepsLastFrame = steps;
         GameTime.SetInterpolation((float)(_accumulator / fixedStep));
 
-        RunStarts();
-        _frame.Run(CallbackKind.Frame);
+        Components.RunStarts();
+        Components.RunFrame();
         Scheduler.RunAfterFrame();
-        _late.Run(CallbackKind.LateFrame);
-        RunSystems(SystemPhase.BeforeRender, 0f);
+        Components.RunLateFrame();
+        SceneSystemRunner.Run(_running, SystemPhase.BeforeRender, 0f);
         // What the frame shows as earned is on disk before it is drawn.
         Store.SaveProgressNow();
 
         if (renderer is not null)
         {
             try { renderer.Render(this); }
-            catch (Exception e) { ReportOnce(renderer, "drawing", e); }
+            catch (Exception e) { CallbackFailures.ReportOnce(renderer, "drawing", e); }
         }
 
         Scheduler.RunEndOfFrame();
         long probe = AllocationProbe.Begin();
-        RunDestroys();
+        _destroys.Run();
         AllocationProbe.End(probe, typeof(Engine), "destroys");
-        RunSceneChange();
+        _sceneChanges.Run();
         probe = AllocationProbe.Begin();
         Store.Tick(GameTime.UnscaledTimeAsDouble);
         AllocationProbe.End(probe, typeof(SettingsStore), "write-behind");
@@ -160,10 +158,10 @@ public sealed class Engine
         GameTime.BeginPhysicsStep();
         try
         {
-            RunStarts();
-            _physics.Run(CallbackKind.PhysicsStep);
-            RunSystems(SystemPhase.Simulate, dt);
-            RunSystems(SystemPhase.AfterPhysics, 0f);
+            Components.RunStarts();
+            Components.RunPhysicsStep();
+            SceneSystemRunner.Run(_running, SystemPhase.Simulate, dt);
+            SceneSystemRunner.Run(_running, SystemPhase.AfterPhysics, 0f);
         }
         finally
         {
@@ -190,8 +188,8 @@ public sealed class Engine
         if (Current != this) return;
         try
         {
-            UnloadScene(ActiveScene);
-            UnloadScene(PersistentScene);
+            SceneChanges.Unload(ActiveScene);
+            SceneChanges.Unload(PersistentScene);
         }
         finally
         {
@@ -209,278 +207,26 @@ public sealed class Engine
         }
     }
 
-    // ---- lifecycle plumbing ----
-
-    internal void Register(Component c)
-    {
-        if (!c.Started)
-        {
-            if (!c.StartQueued)
-            {
-                c.StartQueued = true;
-                _startQueue.Add(c);
-            }
-            return;
-        }
-        AddToLists(c);
-    }
-
-    internal void Unregister(Component c)
-    {
-        if (!c.Started) return; // still waiting for its start; the queue skips it
-        if (c.Callbacks.Frame) _frame.Remove(c);
-        if (c.Callbacks.PhysicsStep) _physics.Remove(c);
-        if (c.Callbacks.LateFrame) _late.Remove(c);
-    }
-
-    private void AddToLists(Component c)
-    {
-        if (c.Callbacks.Frame) _frame.Add(c);
-        if (c.Callbacks.PhysicsStep) _physics.Add(c);
-        if (c.Callbacks.LateFrame) _late.Add(c);
-    }
-
-    private void RunStarts()
-    {
-        // Starting can enable more components; they start in the same pass.
-        for (int i = 0; i < _startQueue.Count; i++)
-        {
-            var c = _startQueue[i];
-            c.StartQueued = false;
-            if (!c.Running || c.Started) continue;
-            c.Started = true;
-            Call(c, CallbackKind.Start);
-            if (c.Running) AddToLists(c);
-        }
-        _startQueue.Clear();
-    }
-
-    private static readonly string[] CallbackNames = Enum.GetNames<CallbackKind>();
-
-    internal static void Call(Component c, CallbackKind kind)
-    {
-        long probe = AllocationProbe.Begin();
-        try
-        {
-            switch (kind)
-            {
-                case CallbackKind.Load: c.OnLoad(); break;
-                case CallbackKind.Enable: c.OnEnable(); break;
-                case CallbackKind.Start: c.OnStart(); break;
-                case CallbackKind.Frame: c.OnFrame(); break;
-                case CallbackKind.PhysicsStep: c.OnPhysicsStep(); break;
-                case CallbackKind.LateFrame: c.OnLateFrame(); break;
-                case CallbackKind.Disable: c.OnDisable(); break;
-                case CallbackKind.Destroy: c.OnDestroy(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            ReportCallbackError(c, kind.ToString(), e);
-        }
-        AllocationProbe.End(probe, c.GetType(), CallbackNames[(int)kind]);
-    }
-
     /// <summary>A failing callback is logged once, with the component and its object, and the game goes on.</summary>
-    internal static void ReportCallbackError(Component c, string callback, Exception e) => ReportOnce(c, callback, e);
+    internal static void ReportCallbackError(Component c, string callback, Exception e) => CallbackFailures.ReportOnce(c, callback, e);
 
-    private static void ReportOnce(object source, string what, Exception e)
-    {
-        lock (ReportedFailures)
-        {
-            if (!ReportedFailures.Add((source, what))) return;
-        }
-        string who = source is Component c ? $"{c.GetType().Name} on \"{c.Name}\" failed in {what}" : $"{source.GetType().Name} failed in {what}";
-        Log.Error($"{who}: {e}");
-    }
+    internal void QueueDestroy(object target, double dueAt) => _destroys.Add(target, dueAt);
 
-    private enum SystemPhase { Simulate, AfterPhysics, BeforeRender }
+    internal void RequestLoad(int buildIndex) => _sceneChanges.RequestLoad(buildIndex);
 
-    private void RunSystems(SystemPhase phase, float dt)
-    {
-        foreach (var scene in _running)
-        {
-            var systems = scene.SystemList;
-            for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], phase, dt);
-        }
-    }
+    internal SceneLoad RequestBackgroundLoad(int buildIndex) => _sceneChanges.RequestBackgroundLoad(buildIndex);
 
-    // A scene system that throws (a physics fault, say) is logged once and the frame goes on.
-    private static readonly string[] PhaseNames = Enum.GetNames<SystemPhase>();
-
-    private static void RunSystem(SceneSystem system, SystemPhase phase, float dt)
-    {
-        long probe = AllocationProbe.Begin();
-        try
-        {
-            switch (phase)
-            {
-                case SystemPhase.Simulate: system.OnPhysicsSimulate(dt); break;
-                case SystemPhase.AfterPhysics: system.OnAfterPhysics(); break;
-                default: system.OnBeforeRender(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            ReportOnce(system, phase.ToString(), e);
-        }
-        AllocationProbe.End(probe, system.GetType(), PhaseNames[(int)phase]);
-    }
-
-    // ---- destroys ----
-
-    internal void QueueDestroy(object target, double dueAt) => _destroyQueue.Add((target, dueAt));
-
-    private void RunDestroys()
-    {
-        if (_destroyQueue.Count == 0) return;
-        double now = GameTime.TimeAsDouble;
-        for (int i = 0; i < _destroyQueue.Count; i++)
-        {
-            var (target, dueAt) = _destroyQueue[i];
-            if (dueAt > now + StepEpsilon) continue;
-            _destroyQueue[i] = (target, double.NaN);
-            if (target is SceneObject o) Lifecycle.DestroyNow(o);
-            else if (target is Component c) Lifecycle.DestroyNow(c);
-        }
-        _destroyQueue.RemoveAll(d => double.IsNaN(d.DueAt));
-    }
-
-    // ---- scene changes ----
-
-    internal void RequestLoad(int buildIndex) => _pendingLoad = buildIndex;
-
-    internal SceneLoad RequestBackgroundLoad(int buildIndex)
-    {
-        if (_backgroundLoad is not null) AbandonBackgroundLoad(); // a second request replaces the first
-        var load = new SceneLoad(Catalogue.NameAt(buildIndex), buildIndex);
-        _backgroundLoad = load;
-        return load;
-    }
-
-    private void RunSceneChange()
-    {
-        if (_pendingLoad >= 0)
-        {
-            int index = _pendingLoad;
-            _pendingLoad = -1;
-            if (_backgroundLoad is not null) AbandonBackgroundLoad();
-            Scene next;
-            try
-            {
-                next = BuildAll(index);
-            }
-            catch (Exception e)
-            {
-                ReportBuildFailure(Catalogue.NameAt(index), e);
-                return;
-            }
-            SwitchTo(next);
-            return;
-        }
-        if (_backgroundLoad is { } load)
-        {
-            bool complete;
-            try
-            {
-                complete = AdvanceBackgroundLoad(load);
-            }
-            catch (Exception e)
-            {
-                // The half-built scene never runs: it is thrown away and the running one goes on.
-                AbandonBackgroundLoad();
-                load.Failed = true;
-                ReportBuildFailure(load.SceneName, e);
-                return;
-            }
-            if (complete)
-            {
-                _backgroundLoad = null;
-                load.Progress = 1f;
-                load.IsDone = true;
-                SwitchTo(load.Scene!);
-            }
-        }
-    }
-
-    /// <summary>Runs one building step of a background load; true when the scene is complete.</summary>
-    private bool AdvanceBackgroundLoad(SceneLoad load)
-    {
-        BuildingScene = load.Scene ??= new Scene(load.SceneName, load.BuildIndex, this);
-        try
-        {
-            if (load.Steps is null)
-            {
-                var steps = Catalogue.Begin(load.BuildIndex, load.Scene);
-                if (steps is null) return true;
-                load.Steps = steps.GetEnumerator();
-            }
-            if (!load.Steps.MoveNext()) return true;
-            load.Progress = Math.Max(load.Progress, Math.Clamp(load.Steps.Current, 0f, 0.99f));
-            return false;
-        }
-        finally
-        {
-            BuildingScene = null;
-        }
-    }
-
-    private void AbandonBackgroundLoad()
-    {
-        var load = _backgroundLoad!;
-        _backgroundLoad = null;
-        load.Steps?.Dispose();
-        if (load.Scene is not null) UnloadScene(load.Scene);
-    }
-
-    /// <summary>Builds the whole scene now; when its builder throws, what it had built is released and the error goes on.</summary>
-    private Scene BuildAll(int buildIndex)
-    {
-        var scene = new Scene(Catalogue.NameAt(buildIndex), buildIndex, this);
-        BuildingScene = scene;
-        try
-        {
-            var steps = Catalogue.Begin(buildIndex, scene);
-            if (steps is not null)
-                foreach (var _ in steps) { }
-        }
-        catch
-        {
-            UnloadScene(scene);
-            throw;
-        }
-        finally
-        {
-            BuildingScene = null;
-        }
-        return scene;
-    }
-
-    private void ReportBuildFailure(string sceneName, Exception e) =>
-        Log.Error($"Scene \"{sceneName}\" could not be built, so \"{ActiveScene.Name}\" goes on running: {e}");
-
-    private void SwitchTo(Scene next)
+    /// <summary>A built scene takes over: the old one unloaded, the save written, the new one's objects loaded and enabled.</summary>
+    internal void SwitchTo(Scene next)
     {
         var old = ActiveScene;
-        UnloadScene(old);
-        _destroyQueue.RemoveAll(d => d.Target switch
-        {
-            SceneObject o => o.IsDestroyed || o.Scene == old || o.Scene is null,
-            Component c => c.Destroyed || c.Scene == old || c.Scene is null,
-            _ => true,
-        });
+        SceneChanges.Unload(old);
+        _destroys.ForgetScene(old);
         Store.Flush();
         ActiveScene = next;
         next.IsRunning = true;
         Lifecycle.StartScene(next);
         Log.Info($"Scene \"{next.Name}\" is running");
         SceneActivated?.Invoke(next);
-    }
-
-    private static void UnloadScene(Scene scene)
-    {
-        foreach (var root in scene.RootList.ToArray()) Lifecycle.DestroyNow(root);
-        scene.IsRunning = false;
-        scene.UnloadSystems();
     }
 }

@@ -39,7 +39,7 @@ internal static class Lifecycle
         if (!c.Loaded && !c.Destroyed && IsLive(o))
         {
             c.Loaded = true;
-            Engine.Call(c, CallbackKind.Load);
+            RunningComponents.Call(c, CallbackKind.Load);
         }
         bool shouldRun = !c.Destroyed && c.Enabled && IsLive(o);
         if (shouldRun == c.Running) return;
@@ -47,16 +47,16 @@ internal static class Lifecycle
         {
             c.Running = true;
             c.RunningIn = o.Scene?.Engine;
-            c.RunningIn?.Register(c);
-            Engine.Call(c, CallbackKind.Enable);
+            c.RunningIn?.Components.Register(c);
+            RunningComponents.Call(c, CallbackKind.Enable);
         }
         else
         {
             c.Running = false;
-            c.RunningIn?.Unregister(c);
+            c.RunningIn?.Components.Unregister(c);
             c.RunningIn = null;
             c.StopScheduled();
-            Engine.Call(c, CallbackKind.Disable);
+            RunningComponents.Call(c, CallbackKind.Disable);
         }
     }
 
@@ -69,7 +69,7 @@ internal static class Lifecycle
             var c = components[i];
             if (c.Loaded || c.Destroyed) continue;
             c.Loaded = true;
-            Engine.Call(c, CallbackKind.Load);
+            RunningComponents.Call(c, CallbackKind.Load);
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) LoadPass(children[i].SceneObject);
@@ -98,7 +98,7 @@ internal static class Lifecycle
         if (c.Destroyed) return;
         c.Destroyed = true;
         Refresh(c);
-        if (c.Loaded) Engine.Call(c, CallbackKind.Destroy);
+        if (c.Loaded) RunningComponents.Call(c, CallbackKind.Destroy);
         c.SceneObject.RemoveComponentRaw(c);
     }
 
@@ -109,7 +109,7 @@ internal static class Lifecycle
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Destroyed && c.Loaded) Engine.Call(c, CallbackKind.Destroy);
+            if (!c.Destroyed && c.Loaded) RunningComponents.Call(c, CallbackKind.Destroy);
             c.Destroyed = true;
         }
         var children = o.Transform.Children;
@@ -191,7 +191,7 @@ internal sealed class CallbackList
                 ref int stamp = ref c.WalkStamp(kind);
                 if (stamp == walk) continue;
                 stamp = walk;
-                Engine.Call(c, kind);
+                RunningComponents.Call(c, kind);
             }
         }
         finally
