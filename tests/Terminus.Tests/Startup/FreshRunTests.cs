@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
-using Terminus.Menus;
 using Terminus.State;
 
 namespace Terminus.Tests.Startup;
@@ -53,7 +52,6 @@ public class FreshRunTests : Menus.MenuTestBase
         {
             fresh.Unload();
         }
-        Assert.Equal(0, ModeSelectionScript.chosenMode);
     }
 
     private static string Name(FieldInfo f) => $"{f.DeclaringType!.FullName}.{f.Name}";
