@@ -1,4 +1,6 @@
+using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
 using Terminus.State;
 
 namespace Terminus.Content;
@@ -13,17 +15,25 @@ public static class GameStartup
 
     /// <summary>
     /// Starts, once per process, the start-up work on its own thread while the window opens: the synthesised sounds,
-    /// the driving HUD's icons, and a throwaway build of the first level, so the first level a player opens runs
-    /// already-compiled builders. The engine's first scene waits for it to finish.
+    /// the driving HUD's icons, a throwaway build of the first level, and the physics and the save's writer run once
+    /// on their own, so the first level a player opens runs already-compiled code. The engine's first scene waits
+    /// for it to finish.
     /// </summary>
     public static void Prepare()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
         SceneWarmUp.Start(() =>
         {
+            // the physics and the save's writer share nothing with a scene's build: they warm up beside it
+            var beside = Task.Run(() =>
+            {
+                PhysicsWorld.WarmUp();
+                SettingsStore.WarmUpWriter();
+            });
             foreach (var clip in GameSounds.All) _ = clip.Length;
             foreach (var icon in DrivingHudIcons.All) _ = icon.Width;
             WarmUpLevelBuilder();
+            beside.Wait();
         });
     }
 
