@@ -18,6 +18,9 @@ internal sealed class PairTracker : INarrowPhaseFilter
     // Sized for a busy step up front, so the first burst of events in play does not grow them.
     private const int EventsExpected = 64;
     private readonly Dictionary<PairKey, Pair> _pairs = new(EventsExpected);
+
+    /// <summary>Collider pairs touching or overlapping now.</summary>
+    internal int Count => _pairs.Count;
     private readonly List<PairKey> _gone = new(EventsExpected / 4);
     private readonly List<Event> _events = new(EventsExpected);
     private readonly List<Event> _dispatching = new(EventsExpected);

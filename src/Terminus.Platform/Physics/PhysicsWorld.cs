@@ -401,14 +401,16 @@ public sealed class PhysicsWorld : SceneSystem
             statics.Add(o.AddComponent(c));
             return c;
         }
-        RigidBody Body(Vector3 at, bool kinematic, params Collider[] colliders)
+        void Body(Vector3 at, bool kinematic, params Collider[] colliders)
         {
             var o = scene.Create("Body");
             o.Transform.Position = at;
             foreach (var c in colliders) o.AddComponent(c);
             var rb = o.AddComponent(new RigidBody { Mass = 100f, IsKinematic = kinematic });
             bodies.Add(rb);
-            return rb;
+            world.AddBody(rb);
+            // a body gathers only colliders that are live in a running scene; these are handed to it
+            foreach (var c in colliders) rb.AttachCollider(c);
         }
         Static(new MeshCollider
         {
@@ -423,15 +425,16 @@ public sealed class PhysicsWorld : SceneSystem
         try
         {
             foreach (var c in statics) world.AddStaticCollider(c);
-            world.AddBody(Body(new Vector3(0, 0.45f, 0), kinematic: false, new BoxCollider { Size = Vector3.One }, new SphereCollider { Radius = 1f, IsTrigger = true }));
-            world.AddBody(Body(new Vector3(4, 1.45f, 0), kinematic: false, new CapsuleCollider { Radius = 0.3f, Height = 1f }));
-            world.AddBody(Body(new Vector3(0.5f, 0.5f, 0), kinematic: true, new BoxCollider { Size = Vector3.One }));
+            Body(new Vector3(0, 0.45f, 0), kinematic: false, new BoxCollider { Size = Vector3.One }, new SphereCollider { Radius = 1f, IsTrigger = true });
+            Body(new Vector3(4, 1.45f, 0), kinematic: false, new CapsuleCollider { Radius = 0.3f, Height = 1f });
+            Body(new Vector3(1.2f, 0.5f, -1), kinematic: true, new BoxCollider { Size = Vector3.One }); // inside the trigger
             for (int i = 0; i < WarmUpSteps; i++)
             {
                 world.OnPhysicsSimulate(WarmUpStepSeconds);
                 world.OnAfterPhysics(); // no component of this world has started, so no callback is called
             }
             world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _);
+            LastWarmUpPairs = world._pairs.Count;
         }
         finally
         {
@@ -440,6 +443,9 @@ public sealed class PhysicsWorld : SceneSystem
             world.OnSceneUnload();
         }
     }
+
+    /// <summary>Collider pairs that touched in the latest warm-up (its bodies on the ground, in the trigger).</summary>
+    internal static int LastWarmUpPairs { get; private set; }
 
     private const int WarmUpSteps = 3;
     private const float WarmUpStepSeconds = 0.02f;

@@ -9,6 +9,14 @@ namespace Terminus.Tests.Physics;
 public class PhysicsWarmUpTests : PhysicsTestBase
 {
     [Fact]
+    public void TheWarmUp_MakesContactsAndTriggerOverlaps_SoTheirCodeRunsBeforeALevelNeedsIt()
+    {
+        PhysicsWorld.WarmUp();
+        // the two dynamic bodies on what is under them, each in the trigger volume, the kinematic one in it too
+        Assert.True(PhysicsWorld.LastWarmUpPairs >= 4, $"only {PhysicsWorld.LastWarmUpPairs} pairs touched");
+    }
+
+    [Fact]
     public void TheWarmUp_RunOverAndOverBesideARunningScene_ChangesNothingInIt_AndLogsNothing()
     {
         var alone = CrateSlidingDownTheRamp(warmUpBeside: false, out int warmUps);
