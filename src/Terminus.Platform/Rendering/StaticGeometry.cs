@@ -38,6 +38,13 @@ public static class StaticGeometry
                     b.Clear();
                 }
                 var m = r.Transform.LocalToWorld * toRoot;
+                if (m.IsIdentity)
+                {
+                    // most of a level's world is built in the root's own frame: nothing to move
+                    b.AddMesh(mesh);
+                    r.Enabled = false;
+                    continue;
+                }
                 Matrix4x4.Invert(m, out var inv);
                 var normalMatrix = Matrix4x4.Transpose(inv);
                 int first = b.VertexCount;
