@@ -24,10 +24,16 @@ internal sealed class PairTracker : INarrowPhaseFilter
     private readonly List<PairKey> _gone = new(EventsExpected / 4);
     private readonly List<Event> _events = new(EventsExpected);
     private readonly List<Event> _dispatching = new(EventsExpected);
-    private readonly Stack<Pair> _spare = new(EventsExpected / 4);
+    private readonly Stack<Pair> _spare = new(EventsExpected);
     private int _step;
 
-    public PairTracker(PhysicsWorld world) => _world = world;
+    public PairTracker(PhysicsWorld world)
+    {
+        _world = world;
+        // made with the world: the bus meeting a ramp's or a kerb's many colliders at once would otherwise make a
+        // handful of pairs in the middle of play
+        for (int i = 0; i < EventsExpected; i++) _spare.Push(new Pair());
+    }
 
     private readonly record struct PairKey(int Low, int High);
 
