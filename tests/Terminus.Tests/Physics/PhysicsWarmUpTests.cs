@@ -45,18 +45,30 @@ public class PhysicsWarmUpTests : PhysicsTestBase
             gate.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 4), IsTrigger = true });
         });
         using var stop = new CancellationTokenSource();
+        using var started = new ManualResetEventSlim();
         int runs = 0;
-        var worker = warmUpBeside
-            ? Task.Run(() => { while (!stop.IsCancellationRequested) { PhysicsWorld.WarmUp(); runs++; } })
-            : Task.CompletedTask;
+        Exception? failure = null;
+        // a thread of its own, as at start-up: a busy thread pool would leave it waiting until the steps were over
+        var worker = new Thread(() =>
+        {
+            started.Set();
+            try { while (!stop.IsCancellationRequested) { PhysicsWorld.WarmUp(); runs++; } }
+            catch (Exception e) { failure = e; }
+        });
+        if (warmUpBeside)
+        {
+            worker.Start();
+            started.Wait();
+        }
         var poses = new List<(Vector3, Quaternion)>();
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 150 || (warmUpBeside && runs == 0 && i < 100_000); i++)
         {
             Steps(1);
-            poses.Add((crate.Transform.Position, crate.Transform.Rotation));
+            if (i < 150) poses.Add((crate.Transform.Position, crate.Transform.Rotation));
         }
         stop.Cancel();
-        worker.Wait(); // a warm-up that threw fails the test here
+        if (warmUpBeside) worker.Join();
+        Assert.Null(failure);
         Host!.Dispose();
         warmUps = runs;
         return poses;
