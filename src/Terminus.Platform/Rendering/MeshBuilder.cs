@@ -14,6 +14,13 @@ public sealed class MeshBuilder
 
     public void Clear() { _v.Clear(); _n.Clear(); _uv.Clear(); _i.Clear(); }
 
+    /// <summary>Room for this many vertices and indices in all, made now rather than by growing.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        _v.EnsureCapacity(vertices); _n.EnsureCapacity(vertices); _uv.EnsureCapacity(vertices);
+        _i.EnsureCapacity(indices);
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         if (_v.Count >= Mesh.MaxVertices) throw new InvalidOperationException($"A mesh holds at most {Mesh.MaxVertices} vertices.");
