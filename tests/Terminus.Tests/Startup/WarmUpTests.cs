@@ -92,6 +92,18 @@ public class WarmUpTests : IDisposable
         Assert.Equal(without, after);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(15)]
+    public void ALevelBuiltAfterEveryLevelTheWarmUpBuilds_IsTheLevelBuiltWithoutThem(int level)
+    {
+        string without = BuiltLevel(level);
+        var catalogue = MenuCatalogue.Build();
+        SceneWarmUp.Start(() => { foreach (int warmed in GameStartup.WarmUpLevels()) SceneWarmUp.Build(catalogue, SaveKeys.LevelScene(warmed)); });
+        SceneWarmUp.Wait();
+        Assert.Equal(without, BuiltLevel(level));
+    }
+
     [Fact]
     public void TheThrowawayScene_GetsNoCallbacks_AndItsSystemsAreReleased()
     {
@@ -181,10 +193,10 @@ public class WarmUpTests : IDisposable
     }
 
     // Level 1 as the game opens it, written out object by object: names, activity, tags, components, poses, meshes.
-    private string BuiltLevel()
+    private string BuiltLevel(int level = GameStartup.WarmUpLevel)
     {
         LevelTestBase.ResetStatics();
-        using var host = new HeadlessHost(MenuCatalogue.Build(), _folder, startScene: SaveKeys.LevelScene(GameStartup.WarmUpLevel));
+        using var host = new HeadlessHost(MenuCatalogue.Build(), _folder, startScene: SaveKeys.LevelScene(level));
         host.RunFrames(2);
         var text = new StringBuilder();
         foreach (var root in Scenes.Active.Roots) Write(root, "", text);
