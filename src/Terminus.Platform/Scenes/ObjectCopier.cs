@@ -114,6 +114,14 @@ internal static class ObjectCopier
 
     private static readonly Dictionary<Type, CopyPlan> Plans = new();
 
+    // Whether a field of this type can hold something Remap changes: an object, transform or component, an array or a
+    // list. A mesh, a material, a string or a delegate field never can, so a copy need not even read it.
+    private static bool MayHoldWhatIsRepointed(Type type) =>
+        !type.IsValueType
+        && (type.IsInterface || type == typeof(object) || type == typeof(Array) || type.IsArray
+            || type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)
+            || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)));
+
     private static CopyPlan PlanOf(Type type)
     {
         lock (Plans)
@@ -128,7 +136,7 @@ internal static class ObjectCopier
                     bool notCopied = f.IsDefined(typeof(NotCopiedAttribute));
                     if (notCopied && f.FieldType.IsValueType) values.Add((f, Activator.CreateInstance(f.FieldType)));
                     else if (notCopied) objects.Add(f);
-                    else if (!f.FieldType.IsValueType) copied.Add(f);
+                    else if (MayHoldWhatIsRepointed(f.FieldType)) copied.Add(f);
                 }
             // whether a new component has an object in one of its [NotCopied] fields
             bool makes = false;
