@@ -236,6 +236,9 @@ public static class LevelBench
         double cpu = ThreadCpu.Milliseconds();
         Scenes.Load(level.SceneName);
         host.RunUntil(() => Scenes.Active.Name == level.SceneName, AutoplayRun.FrameTime, 600);
+        // The switch ends a frame; the player sees the level after its own first frame (its start callbacks, the
+        // world's merge, the first physics step), so that frame is part of the wait.
+        host.Frame(AutoplayRun.FrameTime);
         double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastLoad = new LoadParts(buildMs, Math.Max(0, activatedMs - buildMs), Math.Max(0, total - activatedMs), ThreadCpu.Milliseconds() - cpu);
         return total;

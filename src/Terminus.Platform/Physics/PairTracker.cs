@@ -18,13 +18,22 @@ internal sealed class PairTracker : INarrowPhaseFilter
     // Sized for a busy step up front, so the first burst of events in play does not grow them.
     private const int EventsExpected = 64;
     private readonly Dictionary<PairKey, Pair> _pairs = new(EventsExpected);
+
+    /// <summary>Collider pairs touching or overlapping now.</summary>
+    internal int Count => _pairs.Count;
     private readonly List<PairKey> _gone = new(EventsExpected / 4);
     private readonly List<Event> _events = new(EventsExpected);
     private readonly List<Event> _dispatching = new(EventsExpected);
-    private readonly Stack<Pair> _spare = new(EventsExpected / 4);
+    private readonly Stack<Pair> _spare = new(EventsExpected);
     private int _step;
 
-    public PairTracker(PhysicsWorld world) => _world = world;
+    public PairTracker(PhysicsWorld world)
+    {
+        _world = world;
+        // made with the world: the bus meeting a ramp's or a kerb's many colliders at once would otherwise make a
+        // handful of pairs in the middle of play
+        for (int i = 0; i < EventsExpected; i++) _spare.Push(new Pair());
+    }
 
     private readonly record struct PairKey(int Low, int High);
 

@@ -379,6 +379,77 @@ public sealed class PhysicsWorld : SceneSystem
 
     internal Collider? ColliderOf(RigidBodyShape s) => _colliderOfShape.TryGetValue(s.ShapeId, out var c) ? c : null;
 
+    // ---- warm-up ----
+
+    /// <summary>
+    /// A world of its own, never part of a scene: ground, a box, a ramp, a ball, a post, a trigger volume and three
+    /// bodies (dynamic, kinematic, one with a trigger of its own) entered, stepped until they touch, and dropped.
+    /// The code a level's first load and first steps run — shapes of every kind entering the broad phase, contacts,
+    /// the solver, trigger scans — is then compiled and its types loaded before a player waits for it. Safe on a
+    /// thread of its own while a scene is built: it shares no object with one.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var scene = new Scene("Physics warm-up", -1);
+        var world = new PhysicsWorld();
+        var statics = new List<Collider>();
+        var bodies = new List<RigidBody>();
+        T Static<T>(T c, Vector3 at) where T : Collider
+        {
+            var o = scene.Create(typeof(T).Name);
+            o.Transform.Position = at;
+            statics.Add(o.AddComponent(c));
+            return c;
+        }
+        void Body(Vector3 at, bool kinematic, params Collider[] colliders)
+        {
+            var o = scene.Create("Body");
+            o.Transform.Position = at;
+            foreach (var c in colliders) o.AddComponent(c);
+            var rb = o.AddComponent(new RigidBody { Mass = 100f, IsKinematic = kinematic });
+            bodies.Add(rb);
+            world.AddBody(rb);
+            // a body gathers only colliders that are live in a running scene; these are handed to it
+            foreach (var c in colliders) rb.AttachCollider(c);
+        }
+        Static(new MeshCollider
+        {
+            Vertices = [new(-20, 0, -20), new(20, 0, -20), new(20, 0, 20), new(-20, 0, 20)],
+            Indices = [0, 2, 1, 0, 3, 2],
+        }, Vector3.Zero);
+        Static(new BoxCollider { Size = new Vector3(2, 1, 2) }, new Vector3(4, 0.5f, 0));
+        Static(new ConvexHullCollider { Points = ConvexHullCollider.Wedge(new Vector3(3, 1, 4)) }, new Vector3(-4, 0.5f, 0));
+        Static(new SphereCollider { Radius = 0.5f }, new Vector3(0, 0.5f, 4));
+        Static(new CapsuleCollider { Radius = 0.2f, Height = 2f }, new Vector3(0, 1f, -4));
+        Static(new BoxCollider { Size = new Vector3(3, 3, 3), IsTrigger = true }, new Vector3(0, 1.5f, 0));
+        try
+        {
+            foreach (var c in statics) world.AddStaticCollider(c);
+            Body(new Vector3(0, 0.45f, 0), kinematic: false, new BoxCollider { Size = Vector3.One }, new SphereCollider { Radius = 1f, IsTrigger = true });
+            Body(new Vector3(4, 1.45f, 0), kinematic: false, new CapsuleCollider { Radius = 0.3f, Height = 1f });
+            Body(new Vector3(1.2f, 0.5f, -1), kinematic: true, new BoxCollider { Size = Vector3.One }); // inside the trigger
+            for (int i = 0; i < WarmUpSteps; i++)
+            {
+                world.OnPhysicsSimulate(WarmUpStepSeconds);
+                world.OnAfterPhysics(); // no component of this world has started, so no callback is called
+            }
+            world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _);
+            LastWarmUpPairs = world._pairs.Count;
+        }
+        finally
+        {
+            foreach (var rb in bodies) world.RemoveBody(rb);
+            foreach (var c in statics) world.RemoveStaticCollider(c);
+            world.OnSceneUnload();
+        }
+    }
+
+    /// <summary>Collider pairs that touched in the latest warm-up (its bodies on the ground, in the trigger).</summary>
+    internal static int LastWarmUpPairs { get; private set; }
+
+    private const int WarmUpSteps = 3;
+    private const float WarmUpStepSeconds = 0.02f;
+
     // ---- ray casts ----
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> metres; trigger volumes are skipped.</summary>

@@ -14,6 +14,13 @@ public sealed class MeshBuilder
 
     public void Clear() { _v.Clear(); _n.Clear(); _uv.Clear(); _i.Clear(); }
 
+    /// <summary>Room for this many vertices and indices in all, made now rather than by growing.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        _v.EnsureCapacity(vertices); _n.EnsureCapacity(vertices); _uv.EnsureCapacity(vertices);
+        _i.EnsureCapacity(indices);
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         if (_v.Count >= Mesh.MaxVertices) throw new InvalidOperationException($"A mesh holds at most {Mesh.MaxVertices} vertices.");
@@ -22,6 +29,22 @@ public sealed class MeshBuilder
     }
 
     public void AddTriangle(int a, int b, int c) { _i.Add((ushort)a); _i.Add((ushort)b); _i.Add((ushort)c); }
+
+    /// <summary>
+    /// A whole mesh as it stands, in one go: its positions and texture coordinates copied, its normals made unit
+    /// length (straight up where there is none), its triangles as they are.
+    /// </summary>
+    public void AddMesh(Mesh mesh)
+    {
+        if (_v.Count + mesh.Vertices.Length > Mesh.MaxVertices) throw new InvalidOperationException($"A mesh holds at most {Mesh.MaxVertices} vertices.");
+        int first = _v.Count;
+        _v.AddRange(mesh.Vertices);
+        _uv.AddRange(mesh.Uvs);
+        _n.EnsureCapacity(_n.Count + mesh.Normals.Length);
+        foreach (var n in mesh.Normals) _n.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+        _i.EnsureCapacity(_i.Count + mesh.Indices.Length);
+        foreach (ushort i in mesh.Indices) _i.Add((ushort)(first + i));
+    }
 
     /// <summary>A flat quad with corners counter-clockwise seen from the front.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvScale = default)

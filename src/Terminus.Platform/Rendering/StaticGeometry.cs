@@ -23,6 +23,7 @@ public static class StaticGeometry
         var toRoot = root.Transform.WorldToLocal;
         int made = 0;
         var b = new MeshBuilder();
+        b.Reserve(LargestPart(groups, out int indices), indices); // grown once, not by doubling through each group
         foreach (var (material, renderers) in groups)
         {
             if (renderers.Count < 2) continue;
@@ -38,6 +39,13 @@ public static class StaticGeometry
                     b.Clear();
                 }
                 var m = r.Transform.LocalToWorld * toRoot;
+                if (m.IsIdentity)
+                {
+                    // most of a level's world is built in the root's own frame: nothing to move
+                    b.AddMesh(mesh);
+                    r.Enabled = false;
+                    continue;
+                }
                 Matrix4x4.Invert(m, out var inv);
                 var normalMatrix = Matrix4x4.Transpose(inv);
                 int first = b.VertexCount;
@@ -58,6 +66,23 @@ public static class StaticGeometry
             made++;
         }
         return made;
+    }
+
+    // The most vertices (and their indices) one merged mesh will hold.
+    private static int LargestPart(Dictionary<Material, List<MeshRenderer>> groups, out int indices)
+    {
+        int vertices = 0;
+        indices = 0;
+        foreach (var renderers in groups.Values)
+        {
+            if (renderers.Count < 2) continue;
+            long v = 0, i = 0;
+            foreach (var r in renderers) { v += r.Mesh!.Vertices.Length; i += r.Mesh.Indices.Length; }
+            if (v > Mesh.MaxVertices) { i = i * Mesh.MaxVertices / v; v = Mesh.MaxVertices; }
+            vertices = Math.Max(vertices, (int)v);
+            indices = Math.Max(indices, (int)i);
+        }
+        return vertices;
     }
 
     private static void Emit(SceneObject root, MeshBuilder b, Material material, int part)

@@ -10,17 +10,32 @@ namespace Terminus.Platform.Scenes;
 /// </summary>
 internal static class ObjectCopier
 {
-    private static readonly Dictionary<Type, (FieldInfo Field, bool NotCopied)[]> FieldCache = new();
+    // Reused from copy to copy (a level copies hundreds of cars, pickups and props): one pair per thread, and a copy
+    // made while another is under way on the same thread makes its own.
+    [ThreadStatic] private static Dictionary<object, object>? t_map;
+    [ThreadStatic] private static List<Component>? t_copies;
 
     public static SceneObject Copy(SceneObject original)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new InvalidOperationException($"cannot copy {original}: it was destroyed");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<Component>();
-        var root = CopyTree(original, map, copies);
-        foreach (var c in copies) FixFields(c, map);
-        return root;
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = t_copies ?? new List<Component>();
+        t_map = null;
+        t_copies = null;
+        try
+        {
+            var root = CopyTree(original, map, copies);
+            foreach (var c in copies) FixFields(c, map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+            t_map = map;
+            t_copies = copies;
+        }
     }
 
     private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map, List<Component> copies)
@@ -48,17 +63,14 @@ internal static class ObjectCopier
 
     private static void FixFields(Component c, Dictionary<object, object> map)
     {
+        var plan = PlanOf(c.GetType());
         // Run-time state made with the component (a list it fills as it runs) is made anew for the copy, as a new
         // component would have it; left null, the copy would fail the first time it used it.
-        Component? fresh = MakesRunTimeObjects(c.GetType()) ? (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)! : null;
-        foreach (var (field, notCopied) in FieldsOf(c.GetType()))
+        Component? fresh = plan.MakesRunTimeObjects ? (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)! : null;
+        foreach (var (field, valueDefault) in plan.NotCopiedValues) field.SetValue(c, valueDefault);
+        foreach (var field in plan.NotCopiedObjects) field.SetValue(c, fresh is null ? null : field.GetValue(fresh));
+        foreach (var field in plan.Copied)
         {
-            if (notCopied)
-            {
-                field.SetValue(c, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : fresh is null ? null : field.GetValue(fresh));
-                continue;
-            }
-            if (field.FieldType.IsValueType) continue;
             object? value = field.GetValue(c);
             object? remapped = Remap(value, map);
             if (!ReferenceEquals(value, remapped)) field.SetValue(c, remapped);
@@ -92,39 +104,51 @@ internal static class ObjectCopier
         }
     }
 
-    private static readonly Dictionary<Type, bool> RunTimeObjects = new();
+    /// <summary>
+    /// What a copy of a component of one type needs done, worked out once per type: its [NotCopied] fields — values
+    /// set to their type's default (kept boxed, so no copy makes one), objects taken from a new component — and its
+    /// other reference fields, re-pointed into the copy. Value fields are copied as they stand.
+    /// </summary>
+    private sealed record CopyPlan(
+        (FieldInfo Field, object? Default)[] NotCopiedValues, FieldInfo[] NotCopiedObjects, FieldInfo[] Copied, bool MakesRunTimeObjects);
 
-    // Per type, once: whether a new component has an object in one of its [NotCopied] fields.
-    private static bool MakesRunTimeObjects(Type type)
-    {
-        lock (RunTimeObjects)
-        {
-            if (RunTimeObjects.TryGetValue(type, out bool known)) return known;
-            bool makes = false;
-            if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
-            {
-                var blank = Activator.CreateInstance(type, nonPublic: true);
-                foreach (var (field, notCopied) in FieldsOf(type))
-                    if (notCopied && !field.FieldType.IsValueType && field.GetValue(blank) is not null) makes = true;
-            }
-            RunTimeObjects[type] = makes;
-            return makes;
-        }
-    }
+    private static readonly Dictionary<Type, CopyPlan> Plans = new();
 
-    // Per type, once: its fields and whether each is marked [NotCopied].
-    private static (FieldInfo Field, bool NotCopied)[] FieldsOf(Type type)
+    // Whether a field of this type can hold something Remap changes: an object, transform or component, an array or a
+    // list. A mesh, a material, a string or a delegate field never can, so a copy need not even read it.
+    private static bool MayHoldWhatIsRepointed(Type type) =>
+        !type.IsValueType
+        && (type.IsInterface || type == typeof(object) || type == typeof(Array) || type.IsArray
+            || type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)
+            || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)));
+
+    private static CopyPlan PlanOf(Type type)
     {
-        lock (FieldCache)
+        lock (Plans)
         {
-            if (FieldCache.TryGetValue(type, out var known)) return known;
-            var fields = new List<(FieldInfo, bool)>();
+            if (Plans.TryGetValue(type, out var known)) return known;
+            var values = new List<(FieldInfo, object?)>();
+            var objects = new List<FieldInfo>();
+            var copied = new List<FieldInfo>();
             for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    fields.Add((f, f.IsDefined(typeof(NotCopiedAttribute))));
-            var result = fields.ToArray();
-            FieldCache[type] = result;
-            return result;
+                {
+                    bool notCopied = f.IsDefined(typeof(NotCopiedAttribute));
+                    if (notCopied && f.FieldType.IsValueType) values.Add((f, Activator.CreateInstance(f.FieldType)));
+                    else if (notCopied) objects.Add(f);
+                    else if (MayHoldWhatIsRepointed(f.FieldType)) copied.Add(f);
+                }
+            // whether a new component has an object in one of its [NotCopied] fields
+            bool makes = false;
+            if (objects.Count > 0 && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+            {
+                var blank = Activator.CreateInstance(type, nonPublic: true);
+                foreach (var f in objects)
+                    if (f.GetValue(blank) is not null) makes = true;
+            }
+            var plan = new CopyPlan(values.ToArray(), objects.ToArray(), copied.ToArray(), makes);
+            Plans[type] = plan;
+            return plan;
         }
     }
 }

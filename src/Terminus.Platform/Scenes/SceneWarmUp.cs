@@ -16,6 +16,14 @@ public static class SceneWarmUp
     public static bool IsRunning => _done is { IsSet: false };
 
     /// <summary>
+    /// True once something waits for the running work (an engine about to build its first scene): work that is only
+    /// a head start — more levels built unseen — stops there rather than keep the window waiting.
+    /// </summary>
+    public static bool IsAwaited => _awaited;
+
+    private static volatile bool _awaited;
+
+    /// <summary>
     /// Runs the work on a background thread. Work already under way is waited for first, so two pieces never overlap.
     /// A failure is dropped: it costs only the time the work would have saved, and the real build reports its own.
     /// </summary>
@@ -26,6 +34,7 @@ public static class SceneWarmUp
         {
             Wait();
             var done = new ManualResetEventSlim(false);
+            _awaited = false;
             var worker = new Thread(() =>
             {
                 try { work(); }
@@ -44,6 +53,7 @@ public static class SceneWarmUp
     {
         var done = _done;
         if (done is null || done.IsSet || Thread.CurrentThread == _worker) return;
+        _awaited = true;
         done.Wait();
     }
 

@@ -39,8 +39,27 @@ internal static class BusSignTexture
     private static readonly Colour Unlit = Colour.FromHex("#2A1A08");
     private static readonly Colour Ground = Colour.FromHex("#0B0B0C");
 
+    // Each route's sign is drawn once per process: every level builds the whole fleet, and the picture never changes.
+    private static readonly Dictionary<string, (Texture Sign, int DotsWide)> Drawn = new();
+
     /// <summary>The route drawn dot by dot; width in dots is returned so the sign keeps the letters' shape.</summary>
     public static Texture Make(string text, out int dotsWide)
+    {
+        lock (Drawn)
+        {
+            if (Drawn.TryGetValue(text, out var drawn))
+            {
+                dotsWide = drawn.DotsWide;
+                return drawn.Sign;
+            }
+        }
+        var sign = Draw(text, out dotsWide);
+        lock (Drawn)
+            if (!Drawn.TryAdd(text, (sign, dotsWide))) sign = Drawn[text].Sign; // drawn meanwhile on another thread
+        return sign;
+    }
+
+    private static Texture Draw(string text, out int dotsWide)
     {
         dotsWide = text.Length * (GlyphWidth + 1) - 1 + Margin * 2;
         int dotsHigh = GlyphHeight + Margin * 2;

@@ -39,8 +39,12 @@ internal static class DrivingHudIcons
     public static Texture Dial => _dial.Value;
     public static Texture Glow => _glow.Value;
 
+    /// <summary>Each icon's drawing (made once, by whoever asks first), so they can be drawn side by side.</summary>
+    public static IReadOnlyList<Func<Texture>> Each { get; } =
+        [() => Left, () => Right, () => Nitro, () => Camera, () => Reset, () => Rewind, () => Drift, () => Fuel, () => Pedal, () => Wheel, () => Dial, () => Glow];
+
     /// <summary>Every icon drawn now (they take tens of milliseconds), so the first level does not pay for them.</summary>
-    public static IEnumerable<Texture> All => [Left, Right, Nitro, Camera, Reset, Rewind, Drift, Fuel, Pedal, Wheel, Dial, Glow];
+    public static IEnumerable<Texture> All => Each.Select(draw => draw());
 
     // Shapes are signed distances in a square from -0.5 to 0.5 (y up): negative inside.
     private static Texture Draw(Func<Vector2, float> distance, int w = Size, int h = Size, bool soft = false)

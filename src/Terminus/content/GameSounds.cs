@@ -35,11 +35,14 @@ public static class GameSounds
     public static AudioClip MenuLoop => _menu.Value;
     public static AudioClip GameplayLoop => _gameplay.Value;
 
-    public static IEnumerable<AudioClip> All => new[]
-    {
-        Click, CoinChime, DiamondChime, PopUp, EngineHum, Horn, NitroWhoosh, LevelComplete, LevelFailed, MenuLoop, GameplayLoop,
-        BusSounds.TyreSqueal,
-    };
+    public static IEnumerable<AudioClip> All => Each.Select(make => make());
+
+    /// <summary>Each sound's synthesis (made once, by whoever asks first), so they can be made side by side.</summary>
+    public static IReadOnlyList<Func<AudioClip>> Each { get; } =
+    [
+        () => Click, () => CoinChime, () => DiamondChime, () => PopUp, () => EngineHum, () => Horn, () => NitroWhoosh,
+        () => LevelComplete, () => LevelFailed, () => MenuLoop, () => GameplayLoop, () => BusSounds.TyreSqueal,
+    ];
 
     private const float MenuTempo = 96f;
     private const int MenuBars = 4;

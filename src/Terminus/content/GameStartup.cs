@@ -1,4 +1,7 @@
+using Terminus.Levels;
+using Terminus.Platform.Physics;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.Store;
 using Terminus.State;
 
 namespace Terminus.Content;
@@ -13,18 +16,61 @@ public static class GameStartup
 
     /// <summary>
     /// Starts, once per process, the start-up work on its own thread while the window opens: the synthesised sounds,
-    /// the driving HUD's icons, and a throwaway build of the first level, so the first level a player opens runs
-    /// already-compiled builders. The engine's first scene waits for it to finish.
+    /// the driving HUD's icons, a throwaway build of the first level (then of others, until the engine wants its first
+    /// scene), and the physics and the save's writer run once on their own, so the first level a player opens runs
+    /// already-compiled code. The engine's first scene waits for it to finish.
     /// </summary>
     public static void Prepare()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
         SceneWarmUp.Start(() =>
         {
-            foreach (var clip in GameSounds.All) _ = clip.Length;
-            foreach (var icon in DrivingHudIcons.All) _ = icon.Width;
+            // Sounds, icons, the physics and the save's writer share nothing with a scene's build: they are made on
+            // pool threads beside the level builds below (each sound and icon once, by whoever asks first).
+            var beside = Task.Run(() =>
+            {
+                PhysicsWorld.WarmUp();
+                SettingsStore.WarmUpWriter();
+            });
+            var assets = Task.Run(() => Parallel.Invoke([
+                .. GameSounds.Each.Select(make => (Action)(() => make())),
+                .. DrivingHudIcons.Each.Select(draw => (Action)(() => draw())),
+            ]));
             WarmUpLevelBuilder();
+            var catalogue = MenuCatalogue.Build();
+            // further levels while the window opens, as many as it leaves time for
+            foreach (int level in WarmUpLevels().Skip(1))
+            {
+                if (SceneWarmUp.IsAwaited) break;
+                SceneWarmUp.Build(catalogue, SaveKeys.LevelScene(level));
+            }
+            Task.WaitAll(beside, assets);
+            // What the warm-up threw away is collected while the window still opens (not once it waits), rather than
+            // in the first level's load.
+            if (!SceneWarmUp.IsAwaited) GC.Collect();
         });
+    }
+
+    /// <summary>
+    /// The first level, then, one at a time, the level that brings in the most kinds of piece not yet built: between
+    /// them they run every builder the levels use, so a level opened first does not compile one.
+    /// </summary>
+    internal static IReadOnlyList<int> WarmUpLevels()
+    {
+        var levels = LevelDefinitions.All;
+        var chosen = new List<int> { WarmUpLevel };
+        var met = new HashSet<Type>(levels.First(l => l.Number == WarmUpLevel).Pieces.Select(p => p.GetType()));
+        while (true)
+        {
+            var best = levels.Where(l => !chosen.Contains(l.Number))
+                .Select(l => (l.Number, New: l.Pieces.Select(p => p.GetType()).Distinct().Count(t => !met.Contains(t))))
+                .Where(x => x.New > 0)
+                .OrderByDescending(x => x.New).ThenBy(x => x.Number)
+                .FirstOrDefault();
+            if (best.New == 0) return chosen;
+            chosen.Add(best.Number);
+            met.UnionWith(levels.First(l => l.Number == best.Number).Pieces.Select(p => p.GetType()));
+        }
     }
 
     /// <summary>The first level built into a scene that never runs and is released again (see <see cref="SceneWarmUp.Build"/>).</summary>

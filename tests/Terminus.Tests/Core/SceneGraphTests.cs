@@ -223,6 +223,14 @@ public class SceneGraphTests : SceneTestBase
         Assert.Equal(Scenes.Active, copy.Scene);
         Assert.True(copied.IsActiveAndEnabled);
         Assert.Null(template.Scene); // the template itself stays out of the scene
+
+        // a second copy points into itself, never into the first
+        var second = SceneObject.Instantiate(template).GetComponent<Panel>()!;
+        var secondLabel = second.SceneObject.Transform.Find("Label")!.SceneObject;
+        Assert.Same(secondLabel.GetComponent<Tag>(), second.Text);
+        Assert.Same(secondLabel, second.Children[0]);
+        Assert.NotSame(copied.Seen, second.Seen);
+        Assert.Same(outside, second.Outer);
     }
 
     [Fact]

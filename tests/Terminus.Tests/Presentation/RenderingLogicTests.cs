@@ -96,6 +96,36 @@ public class RenderingLogicTests : PresentationTestBase
         }
     }
 
+    [Fact]
+    public void StaticMerge_OfMeshesBuiltInTheRootsOwnFrame_KeepsEveryTriangleWhereItWas()
+    {
+        // A level's world pieces: meshes made at their world place under objects that do not move them, and one
+        // object that does, all of one material.
+        SceneObject? world = null;
+        var paint = new Material(Colour.Grey, "paint");
+        Run(scene =>
+        {
+            world = scene.Create("World");
+            for (int i = 0; i < 3; i++)
+            {
+                var b = new MeshBuilder();
+                b.AddQuad(new(i * 4, 0, 0), new(i * 4 + 2, 0, 0), new(i * 4 + 2, 0, -2), new(i * 4, 0, -2));
+                b.AddFlatTriangle(new(i * 4, 1, 0), new(i * 4 + 1, 1, 0), new(i * 4, 2, 0));
+                MeshRenderer.Add(scene.Create("Piece" + i, world.Transform), b.Build(), paint).Static = true;
+            }
+            var moved = scene.Create("Moved", world.Transform);
+            moved.Transform.LocalPosition = new Vector3(0, 0, 20);
+            MeshRenderer.Add(moved, Mesh.Box(), paint).Static = true;
+        });
+        var before = world!.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).SelectMany(WorldTriangles).OrderBy(t => t).ToList();
+
+        Assert.Equal(1, StaticGeometry.Merge(world));
+
+        var merged = world.GetComponentsInChildren<MeshRenderer>().Single(r => r.Enabled);
+        Assert.Equal(before, WorldTriangles(merged).OrderBy(t => t).ToList());
+        Assert.All(merged.Mesh!.Normals, n => Assert.Equal(1f, n.Length(), 4));
+    }
+
     // Each triangle as its set of rounded world corners.
     private static IEnumerable<string> WorldTriangles(MeshRenderer r)
     {

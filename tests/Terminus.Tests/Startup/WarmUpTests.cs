@@ -92,6 +92,18 @@ public class WarmUpTests : IDisposable
         Assert.Equal(without, after);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(15)]
+    public void ALevelBuiltAfterEveryLevelTheWarmUpBuilds_IsTheLevelBuiltWithoutThem(int level)
+    {
+        string without = BuiltLevel(level);
+        var catalogue = MenuCatalogue.Build();
+        SceneWarmUp.Start(() => { foreach (int warmed in GameStartup.WarmUpLevels()) SceneWarmUp.Build(catalogue, SaveKeys.LevelScene(warmed)); });
+        SceneWarmUp.Wait();
+        Assert.Equal(without, BuiltLevel(level));
+    }
+
     [Fact]
     public void TheThrowawayScene_GetsNoCallbacks_AndItsSystemsAreReleased()
     {
@@ -138,6 +150,35 @@ public class WarmUpTests : IDisposable
         Assert.Equal("Marker", Scenes.Active.Roots.Single().Name);
     }
 
+    [Fact]
+    public void TheLevelsWarmedUp_StartWithTheFirst_AndBetweenThemHoldEveryKindOfPieceTheLevelsUse()
+    {
+        var chosen = GameStartup.WarmUpLevels();
+        Assert.Equal(GameStartup.WarmUpLevel, chosen[0]);
+        Assert.Equal(chosen.Count, chosen.Distinct().Count());
+        var kinds = new HashSet<Type>(Terminus.Levels.LevelDefinitions.All.SelectMany(l => l.Pieces).Select(p => p.GetType()));
+        var warmed = new HashSet<Type>(chosen.SelectMany(n => Terminus.Levels.LevelDefinitions.Get(n).Pieces).Select(p => p.GetType()));
+        Assert.Equal(kinds.OrderBy(t => t.Name), warmed.OrderBy(t => t.Name));
+        Assert.True(chosen.Count < Terminus.Levels.LevelDefinitions.All.Count, "a level adding no new kind of piece is not built");
+    }
+
+    [Fact]
+    public void AnEngineWaitingForTheWarmUp_IsSeenByIt_SoWorkThatIsOnlyAHeadStartCanStop()
+    {
+        bool sawTheWait = false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        SceneWarmUp.Start(() =>
+        {
+            while (!SceneWarmUp.IsAwaited && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+            sawTheWait = SceneWarmUp.IsAwaited;
+        });
+        Assert.False(SceneWarmUp.IsAwaited); // a fresh start is not awaited until something waits
+        using (var host = new HeadlessHost(new SceneCatalogue().Add("Main", scene => scene.Create("Marker"))))
+            Assert.Equal("Marker", Scenes.Active.Roots.Single().Name);
+        Assert.True(sawTheWait, "the work never learnt that the engine was waiting for it");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5));
+    }
+
     private static List<string> RootNames(Scene scene) => scene.Roots.Select(r => r.Name).ToList();
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -152,10 +193,10 @@ public class WarmUpTests : IDisposable
     }
 
     // Level 1 as the game opens it, written out object by object: names, activity, tags, components, poses, meshes.
-    private string BuiltLevel()
+    private string BuiltLevel(int level = GameStartup.WarmUpLevel)
     {
         LevelTestBase.ResetStatics();
-        using var host = new HeadlessHost(MenuCatalogue.Build(), _folder, startScene: SaveKeys.LevelScene(GameStartup.WarmUpLevel));
+        using var host = new HeadlessHost(MenuCatalogue.Build(), _folder, startScene: SaveKeys.LevelScene(level));
         host.RunFrames(2);
         var text = new StringBuilder();
         foreach (var root in Scenes.Active.Roots) Write(root, "", text);

@@ -17,8 +17,11 @@ public static class WorldBuildings
     /// <summary>The frame a building is laid out in: local x across its front, local z from front (−) to back (+).</summary>
     public readonly record struct Frame(Vector3 Origin, float Yaw)
     {
-        public Vector3 P(float x, float y, float z) => Origin + Vector3.Transform(new Vector3(x, y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathF.PI / 180f));
-        public Vector3 Dir(float x, float z) => Vector3.Transform(new Vector3(x, 0, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathF.PI / 180f));
+        // made once: a building asks for hundreds of points in its frame
+        private readonly Quaternion _turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathF.PI / 180f);
+
+        public Vector3 P(float x, float y, float z) => Origin + Vector3.Transform(new Vector3(x, y, z), _turn);
+        public Vector3 Dir(float x, float z) => Vector3.Transform(new Vector3(x, 0, z), _turn);
     }
 
     /// <summary>A block of flats or offices, <paramref name="width"/> along its front, with windows on every face.</summary>

@@ -10,6 +10,7 @@ namespace Terminus.Content.World;
 public sealed class WorldLayout
 {
     private readonly List<(WorldPath Path, float Carriageway, float Pavement, object Owner)> _roads = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _roadBounds = new(); // each road's centre line, seen from above
     private readonly List<(Vector3 Centre, Vector2 Half, float Yaw, bool Pavement)> _rects = new();
 
     public WorldLayout(LevelDefinition level)
@@ -36,12 +37,28 @@ public sealed class WorldLayout
             }
     }
 
-    private void AddRoad(WorldRoadPiece r, object owner) => _roads.Add((r.CentreLine(), r.HalfWidth, r.Pavement, owner));
+    private void AddRoad(WorldRoadPiece r, object owner)
+    {
+        var path = r.CentreLine();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var q in path.Points)
+        {
+            min = Vector2.Min(min, new Vector2(q.X, q.Z));
+            max = Vector2.Max(max, new Vector2(q.X, q.Z));
+        }
+        _roads.Add((path, r.HalfWidth, r.Pavement, owner));
+        _roadBounds.Add((min, max));
+    }
 
     /// <summary>Whether a building could stand on the point: off every carriageway and pavement, yard, water and landmark.</summary>
     public bool BlockedForBuilding(Vector3 p)
     {
-        foreach (var (path, half, pave, _) in _roads) if (path.DistanceTo(p) < half + pave + 0.5f) return true;
+        for (int i = 0; i < _roads.Count; i++)
+        {
+            var (path, half, pave, _) = _roads[i];
+            if (Near(i, p, half + pave + 0.5f) && path.DistanceTo(p) < half + pave + 0.5f) return true;
+        }
         foreach (var r in _rects) if (Inside(r, p)) return true;
         return false;
     }
@@ -49,9 +66,20 @@ public sealed class WorldLayout
     /// <summary>Whether a pavement prop (tree, light) would stand in the way: on another road's carriageway or in a junction.</summary>
     public bool BlockedForProp(Vector3 p, object owner)
     {
-        foreach (var (path, half, _, o) in _roads) if (!ReferenceEquals(o, owner) && path.DistanceTo(p) < half + 0.5f) return true;
+        for (int i = 0; i < _roads.Count; i++)
+        {
+            var (path, half, _, o) = _roads[i];
+            if (!ReferenceEquals(o, owner) && Near(i, p, half + 0.5f) && path.DistanceTo(p) < half + 0.5f) return true;
+        }
         foreach (var r in _rects) if (Inside(r, p)) return true;
         return false;
+    }
+
+    // A point further than the reach from a road's bounds is further from the road itself: its line need not be walked.
+    private bool Near(int road, Vector3 p, float reach)
+    {
+        var (min, max) = _roadBounds[road];
+        return p.X > min.X - reach && p.X < max.X + reach && p.Z > min.Y - reach && p.Z < max.Y + reach;
     }
 
     private static bool Inside((Vector3 Centre, Vector2 Half, float Yaw, bool Pavement) r, Vector3 p)
