@@ -186,7 +186,12 @@ public sealed class AutoControls
     public bool Press(Button b)
     {
         if (!Usable(b)) return false;
-        if (Hands is not null) Hands.Click(UILayout.PlacementOf(b.SceneObject).ScreenRect.Center);
+        if (Hands is not null)
+        {
+            // layout space counts up from the bottom; a window's pixels count down from the top
+            var centre = UILayout.PlacementOf(b.SceneObject).ScreenRect.Center;
+            Hands.Click(new Vector2(centre.X, Terminus.Platform.Window.Screen.Height - centre.Y));
+        }
         else b.OnClick.Invoke();
         return true;
     }

@@ -225,7 +225,9 @@ public sealed class KeyHands
             case "keydown": sim.Press(KeyOf(parts[1])); break;
             case "keyup": sim.Release(KeyOf(parts[1])); break;
             case "mousemove":
-                sim.MovePointer(new Vector2(float.Parse(parts[1], CultureInfo.InvariantCulture), float.Parse(parts[2], CultureInfo.InvariantCulture)));
+                // window pixels, from the top, into the pointer's space, from the bottom, as the real mouse is read
+                sim.MovePointer(new Vector2(float.Parse(parts[1], CultureInfo.InvariantCulture),
+                    Terminus.Platform.Window.Screen.Height - float.Parse(parts[2], CultureInfo.InvariantCulture)));
                 break;
             case "mousedown": sim.PointerDown(); break;
             case "mouseup": sim.PointerUp(); break;
