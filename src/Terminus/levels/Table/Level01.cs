@@ -35,6 +35,8 @@ public static class Level01
             new WorldPropRowPiece(WorldPropKind.Railing, new(6, 0, 21.5f), new(43, 0, 21.5f), 2.5f),
             new WorldPropsPiece(WorldPropKind.Cone, [new(-14, 0, 0), new(-14, 0, -6), new(-14, 0, -12), new(24, 0, 4), new(24, 0, -4)]),
             new WorldPropsPiece(WorldPropKind.Bench, [new(-20, 0, -30), new(-16, 0, -30)]),
+            // bollards across the shed's mouth: a bus that runs past the bays stops in the daylight
+            new WorldPropRowPiece(WorldPropKind.Bollard, new(-18, 0, -33.5f), new(18, 0, -33.5f), 2.25f),
             new ParkedVehicles([new ParkedSpot(new(-9, 0, -22), 0f, "#27AE60"), new ParkedSpot(new(27, 0, -22), 0f, "#2E6FD8"), new ParkedSpot(new(-27, 0, -22), 0f, "#F5C518"), new ParkedSpot(new(-36, 0, -22), 0f, "#27AE60")], Buses: true),
             new Pickups(
             [
