@@ -19,8 +19,11 @@ public sealed class KeyHands
     public const float Reaction = 0.2f;
     /// <summary>A key stays down, or up, at least this long: the quickest tap of a finger, seconds.</summary>
     public const float ShortestTap = 0.08f;
-    /// <summary>How long a tapped key or a clicked mouse button is held, seconds.</summary>
-    public const float TapLength = 0.1f;
+    /// <summary>
+    /// How long a tapped key or a clicked mouse button is held, seconds: a deliberate press, long enough for a
+    /// slow frame to see it down (a press and release within one frame are lost).
+    /// </summary>
+    public const float TapLength = 0.15f;
     /// <summary>Wishes smaller than this are no wish at all (keys up).</summary>
     public const float DeadBand = 0.05f;
     /// <summary>Wishes beyond this hold the key down.</summary>
