@@ -16,8 +16,7 @@ public class InnerBendTests
     {
         // the loop's street as level 4 lays it, and the first spot in the left bend where its tree row would put a
         // tree on the inner (left) pavement: one every 14 m from 7 m, 1.1 m in from the pavement's outer edge
-        var side = new WorldJunctionPiece(new Vector3(0, 0, -10), HeadingDegrees: -90, Kind: WorldJunctionKind.T, Crossings: true);
-        var road = new WorldRoadPiece([side.Arm(1), new(0, 0, -80), new(-125, 0, -80), new(-125, 0, 40), new(-45, 0, 40)], Pavement: 3.5f, CurveRadius: 30f);
+        var road = Level04.Definition.Pieces.OfType<WorldStreetPiece>().MaxBy(p => p.Road.Points.Count)!.Road; // the loop's street, round its four corners
         var path = road.CentreLine();
         Vector3 tree = default;
         for (float s = 7; s < path.Length; s += 14)
@@ -29,7 +28,7 @@ public class InnerBendTests
         }
         Assert.NotEqual(default, tree);
 
-        var way = new RoadLane([new(0, 0, 70), new(0, 0, -80), new(-125, 0, -80), new(-125, 0, 40), new(-45, 0, 40)], 30f);
+        var way = Level04.Way;
         var route = new AutoRoute([.. way.Drive(12, 110, step: 6f), RoutePoint.Drive(tree.X, tree.Z), .. way.Drive(178, 190, step: 6f)],
             Speed: 7f, StuckSeconds: 3f);
         var run = AutoplayRun.Play(Level04.Definition with { Route = route }, 1);
