@@ -7,7 +7,8 @@ namespace Terminus;
 public static class GameCommandLine
 {
     public const string NoAdFill = "--no-ad-fill", DevScreen = "--dev-screen", DriveYard = "--drive-yard",
-        EffectsShowcase = "--effects-showcase", Demo = "--demo", WalkYard = "--walk-yard", Version = "--version";
+        EffectsShowcase = "--effects-showcase", Demo = "--demo", WalkYard = "--walk-yard", Version = "--version",
+        ByKeys = "--by-keys", Bus = "--bus";
 
     /// <summary>Options of the samples program; ./play hands them to it.</summary>
     public static readonly string[] SampleOptions = ["--test-drive", "--test-scene", "--benchmark", "--bench-physics", "--bench-levels"];
@@ -25,6 +26,9 @@ public static class GameCommandLine
             new(WalkYard, "open the walking yard: leave the bus and walk the driver to the fine spot"),
             new(EffectsShowcase, "open the effects side by side, after dark, or the menu slideshow", "day|night|slideshow", ["day", "night", "slideshow"], "day"),
             new(Demo, "open a developer's demo level (an unknown name lists them)", "name"),
+            new(ByKeys, "with --autoplay: the driver presses keys instead of setting the controls, printing them as \"xdo <xdotool command>\" lines for scripts/drive-by-keys to send to the window"),
+            new(Bus, "with --autoplay and --data-folder: the bus the driver drives, 1-6 (chosen and owned in that folder's save)", "n",
+                ["1", "2", "3", "4", "5", "6"]),
             .. SampleOptions.Select(o => new CommandOption(o, "the samples program's (./play " + o + ")")),
         ],
     };

@@ -41,6 +41,11 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 1;
         }
+        if (AutoplayOptionsProblem(options) is string misuse)
+        {
+            Console.Error.WriteLine(misuse + " Run with --help to see the options.");
+            return 2;
+        }
         GameStartup.Prepare(); // sounds, icons and the first level's builders, on their own thread while the window opens
         Terminus.Platform.Services.AdNetwork.FillEnabled = !options.Has(GameCommandLine.NoAdFill);
         if (options.ValueOf(GameCommandLine.DevScreen) is string dev)
@@ -66,7 +71,8 @@ public static class Program
         if (options.ValueOf(GameCommandLine.EffectsShowcase) is string showcase) start = EffectsShowcase.AddTo(catalogue, showcase);
         // the automated driver plays the level opened (or the demo, with --demo), and the program ends by itself
         if (options.Autoplay is int auto && start is not null)
-            return AutoplayWindow.Run(catalogue, options, start, demoLevel ?? LevelDefinitions.Get(auto), StartLevel(options));
+            return AutoplayWindow.Run(catalogue, options, start, demoLevel ?? LevelDefinitions.Get(auto), StartLevel(options, start),
+                options.Has(GameCommandLine.ByKeys));
         return WindowHost.Run(catalogue, options, StartLevel(options), startScene: start);
     }
 
@@ -84,13 +90,33 @@ public static class Program
         }
     }
 
-    // Opening a level directly is playing it: the reward and "next" follow the level opened.
-    private static WindowHost.FrameHook? StartLevel(GameOptions options)
+    // The driver's options belong to an automated run; a chosen bus is given to the save, so only to a folder of its own.
+    internal static string? AutoplayOptionsProblem(GameOptions o)
+    {
+        if (o.Autoplay is null && o.Has(GameCommandLine.ByKeys)) return $"{GameCommandLine.ByKeys} goes with --autoplay.";
+        if (o.Has(GameCommandLine.Bus) && (o.Autoplay is null || o.DataFolder is null)) return $"{GameCommandLine.Bus} goes with --autoplay and --data-folder.";
+        return null;
+    }
+
+    // Opening a level directly is playing it: the reward and "next" follow the level opened. A bus asked for is
+    // chosen as in the garage, and the level opened again with it if another was chosen.
+    private static WindowHost.FrameHook? StartLevel(GameOptions options, string? scene = null)
     {
         if ((options.Autoplay ?? options.Level) is not int level) return null;
+        int? bus = options.ValueOf(GameCommandLine.Bus) is string b ? int.Parse(b, System.Globalization.CultureInfo.InvariantCulture) : null;
         return (_, frame) =>
         {
-            if (frame == 0) SavedSettings.SetInt(SaveKeys.CurrentLevel, level);
+            if (frame != 0) return true;
+            SavedSettings.SetInt(SaveKeys.CurrentLevel, level);
+            if (bus is int n && scene is not null)
+            {
+                SavedSettings.SetInt(SaveKeys.BusStatus(n), 1);
+                if (SavedSettings.GetInt(SaveKeys.SelectedBus, 1) != n)
+                {
+                    SavedSettings.SetInt(SaveKeys.SelectedBus, n);
+                    Scenes.Load(scene);
+                }
+            }
             return true;
         };
     }

@@ -14,7 +14,8 @@ namespace Terminus.Autoplay;
 /// The automated driver's hands and eyes: it sees what a player sees (the driven bus's place and speed, the
 /// camera, which buttons and dialogs are showing, the fuel bar) and acts only through the player's own
 /// operations — the driver input's on-screen pedal and steering values, the HUD's buttons, dialog buttons and
-/// the walking joystick's two saved values.
+/// the walking joystick's two saved values. Given <see cref="Hands"/>, it acts through keys and clicks
+/// instead, and the game reads those from the keyboard and mouse as it reads a player's.
 /// </summary>
 public sealed class AutoControls
 {
@@ -26,7 +27,14 @@ public sealed class AutoControls
     private readonly Scene _scene;
     private bool _nitroHeld;
 
-    public AutoControls(Scene scene) => _scene = scene;
+    public AutoControls(Scene scene, KeyHands? hands = null)
+    {
+        _scene = scene;
+        Hands = hands;
+    }
+
+    /// <summary>The fingers on the keys, when the driver plays by keys; null when it sets the controls itself.</summary>
+    public KeyHands? Hands { get; }
 
     public GameplayScript? Gameplay => _scene.FindComponent<GameplayScript>();
     public VehicleController? Bus => _scene.FindComponent<VehicleController>();
@@ -39,13 +47,21 @@ public sealed class AutoControls
     // ---- the bus ----
 
     /// <summary>Steering as the on-screen wheel sets it: −1 full left … +1 full right.</summary>
-    public void Steer(float value) => Input?.SetSteerInput(Math.Clamp(value, -1f, 1f));
+    public void Steer(float value)
+    {
+        if (Hands is not null) Hands.Steer(value);
+        else Input?.SetSteerInput(Math.Clamp(value, -1f, 1f));
+    }
 
     /// <summary>
     /// One pedal value as the on-screen pedals set it: + throttle, − brake. The input's own rule turns the brake
     /// into reverse at a standstill and the throttle into a brake while rolling back.
     /// </summary>
-    public void Pedal(float value) => Input?.SetRaceInput(Math.Clamp(value, -1f, 1f));
+    public void Pedal(float value)
+    {
+        if (Hands is not null) Hands.Pedal(value, Bus?.ForwardSpeed ?? 0);
+        else Input?.SetRaceInput(Math.Clamp(value, -1f, 1f));
+    }
 
     /// <summary>Holds or lets go of the HUD's nitro button.</summary>
     public void Nitro(bool on)
@@ -54,12 +70,19 @@ public sealed class AutoControls
         var button = Keys?.nitroButton;
         if (on && (button is null || !Usable(button))) return;
         _nitroHeld = on;
+        if (Hands is not null) { Hands.Nitro(on); return; }
         if (button is null) return;
         if (on) button.OnPress.Invoke(); else button.OnRelease.Invoke();
     }
 
     /// <summary>Presses the HUD's reset button (puts a tipped bus back on its wheels); false when it is not showing.</summary>
-    public bool PressReset() => Keys?.resetButton is { } b && Press(b);
+    public bool PressReset()
+    {
+        if (Keys?.resetButton is not { } b || !Usable(b)) return false;
+        if (Hands is not null) Hands.Tap(KeyHands.ResetKey);
+        else b.OnClick.Invoke();
+        return true;
+    }
 
     /// <summary>Lets go of everything held on the bus.</summary>
     public void ReleaseBus()
@@ -98,6 +121,7 @@ public sealed class AutoControls
 
     public void Joystick(float x, float y)
     {
+        if (Hands is not null) { Hands.Walk(x, y); return; }
         SavedSettings.SetFloat(SaveKeys.JoyStickValX, x);
         SavedSettings.SetFloat(SaveKeys.JoyStickValY, y);
     }
@@ -158,11 +182,17 @@ public sealed class AutoControls
         return t;
     }
 
-    /// <summary>Clicks a button as the pointer does, if it is showing and usable.</summary>
-    public static bool Press(Button b)
+    /// <summary>Clicks a button as the pointer does, if it is showing and usable (by keys: a mouse click on its middle).</summary>
+    public bool Press(Button b)
     {
         if (!Usable(b)) return false;
-        b.OnClick.Invoke();
+        if (Hands is not null)
+        {
+            // layout space counts up from the bottom; a window's pixels count down from the top
+            var centre = UILayout.PlacementOf(b.SceneObject).ScreenRect.Center;
+            Hands.Click(new Vector2(centre.X, Terminus.Platform.Window.Screen.Height - centre.Y));
+        }
+        else b.OnClick.Invoke();
         return true;
     }
 

@@ -33,6 +33,8 @@ public sealed class AutoDriver : Component
     public int LevelNumber;
     /// <summary>Shows a line under the clock saying the automated driver is at the wheel, and on which leg.</summary>
     public bool ShowBadge;
+    /// <summary>When set, the driver plays by keys and clicks through these fingers instead of setting the controls.</summary>
+    public KeyHands? Hands;
     public const string BadgeName = "Autoplay Badge";
 
     [NotCopied] private AutoControls _c = null!;
@@ -55,7 +57,7 @@ public sealed class AutoDriver : Component
 
     protected override void OnStart()
     {
-        _c = new AutoControls(Scene!);
+        _c = new AutoControls(Scene!, Hands);
         Log.Info($"autoplay: level {LevelNumber}, {Route.Points.Count} route points");
         if (ShowBadge && SceneLookup.InScene(Scene, LevelHud.CanvasName) is { } hud)
         {
@@ -84,6 +86,13 @@ public sealed class AutoDriver : Component
 
     protected override void OnLateFrame()
     {
+        Decide();
+        // the fingers keep moving after the end too, to let go of what they hold
+        Hands?.Frame(GameTime.UnscaledDeltaTime, _c.Bus?.ForwardSpeed ?? 0);
+    }
+
+    private void Decide()
+    {
         if (Result.Outcome != AutoplayOutcome.Playing) return;
         if (CheckEnd()) { LetGo(); return; }
         if (!_started) { Briefing(); return; }
@@ -108,7 +117,7 @@ public sealed class AutoDriver : Component
         _briefing += GameTime.UnscaledDeltaTime;
         if (_c.BriefingStart is { } ok)
         {
-            if (_briefing >= BriefingSeconds && AutoControls.Press(ok)) Start();
+            if (_briefing >= BriefingSeconds && _c.Press(ok)) Start();
         }
         else if (GameplayScript.isGameStarted && _c.Driving) Start(); // a level without a briefing
         else if (_briefing > BriefingWait) End(AutoplayOutcome.Stuck, "the briefing's start button never showed");
@@ -164,7 +173,7 @@ public sealed class AutoDriver : Component
     private bool PressWhenShown(RoutePoint point)
     {
         StandStill();
-        if (_c.Showing(point.Button!) is { } b && AutoControls.Press(b)) return true;
+        if (_c.Showing(point.Button!) is { } b && _c.Press(b)) return true;
         float wait = point.Seconds > 0 ? point.Seconds : AutoRoute.DefaultPressWait;
         if (_legTime > wait) End(AutoplayOutcome.Stuck, $"the \"{point.Button}\" button did not show within {wait:0} s");
         return false;
@@ -172,6 +181,14 @@ public sealed class AutoDriver : Component
 
     private bool OnFoot(RoutePoint point, float dt)
     {
+        // the dialog the next leg answers is already up: the walk got there (a walker on keys, in eight
+        // directions, can come to the spot's edge away from the point)
+        if (point.Move == Manoeuvre.Walk && _leg + 1 < Route.Points.Count && Route.Points[_leg + 1] is { Move: Manoeuvre.Press } next
+            && _c.Showing(next.Button!) is not null)
+        {
+            _c.Joystick(0, 0);
+            return true;
+        }
         _walk ??= _footLeg.Begin(point);
         bool done = _walk.Frame(_c, this, dt);
         if (_walk.Stuck is { } why) End(AutoplayOutcome.Stuck, why);

@@ -36,9 +36,11 @@ public static class AutoplayRun
     /// <summary>
     /// Plays any definition (one of the fifteen, a demo, a test's own) with bus 1..6. The store starts as a
     /// player's who has just opened this level: level n the last unlocked, no cash, the bus owned and chosen.
-    /// <paramref name="watch"/>, when given, looks on after every frame (a test's recorder).
+    /// <paramref name="watch"/>, when given, looks on after every frame (a test's recorder). <paramref name="byKeys"/>
+    /// plays by keys and clicks on the simulated keyboard and pointer, as in the window with --by-keys.
     /// </summary>
-    public static AutoplayRunResult Play(LevelDefinition level, int bus, string? dataFolder = null, float frameTime = FrameTime, Action? watch = null)
+    public static AutoplayRunResult Play(LevelDefinition level, int bus, string? dataFolder = null, float frameTime = FrameTime, Action? watch = null,
+        bool byKeys = false)
     {
         if (bus < 1 || bus > SaveKeys.BusCount) throw new ArgumentOutOfRangeException(nameof(bus), bus, $"buses are numbered 1 to {SaveKeys.BusCount}");
         var route = RouteFor(level);
@@ -51,7 +53,7 @@ public static class AutoplayRun
         {
             LevelSceneBuilder.Build(scene, level);
             MenuCatalogue.AddScreenHelpers(scene);
-            driver = Attach(scene, level, route);
+            driver = Attach(scene, level, route, byKeys ? new KeyHands(KeyHands.ToSimulated) : null);
         });
 
         using var host = new HeadlessHost(catalogue, dataFolder, startScene: LevelScene.MainMenu);
@@ -86,11 +88,12 @@ public static class AutoplayRun
     }
 
     /// <summary>Puts the automated driver into a level scene (while it is built, or once it runs).</summary>
-    public static AutoDriver Attach(Scene scene, LevelDefinition level, AutoRoute route)
+    public static AutoDriver Attach(Scene scene, LevelDefinition level, AutoRoute route, KeyHands? hands = null)
     {
         var driver = scene.Create(DriverName).AddComponent<AutoDriver>();
         driver.Route = route;
         driver.LevelNumber = level.Number;
+        driver.Hands = hands;
         return driver;
     }
 

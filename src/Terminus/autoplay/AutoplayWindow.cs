@@ -18,8 +18,16 @@ public static class AutoplayWindow
     /// <summary>Exit status when the window closes (or runs out of --frames) before the level ended.</summary>
     public const int ClosedEarly = 5;
 
-    /// <summary>Runs the window with the driver on <paramref name="level"/> in the scene <paramref name="sceneName"/>; returns the exit status.</summary>
-    public static int Run(SceneCatalogue catalogue, GameOptions options, string sceneName, LevelDefinition level, WindowHost.FrameHook? before = null)
+    /// <summary>What goes before each of the fingers' xdotool commands on the standard output, so a bridge can pick them out.</summary>
+    public const string KeyLinePrefix = "xdo ";
+
+    /// <summary>
+    /// Runs the window with the driver on <paramref name="level"/> in the scene <paramref name="sceneName"/>; returns the exit status.
+    /// <paramref name="byKeys"/>: the driver does not touch the controls but prints its keys and clicks as xdotool
+    /// commands, for a bridge to send to this window, where the game reads them as it reads a player's.
+    /// </summary>
+    public static int Run(SceneCatalogue catalogue, GameOptions options, string sceneName, LevelDefinition level, WindowHost.FrameHook? before = null,
+        bool byKeys = false)
     {
         AutoRoute route;
         try { route = AutoplayRun.RouteFor(level); }
@@ -30,14 +38,16 @@ public static class AutoplayWindow
         }
 
         AutoDriver? driver = null;
+        KeyHands? hands = byKeys ? new KeyHands(line => Console.Out.WriteLine(KeyLinePrefix + line)) : null;
         var shown = new Stopwatch();
         bool Frame(Engine engine, int frame)
         {
             if (before is not null && !before(engine, frame)) return false;
             var scene = engine.ActiveScene;
-            if (driver is null && scene.Name == sceneName)
+            // a level opened again (with another bus chosen) gets its driver again
+            if ((driver is null || driver.Scene != scene) && scene.Name == sceneName)
             {
-                driver = AutoplayRun.Attach(scene, level, route);
+                driver = AutoplayRun.Attach(scene, level, route, hands);
                 driver.ShowBadge = true;
             }
             if (driver is not { Result.Outcome: not AutoplayOutcome.Playing }) return true;
@@ -46,6 +56,7 @@ public static class AutoplayWindow
         }
 
         int status = WindowHost.Run(catalogue, options, Frame, startScene: sceneName);
+        hands?.ReleaseAll();
         if (status != 0) return status;
         var result = driver?.Result;
         if (result is null || result.Outcome == AutoplayOutcome.Playing)

@@ -48,7 +48,7 @@ public sealed class OnFootLeg
         if (Boarding && c.Showing(AutoControls.EnterBusButton) is { } enter)
         {
             c.Joystick(0, 0);
-            if (!_pressed && AutoControls.Press(enter)) { _pressed = true; _wait = 0; }
+            if (!_pressed && c.Press(enter)) { _pressed = true; _wait = 0; }
             return false;
         }
         if (_pressed)
@@ -80,7 +80,7 @@ public sealed class OnFootLeg
     {
         if (!driver.BusStopped()) return false;
         _wait += dt;
-        if (!_exitPressed && c.Showing(AutoControls.ExitBusButton) is { } exit && AutoControls.Press(exit)) { _exitPressed = true; _wait = 0; }
+        if (!_exitPressed && c.Showing(AutoControls.ExitBusButton) is { } exit && c.Press(exit)) { _exitPressed = true; _wait = 0; }
         if (_wait > AutoDriver.ButtonWait)
             Stuck = _exitPressed ? "the exit button was pressed but the driver did not get out" : "the bus stopped but no exit button showed";
         return false;

@@ -73,6 +73,7 @@ public static class ParkingBuilder
             countingLook = StateLook(Hotelfinallparking.CountingColour, "bay counting"),
         });
         WireBuses(parking, build.Cars);
+        zone.AddComponent(new BayApproachCue { label = CueLabel(build.Hud), bay = parking });
         if (bay.AfterCheckpoints && build.Definition.Pieces.Any(p => p is CheckpointChain))
         {
             zone.SetActive(false);
@@ -123,6 +124,16 @@ public static class ParkingBuilder
         var marker = Part(zone, "Bay Marker", Mesh.Sphere(0.8f, 2, 4), Fill, new Vector3(0, 7f, 0), new Vector3(1f, 1.6f, 1f));
         marker.AddComponent(new Effects.RotationScript { RotateFactor = new Vector3(0, 1.2f, 0) });
         return marker.GetComponent<MeshRenderer>()!;
+    }
+
+    // Under the top bar, where the parking badge shows once the bus is in; beneath the dialogs.
+    private static TextLabel CueLabel(SceneObject hud)
+    {
+        var label = LevelWidgets.HudText(hud, BayApproachCue.LabelName, "", UIBuild.Top, new Vector2(0, -(Theme.Margin + LevelHud.TopBarHeight + 58)),
+            new Vector2(520, 40), Theme.ButtonSize, Theme.Accent);
+        label.Transform.SetAsFirstSibling();
+        label.SceneObject.SetActive(false);
+        return label;
     }
 
     // A ring for the badge: the radial fill follows the picture's own shape.

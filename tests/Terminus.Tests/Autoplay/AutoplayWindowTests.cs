@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Terminus.Autoplay;
 
 namespace Terminus.Tests.Autoplay;
 
@@ -33,9 +34,46 @@ public class AutoplayWindowTests : IDisposable
         Assert.EndsWith(".", lines[^1]);
     }
 
-    private Process Launch(string exe, string? display, params string[] args)
+    [Fact]
+    public async Task ByKeys_TheWindowReadsTheKeysAndClicksSentThroughXdotool_AndTheDemoIsWon()
     {
-        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        Assert.True(OnPath("Xvfb") && OnPath("xdotool"), "The window test needs Xvfb and xdotool (scripts/system-packages.sh).");
+        var xvfb = Launch("Xvfb", null, "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset");
+        string display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
+
+        string dll = Path.Combine(AppContext.BaseDirectory, "Terminus.dll");
+        var game = Launch("dotnet", display, dll, "--demo", "autoplay-turn", "--autoplay", "1", "--by-keys", "--mute", "--data-folder", Path.Combine(_folder, "data"));
+        var stderr = game.StandardError.ReadToEndAsync();
+        var find = Launch("xdotool", display, "search", "--sync", "--onlyvisible", "--name", "^Terminus$");
+        string window = (await find.StandardOutput.ReadLineAsync())!.Trim();
+        var bridge = Launch("xdotool", display, true, "-");
+        bridge.StandardInput.WriteLine($"windowfocus {window}");
+
+        // what scripts/drive-by-keys does: the fingers' lines to xdotool as they come, clicks aimed at the window
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        string? won = null;
+        try
+        {
+            while (await game.StandardOutput.ReadLineAsync(limit.Token) is { } line)
+            {
+                if (!line.StartsWith(AutoplayWindow.KeyLinePrefix, StringComparison.Ordinal)) { won ??= line.StartsWith("Level 1 was won in ", StringComparison.Ordinal) ? line : null; continue; }
+                string command = line[AutoplayWindow.KeyLinePrefix.Length..];
+                if (command.StartsWith("mousemove ", StringComparison.Ordinal)) command = $"mousemove --window {window} {command["mousemove ".Length..]}";
+                await bridge.StandardInput.WriteLineAsync(command);
+                await bridge.StandardInput.FlushAsync();
+            }
+            await game.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException) { Assert.Fail("the game did not end by itself"); }
+        Assert.True(game.ExitCode == 0, await stderr);
+        Assert.NotNull(won);
+    }
+
+    private Process Launch(string exe, string? display, params string[] args) => Launch(exe, display, false, args);
+
+    private Process Launch(string exe, string? display, bool input, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = input };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) { psi.Environment["DISPLAY"] = display; psi.Environment.Remove("WAYLAND_DISPLAY"); }
         var p = Process.Start(psi)!;

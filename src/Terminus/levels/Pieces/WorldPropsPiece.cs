@@ -6,7 +6,8 @@ namespace Terminus.Levels;
 
 /// <summary>
 /// Props of one kind (tree, street light, bus shelter, bench, cone, barrier, railing panel, bollard) at each point
-/// of <paramref name="At"/>, facing <paramref name="HeadingDegrees"/>, scaled and optionally painted.
+/// of <paramref name="At"/>, facing <paramref name="HeadingDegrees"/>, scaled and optionally painted. Cones are the
+/// street's loose cones, which a bus or a car knocks over (they take neither scale nor paint); the rest stand fast.
 /// Example: <c>new WorldPropsPiece(WorldPropKind.Cone, [new(3,0,-20), new(3,0,-24)])</c>.
 /// </summary>
 public sealed record WorldPropsPiece(
@@ -25,10 +26,16 @@ public sealed record WorldPropsPiece(
         CheckHeading(level, nameof(HeadingDegrees), HeadingDegrees);
         CheckRange(level, nameof(Scale), Scale, 0.25f, 4f);
         CheckColour(level, nameof(Colour), Colour);
+        if (LooseCone.Problem(Kind, Scale, Colour) is var (field, why)) throw Bad(level, field, why);
     }
 
     public override void Place(LevelBuild build)
     {
+        if (Kind == WorldPropKind.Cone)
+        {
+            foreach (var p in At) LooseCone.Place(build, p, HeadingDegrees);
+            return;
+        }
         var b = new WorldBatch(Kind + " Props");
         var rng = new Random(Seed);
         bool lit = Lit(build);
@@ -65,6 +72,7 @@ public sealed record WorldPropRowPiece(
         CheckHeading(level, nameof(HeadingDegrees), HeadingDegrees);
         CheckRange(level, nameof(Scale), Scale, 0.25f, 4f);
         CheckColour(level, nameof(Colour), Colour);
+        if (LooseCone.Problem(Kind, Scale, Colour) is var (field, why)) throw Bad(level, field, why);
     }
 
     public override void Place(LevelBuild build)
@@ -81,8 +89,25 @@ public sealed record WorldPropRowPiece(
         {
             float s = along ? MathF.Min(i * Spacing + Spacing / 2, len - Spacing / 2) : i * Spacing;
             if (along && i == count && count * Spacing >= len - 0.01f) break;
-            WorldProps.Place(b, Kind, From + dir * s, yaw, along && Kind == WorldPropKind.Railing ? Spacing / WorldProps.RailingPanel * Scale : Scale, Colour, lit, rng);
+            if (Kind == WorldPropKind.Cone) LooseCone.Place(build, From + dir * s, yaw);
+            else WorldProps.Place(b, Kind, From + dir * s, yaw, along && Kind == WorldPropKind.Railing ? Spacing / WorldProps.RailingPanel * Scale : Scale, Colour, lit, rng);
         }
         b.Flush(build.Scene);
     }
+}
+
+/// <summary>A street cone among the props: loose, so a bus that clips it knocks it over instead of stopping dead.</summary>
+internal static class LooseCone
+{
+    /// <summary>The field a cone cannot take and why, or null.</summary>
+    public static (string Field, string Why)? Problem(WorldPropKind kind, float scale, string? colour)
+    {
+        if (kind != WorldPropKind.Cone) return null;
+        if (scale != 1f) return ("Scale", $"is {scale}: a cone is the street's loose cone, at its own size");
+        if (colour is not null) return ("Colour", $"is {colour}: a cone is the street's loose cone, in its own colours");
+        return null;
+    }
+
+    public static void Place(LevelBuild build, Vector3 at, float headingDegrees) =>
+        ObstacleBuilder.Obstacle(build.Scene, ObstacleBuilder.Kind.Cone, at, headingDegrees);
 }

@@ -91,7 +91,7 @@ public sealed record WorldStreetPiece(
                 {
                     var (p, t) = path.At(s);
                     var at = p + WorldPath.Right(t) * side * (half + pave - 1.1f) + new Vector3(0, WorldRoads.KerbHeight, 0);
-                    if (Clear(at, s) && (LightSpacing <= 0 || DistanceToLight(s, side) > 3f))
+                    if (Clear(at, s) && (LightSpacing <= 0 || DistanceToLight(s, side) > 3f) && !InsideABend(path, s, side))
                         WorldProps.Tree(b, at, MathF.Min(1f, pave / 3f) * 0.9f + 0.1f, WorldMaterials.LeafColours[rng.Next(WorldMaterials.LeafColours.Length)], rng);
                 }
         if (LightSpacing > 0)
@@ -112,6 +112,15 @@ public sealed record WorldStreetPiece(
             // the shelter's open side to the kerb, its sign towards oncoming buses
             WorldProps.Shelter(b, new WorldBuildings.Frame(at, Yaw(-r * side)), "#2E3A48", lit);
         }
+    }
+
+    // The inside of a bend is where a bus's body sweeps over the kerb (and where a driver cuts the corner): no tree there.
+    private static bool InsideABend(WorldPath path, float s, float side)
+    {
+        const float Reach = 8f, Turn = 0.17f; // about 10 degrees over 16 m
+        var behind = path.At(s - Reach).Tangent;
+        var ahead = path.At(s + Reach).Tangent;
+        return side * Vector3.Dot(ahead, WorldPath.Right(behind)) > Turn;
     }
 
     private float LightOffset(float side) => side > 0 ? LightSpacing / 4 : LightSpacing * 3 / 4;

@@ -30,11 +30,14 @@ public static class Level01
             new WorldBuildingPiece(WorldBuildingKind.Block, new Vector3(-58, 0, -30), HeadingDegrees: -90, Storeys: 2, Colour: "#D9C9A8", Size: new Vector2(24, 14), Seed: 3),
             new WorldBuildingPiece(WorldBuildingKind.FuelDepot, new Vector3(60, 0, -6), HeadingDegrees: 90, Colour: "#C0392B"),
             new WorldPropRowPiece(WorldPropKind.Tree, new(-48, 0, 30), new(-48, 0, -40), 9f, Seed: 4),
-            new WorldPropRowPiece(WorldPropKind.StreetLight, new(-40, 0, 19), new(40, 0, 19), 20f),
+            // the yard's lamps stand either side of its entrance, none in the mouth the access road comes through
+            new WorldPropRowPiece(WorldPropKind.StreetLight, new(-30, 0, 19), new(30, 0, 19), 20f),
             new WorldPropRowPiece(WorldPropKind.Railing, new(-43, 0, 21.5f), new(-6, 0, 21.5f), 2.5f),
             new WorldPropRowPiece(WorldPropKind.Railing, new(6, 0, 21.5f), new(43, 0, 21.5f), 2.5f),
             new WorldPropsPiece(WorldPropKind.Cone, [new(-14, 0, 0), new(-14, 0, -6), new(-14, 0, -12), new(24, 0, 4), new(24, 0, -4)]),
             new WorldPropsPiece(WorldPropKind.Bench, [new(-20, 0, -30), new(-16, 0, -30)]),
+            // bollards across the shed's mouth: a bus that runs past the bays stops in the daylight
+            new WorldPropRowPiece(WorldPropKind.Bollard, new(-18, 0, -33.5f), new(18, 0, -33.5f), 2.25f),
             new ParkedVehicles([new ParkedSpot(new(-9, 0, -22), 0f, "#27AE60"), new ParkedSpot(new(27, 0, -22), 0f, "#2E6FD8"), new ParkedSpot(new(-27, 0, -22), 0f, "#F5C518"), new ParkedSpot(new(-36, 0, -22), 0f, "#27AE60")], Buses: true),
             new Pickups(
             [

@@ -15,7 +15,7 @@ public static class Level04
     private static readonly Vector3[] Loop = [new(0, 0, 70), new(0, 0, -80), new(-125, 0, -80), new(-125, 0, 40), new(-45, 0, 40)];
     private const float Radius = 30f;
     private static readonly WorldJunctionPiece SideRoad = new(new Vector3(0, 0, -10), HeadingDegrees: -90, Kind: WorldJunctionKind.T, Crossings: true);
-    private static readonly RoadLane Way = new(Loop, Radius);
+    internal static readonly RoadLane Way = new(Loop, Radius);
 
     private static readonly Vector3 Bay = new(-27, 0, 40 + RoadLane.Half);
 
