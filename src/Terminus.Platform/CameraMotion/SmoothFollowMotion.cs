@@ -12,13 +12,22 @@ public sealed class SmoothFollowMotion
     /// <summary>Backing up faster than this (m/s) turns the view to look back the way the bus is going.</summary>
     public const float ReverseLookSpeed = 1.2f;
 
+    /// <summary>How long (s) the target must back up that fast before the view turns: a short correction in a
+    /// bay keeps the view where it is instead of swinging it round and back.</summary>
+    public const float ReverseLookDelay = 1.5f;
+
     private bool _initialised;
     private float _yaw;               // degrees, direction the camera looks across the ground
     private float _height;            // camera height, m
     private Vector3 _travel;          // smoothed direction of travel across the ground
+    private float _reversing;         // how long the target has been backing up steadily, s
 
     /// <summary>Forget the working values: the next update places the camera directly behind the target.</summary>
-    public void Reset() => _initialised = false;
+    public void Reset()
+    {
+        _initialised = false;
+        _reversing = 0f;
+    }
 
     /// <summary>Turns the view about the target by <paramref name="degrees"/> (positive: the view turns right).</summary>
     public void Turn(float degrees) => _yaw -= degrees;
@@ -37,7 +46,9 @@ public sealed class SmoothFollowMotion
             var v = new Vector3(targetVelocity.X, 0, targetVelocity.Z);
             // forwards travel steers the camera; backing up steadily swings it round to look the way the bus goes
             float along = Vector3.Dot(v, facing);
-            var wanted = along > 1f || along < -ReverseLookSpeed ? Vector3.Normalize(v) : facing;
+            _reversing = along < -ReverseLookSpeed ? _reversing + Math.Max(dt, 0) : 0f;
+            bool lookBack = _reversing >= ReverseLookDelay;
+            var wanted = along > 1f || lookBack ? Vector3.Normalize(v) : facing;
             _travel = _initialised ? Vector3.Lerp(_travel, wanted, Blend(s.velocityDamping, dt)) : wanted;
             if (_travel.LengthSquared() > 1e-6f) direction = Vector3.Normalize(_travel);
         }

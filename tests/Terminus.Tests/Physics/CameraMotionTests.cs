@@ -76,6 +76,9 @@ public class CameraMotionTests
         (pos, var look) = Follow(new SmoothFollowMotion(), s, Vector3.Zero, Yaw(0), new Vector3(0, 0, 4), 5, 60);
         Assert.True(Vector3.Distance(new Vector3(0, s.height, -s.distance), pos) < 1e-2f, $"camera at {pos}");
         Assert.True(Vector3.Transform(-Vector3.UnitZ, look).Z > 0.5f, "looking back along +Z");
+        // a short quick correction (under the delay) keeps the view behind too
+        (pos, _) = Follow(new SmoothFollowMotion(), s, Vector3.Zero, Yaw(0), new Vector3(0, 0, 4), SmoothFollowMotion.ReverseLookDelay - 0.2f, 60);
+        Assert.True(Vector3.Distance(new Vector3(0, s.height, s.distance), pos) < 1e-3f, $"camera at {pos}");
         // creeping back (a parking touch): the view stays behind
         (pos, _) = Follow(new SmoothFollowMotion(), s, Vector3.Zero, Yaw(0), new Vector3(0, 0, 0.8f), 5, 60);
         Assert.True(Vector3.Distance(new Vector3(0, s.height, s.distance), pos) < 1e-3f, $"camera at {pos}");
