@@ -173,6 +173,23 @@ public class ShadowFitTests
         Assert.False(view.CastsNear(eye + sun * (Distance + 10), 2, eye, Distance));
     }
 
+    [Fact]
+    public void AThingThatHasStoodStillAWhile_IsHeldWithTheStillCasters_UntilItMovesAgain()
+    {
+        const int Rest = 240;
+        var car = Renderer(new Vector3(3, 0, 3));
+        car.Static = false;
+        bool Still(int frame) => car.AtRestSince(frame, frame - Rest);
+        Assert.False(Still(1));              // first seen: not known to be still yet
+        Assert.False(Still(Rest));
+        Assert.True(Still(Rest + 1));
+        Assert.True(Still(900));
+        car.Transform.Position += new Vector3(0.01f, 0, 0); // drives off, however little
+        Assert.False(Still(901));
+        Assert.False(Still(901 + Rest - 1));
+        Assert.True(Still(901 + Rest));
+    }
+
     private static MeshRenderer Renderer(Vector3 at)
     {
         var o = new SceneObject("still caster");

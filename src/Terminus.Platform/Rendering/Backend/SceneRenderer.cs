@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.Time;
 using Transform = Terminus.Platform.Scenes.Transform;
 using Terminus.Platform.Window;
 using RL = Raylib_cs.Raylib;
@@ -30,6 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, Matrix4x4 M)> _stillCasters = new(), _movingCasters = new();
     private readonly ShadowMapHold _shadowHold = new(ShadowPass.Distance, ShadowPass.Margin, ShadowPass.Resolution, ShadowPass.CasterReach);
     private int _stillSignature;
+    /// <summary>How long a caster must stand still to be held in the map: long enough that traffic waiting at a
+    /// junction does not make the map be drawn again and again.</summary>
+    private const int RestFrames = 240;
     private ShadowView? _shadowView;
 
     private readonly FontCache _fonts;
@@ -243,8 +247,10 @@ internal sealed class SceneRenderer : IDisposable
                     // A caster out of view may still throw its shadow into it.
                     if (_shadowView is { } sun && !r.Material.IsTransparent && sun.Touches(centre, radius))
                     {
-                        // the level's own parts are held in the map; whatever may move is drawn over it each frame
-                        if (r.Static)
+                        // The level's own parts, and whatever has stood still a good while (parked cars, lamps), are
+                        // held in the map; whatever moves is drawn over it each frame. One that sets off again changes
+                        // the held set, and the map is drawn again without it.
+                        if (r.Static || r.AtRestSince(GameTime.FrameCount, GameTime.FrameCount - RestFrames))
                         {
                             _stillCasters.Add((r, r.Transform.LocalToWorld));
                             _stillSignature = ShadowMapHold.Signature(_stillSignature, r);
