@@ -21,7 +21,9 @@ public static class Program
         if (options.ValueOf(SampleCommandLine.BenchFirstLoad) is string first)
             return int.TryParse(first, out int number) ? Bench.LevelBench.PrintFirstLoad(number, Console.Out) : 2;
         if (options.ValueOf(SampleCommandLine.BenchWindow) is string report)
-            return Bench.WindowBench.Run(options.ForBenchmark(), report, Terminus.Levels.LevelDefinitions.All);
+            // --level narrows it to one level, for a quick paired look while working on the renderer
+            return Bench.WindowBench.Run(options.ForBenchmark(), report,
+                options.Level is int only ? Terminus.Levels.LevelDefinitions.All.Where(l => l.Number == only).ToList() : Terminus.Levels.LevelDefinitions.All);
         GameStartup.Prepare();
         if (options.Has(SampleCommandLine.SelfTest)) return SelfTest.Run(options);
         if (options.Has(SampleCommandLine.Benchmark)) return Benchmark.Run(options);

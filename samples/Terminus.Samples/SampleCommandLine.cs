@@ -16,7 +16,7 @@ public static class SampleCommandLine
             new(Benchmark, "print the frame rate of the test scene, plain and with 500 extra boxes"),
             new(BenchPhysics, "time the physics of a level-sized world (no window) and print the figures"),
             new(BenchLevels, "measure every level against the budgets (headless frame, physics, build, start-up, window frame rate, renderer against bare raylib); prints the figures and writes docs/benchmarks.json; \"headless\" for the headless figures alone, printed only", "all|headless", ["all", "headless"], "all"),
-            new(BenchWindow, "the window half of --bench-levels, writing its figures into the file (run by it)", "file"),
+            new(BenchWindow, "the window half of --bench-levels, writing its figures into the file (run by it; with --level, that level alone)", "file"),
             new(BenchFirstLoad, "the first load of level N in this process, as a player who opens it first meets it (run by --bench-levels)", "N"),
             new(SelfTest, "the window's self-test, writing into the folder (used by the test suite)", "folder"),
         ],

@@ -43,7 +43,7 @@ public static class WindowBench
         var frameMs = new List<double>();
         var clock = new Stopwatch();
         string renderer = "";
-        int index = 0, sceneFrame = -1;
+        int index = 0, sceneFrame = -1, shadowMapsAtStart = 0, shadowMaps = 0, playFrames = 0;
         long last = 0;
         var frameAllocation = new FrameAllocationCount();
         WindowLevelFigures? measured = null;
@@ -81,7 +81,7 @@ public static class WindowBench
             // A level without a route is measured standing at its briefing.
             if (sceneFrame == 0 && LevelBench.HasRoute(level)) AutoplayRun.Attach(engine.ActiveScene, level, AutoplayRun.RouteFor(level));
             long now = Stopwatch.GetTimestamp();
-            if (sceneFrame == WarmUpFrames) { clock.Restart(); frameMs.Clear(); frameAllocation.Start(); }
+            if (sceneFrame == WarmUpFrames) { clock.Restart(); frameMs.Clear(); frameAllocation.Start(); shadowMapsAtStart = WindowHost.Scene3D?.ShadowMapDraws ?? 0; }
             else if (sceneFrame > WarmUpFrames) frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
             if (sceneFrame <= WarmUpFrames || clock.Elapsed.TotalSeconds < MeasureSeconds)
@@ -93,6 +93,8 @@ public static class WindowBench
             {
                 var allocation = frameAllocation.Stop();
                 double fps = frameMs.Count / clock.Elapsed.TotalSeconds;
+                shadowMaps = (WindowHost.Scene3D?.ShadowMapDraws ?? 0) - shadowMapsAtStart;
+                playFrames = frameMs.Count;
                 measured = new WindowLevelFigures(level.Number, fps, Spread.Of(frameMs), 0, allocation);
                 views.Clear();
                 nextView = sceneFrame;
@@ -114,6 +116,7 @@ public static class WindowBench
             var a = figure.Allocation!;
             Console.WriteLine($"  level {level.Number,2}: {figure.FramesPerSecond,6:0.0} frames per second (frame {figure.Frame.MedianMs:0.00}/{figure.Frame.P99Ms:0.00} ms)"
                 + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls; views {string.Join(" / ", c.ViewRatios.Select(r => r.ToString("0.00")))}); with shadows {c.OursShadowedFps:0.0} fps, with the defaults (shadows, anti-aliasing) {c.OursDefaultsFps:0.0} fps" : ""));
+            Console.WriteLine($"           the still casters' shadow map drawn {shadowMaps} times in {playFrames} frames of play");
             Console.WriteLine($"           allocation: {a.AllocatingFrames} of {a.Frames} frames, {a.BytesPerFrame:0.0} B/frame, {a.Collections} collections; "
                 + string.Join(", ", a.Phases.Select(p => $"{p.Phase} {p.AllocatingFrames} frames {p.BytesPerFrame:0.0} B/frame (largest {p.LargestBytes} B)")));
             if (a.AllocatedBy.Count > 0) Console.WriteLine("           logic allocated by: " + string.Join(", ", a.AllocatedBy));

@@ -18,6 +18,19 @@ public sealed class MeshRenderer : Component
     [NotCopied] private Vector3 _centre;
     [NotCopied] private float _radius;
     [NotCopied] private Vector3 _worldMin, _worldMax;
+    [NotCopied] private int _restVersion = -1;
+    [NotCopied] private int _restSince;
+
+    /// <summary>
+    /// Whether the object has stood still since frame <paramref name="since"/> or before, as far as frame
+    /// <paramref name="frame"/> can tell: it notes the frame it first saw the pose it has now.
+    /// </summary>
+    internal bool AtRestSince(int frame, int since)
+    {
+        int version = Transform.Version;
+        if (version != _restVersion) { _restVersion = version; _restSince = frame; }
+        return _restSince <= since;
+    }
 
     public static MeshRenderer Add(SceneObject o, Mesh mesh, Material material)
     {

@@ -26,6 +26,9 @@ public static class WindowHost
     /// <summary>The running window's count of what drawing allocates (the window benchmark reads it).</summary>
     internal static DrawAllocation? DrawAllocation { get; private set; }
 
+    /// <summary>The running window's 3D renderer (the window benchmark reads how often it drew the shadow map).</summary>
+    internal static Rendering.Backend.SceneRenderer? Scene3D { get; private set; }
+
     /// <summary>Something to run each frame before the engine's frame (the self-test's script, the benchmark's clock).</summary>
     public delegate bool FrameHook(Engine engine, int frame);
 
@@ -70,6 +73,7 @@ public static class WindowHost
 
         var renderer = new WindowFrameRenderer(AssetRoot);
         DrawAllocation = renderer.Allocation;
+        Scene3D = renderer.Scene3D;
         IAudioBackend? audio = options.Mute ? null : RaylibAudioBackend.TryOpen();
         if (audio != null) AudioOutput.Attach(audio);
 
@@ -100,6 +104,7 @@ public static class WindowHost
             AudioOutput.Detach();
             renderer.Dispose();
             DrawAllocation = null;
+            Scene3D = null;
             RL.CloseWindow();
         }
         return exitCode;

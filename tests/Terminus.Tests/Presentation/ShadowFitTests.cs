@@ -1,30 +1,26 @@
 using System.Numerics;
 using Terminus.Platform.Rendering;
+using Terminus.Platform.Scenes;
 
 namespace Terminus.Tests.Presentation;
 
+/// <summary>The sun's shadow map: held round the eye for many frames, drawn again only when it has to be.</summary>
 public class ShadowFitTests
 {
-    private const int Resolution = 2048;
-    private const float Near = 0.1f, Distance = 70f, Reach = 120f;
+    private const int Resolution = 1024;
+    private const float Distance = 70f, Margin = 14f, Reach = 120f;
 
-    private static Vector3 Direction(float yawDegrees, float pitchDegrees)
-    {
-        float yaw = yawDegrees * MathF.PI / 180f, pitch = pitchDegrees * MathF.PI / 180f;
-        return new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
-    }
+    private static readonly Vector3[] Suns =
+    [
+        new(-0.45f, -1f, -0.35f),
+        new(-0.85f, -0.22f, -0.45f), // a low evening sun
+        new(0, -1, 0),               // the sun straight overhead
+        new(0.8f, -0.45f, -0.25f),
+    ];
 
-    /// <summary>The eight corners of the camera's view from its near plane to the shadowed distance.</summary>
-    private static IEnumerable<Vector3> SliceCorners(Vector3 eye, Vector3 forward, float fov, float aspect)
-    {
-        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
-        var up = Vector3.Cross(right, forward);
-        float tanY = MathF.Tan(fov * MathF.PI / 360f), tanX = tanY * aspect;
-        foreach (float d in new[] { Near, Distance })
-            foreach (int sx in new[] { -1, 1 })
-                foreach (int sy in new[] { -1, 1 })
-                    yield return eye + forward * d + right * (sx * tanX * d) + up * (sy * tanY * d);
-    }
+    public static TheoryData<int> SunIndex => new() { 0, 1, 2, 3 };
+
+    private static ShadowMapHold NewHold() => new(Distance, Margin, Resolution, Reach);
 
     private static Vector3 Project(in ShadowView view, Vector3 p)
     {
@@ -32,56 +28,174 @@ public class ShadowFitTests
         return new Vector3(c.X, c.Y, c.Z) / c.W;
     }
 
-    public static TheoryData<float, float, float, float, Vector3> Views => new()
+    /// <summary>Points on the ball the shadows reach, in every direction from the eye.</summary>
+    private static IEnumerable<Vector3> Ball(Vector3 eye)
     {
-        // yaw, pitch, field of view, aspect, sun
-        { 0, -8, 60, 16 / 9f, new Vector3(-0.45f, -1f, -0.35f) },
-        { 135, -30, 60, 16 / 9f, new Vector3(-0.85f, -0.22f, -0.45f) },   // a low evening sun
-        { 270, 10, 75, 4 / 3f, new Vector3(0, -1, 0) },                    // the sun straight overhead
-        { 45, -80, 40, 21 / 9f, new Vector3(0.8f, -0.45f, -0.25f) },
-    };
+        for (int i = 0; i < 200; i++)
+        {
+            // a spiral over the sphere: every direction the camera may turn to
+            float y = 1 - 2 * (i + 0.5f) / 200, r = MathF.Sqrt(1 - y * y), a = i * 2.39996f;
+            yield return eye + new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r) * Distance;
+        }
+    }
+
+    private static void AssertHolds(in ShadowView view, Vector3 eye, Vector3 sun)
+    {
+        foreach (var p in Ball(eye))
+        {
+            var q = Project(view, p);
+            Assert.InRange(q.X, -1f, 1f);
+            Assert.InRange(q.Y, -1f, 1f);
+            Assert.InRange(q.Z, 0f, 1f);
+            // a caster standing between the sun and the shadowed ball is still in the map
+            var caster = p - Vector3.Normalize(sun) * (Reach * 0.95f);
+            Assert.InRange(Project(view, caster).Z, 0f, 1f);
+            Assert.True(view.Touches(caster, 1f));
+        }
+    }
 
     [Theory]
-    [MemberData(nameof(Views))]
-    public void TheMapHoldsTheWholeShadowedView_AndCastersUpToTheirReachTowardsTheSun(float yaw, float pitch, float fov, float aspect, Vector3 sun)
+    [MemberData(nameof(SunIndex))]
+    public void AsTheEyeTravels_EveryMapHoldsAllTheShadowedDistance_InEveryDirection(int sunIndex)
     {
-        var eye = new Vector3(120, 3, -40);
-        var forward = Direction(yaw, pitch);
-        var view = ShadowFit.Fit(eye, forward, fov, aspect, Near, Distance, sun, Resolution, Reach);
-        foreach (var corner in SliceCorners(eye, forward, fov, aspect))
+        var sun = Suns[sunIndex];
+        var hold = NewHold();
+        int fits = 0;
+        // a drive along a bend, at 0.4 m a frame
+        for (int frame = 0; frame < 600; frame++)
         {
-            var p = Project(view, corner);
-            Assert.InRange(p.X, -1f, 1f);
-            Assert.InRange(p.Y, -1f, 1f);
-            Assert.InRange(p.Z, 0f, 1f);
-            // a caster standing between the sun and the view is still in the map
-            Assert.InRange(Project(view, corner - Vector3.Normalize(sun) * (Reach * 0.95f)).Z, 0f, 1f);
-            Assert.True(view.Touches(corner - Vector3.Normalize(sun) * (Reach * 0.95f), 1f));
+            float t = frame * 0.4f;
+            var eye = new Vector3(120 + t, 3 + MathF.Sin(t / 30) * 2, -40 - t * t / 400);
+            var view = hold.Follow(eye, sun);
+            if (hold.Stale) { fits++; hold.Drawn(1); }
+            if (frame % 25 == 0 || hold.Fits != fits) AssertHolds(view, eye, sun);
+            Assert.Equal(Distance, view.Distance);
         }
-        // far beyond the view, away from the sun: nothing of it falls in view
-        Assert.False(view.Touches(eye - forward * (Distance * 4) + Vector3.Normalize(sun) * 600f, 5f));
-        // not wastefully large: the map spans little more than the slice's own size
-        Assert.True(view.Radius < Distance * 1.6f, $"radius {view.Radius}");
+        // 240 m of driving: the map goes a good way before it is drawn again, and never far behind
+        Assert.InRange(hold.Fits, 6, 16);
+        // not wastefully large: the map spans the shadowed ball, the margin and a texel
+        Assert.True(hold.View.Radius < (Distance + Margin) * 1.01f, $"radius {hold.View.Radius}");
     }
 
     [Fact]
-    public void TheMapMovesInWholeTexels_AndKeepsItsSize_SoEdgesStandStill()
+    public void TurningTheCamera_OrMovingWithinTheMargin_KeepsTheMapAsDrawn()
     {
-        var sun = new Vector3(-0.45f, -1f, -0.35f);
-        var forward = Direction(20, -8);
-        var fixedPoint = new Vector3(10, 0, -30);
-        var first = ShadowFit.Fit(Vector3.Zero, forward, 60, 16 / 9f, Near, Distance, sun, Resolution, Reach);
-        float Texels(in ShadowView v) => (Project(v, fixedPoint).X + 1) * Resolution / 2;
-        float startFraction = Texels(first) - MathF.Floor(Texels(first));
+        var sun = Suns[0];
+        var hold = NewHold();
+        var first = hold.Follow(Vector3.Zero, sun);
+        Assert.True(hold.Stale);
+        hold.Drawn(7);
         for (int step = 1; step <= 20; step++)
         {
-            var eye = new Vector3(step * 0.137f, 0, -step * 0.291f);
-            var turned = Direction(20 + step * 7f, -8 + step * 0.5f);
-            var view = ShadowFit.Fit(eye, turned, 60, 16 / 9f, Near, Distance, sun, Resolution, Reach);
-            Assert.Equal(first.Radius, view.Radius, 3);
-            float fraction = Texels(view) - MathF.Floor(Texels(view));
-            Assert.True(MathF.Abs(fraction - startFraction) < 0.02f || MathF.Abs(MathF.Abs(fraction - startFraction) - 1) < 0.02f,
-                $"step {step}: the point sits {fraction:F3} into its texel, first {startFraction:F3}");
+            var view = hold.Follow(new Vector3(step * 0.3f, 0, -step * 0.4f), sun);
+            hold.StillCasters(7);
+            Assert.False(hold.Stale, $"step {step}");
+            Assert.Equal(first.ViewProjection, view.ViewProjection);
         }
+        Assert.Equal(1, hold.Fits);
+    }
+
+    [Fact]
+    public void ANewFit_MovesInWholeTexels_AndKeepsItsSize_SoEdgesDoNotSwimWhenTheMapIsDrawnAgain()
+    {
+        var sun = Suns[0];
+        var hold = NewHold();
+        var fixedPoint = new Vector3(10, 0, -30);
+        var first = hold.Follow(Vector3.Zero, sun);
+        float Texels(in ShadowView v) => (Project(v, fixedPoint).X + 1) * Resolution / 2;
+        float TexelsY(in ShadowView v) => (Project(v, fixedPoint).Y + 1) * Resolution / 2;
+        static float Fraction(float x) => x - MathF.Floor(x);
+        int fits = hold.Fits;
+        for (int step = 1; step <= 40; step++)
+        {
+            var view = hold.Follow(new Vector3(step * 1.37f, 0, -step * 2.91f), sun);
+            if (hold.Fits == fits) continue;
+            fits = hold.Fits;
+            Assert.Equal(first.Radius, view.Radius, 3);
+            foreach (var (a, b) in new[] { (Fraction(Texels(first)), Fraction(Texels(view))), (Fraction(TexelsY(first)), Fraction(TexelsY(view))) })
+            {
+                float d = MathF.Abs(a - b);
+                Assert.True(d < 0.02f || MathF.Abs(d - 1) < 0.02f, $"step {step}: the point sits {b:F3} into its texel, first {a:F3}");
+            }
+        }
+        Assert.True(hold.Fits > 2, "the eye travelled far enough to be fitted again");
+    }
+
+    [Fact]
+    public void TheMapIsDrawnAgain_WhenTheSunMoves_OrTheStillSetChanges()
+    {
+        var hold = NewHold();
+        var eye = new Vector3(5, 2, 5);
+        var a = Renderer(new Vector3(0, 0, 0));
+        var b = Renderer(new Vector3(20, 0, 0));
+        int Sum(params MeshRenderer[] rs) => rs.Aggregate(0, ShadowMapHold.Signature);
+        int both = Sum(a, b);
+
+        hold.Follow(eye, Suns[0]);
+        hold.StillCasters(both);
+        hold.Drawn(both);
+        hold.Follow(eye, Suns[0]);
+        hold.StillCasters(Sum(a, b));
+        Assert.False(hold.Stale);
+
+        // one still caster put somewhere else
+        b.Transform.Position = new Vector3(21, 0, 0);
+        hold.StillCasters(Sum(a, b));
+        Assert.True(hold.Stale);
+        hold.Drawn(Sum(a, b));
+
+        // one gone (taken away or turned off)
+        hold.StillCasters(Sum(a));
+        Assert.True(hold.Stale);
+        hold.Drawn(Sum(a));
+
+        // the sun moves by a fraction of a degree
+        var before = hold.View.ViewProjection;
+        hold.Follow(eye, Suns[0] + new Vector3(0.01f, 0, 0));
+        Assert.True(hold.Stale);
+        Assert.NotEqual(before, hold.View.ViewProjection);
+    }
+
+    [Fact]
+    public void MovingCasters_AreDrawnOnlyWhereTheirShadowCanFallNearTheEye()
+    {
+        var sun = Vector3.Normalize(Suns[0]);
+        var hold = NewHold();
+        var eye = new Vector3(0, 3, 0);
+        var view = hold.Follow(eye, sun);
+        // beside the eye; up towards the sun, casting down onto the ball; a car far ahead, still inside the held map
+        Assert.True(view.CastsNear(new Vector3(8, 1, -5), 2, eye, Distance));
+        Assert.True(view.CastsNear(eye - sun * 100, 2, eye, Distance));
+        var far = eye + new Vector3(0, 0, -(Distance + Margin * 0.9f));
+        Assert.True(view.Touches(far, 2));
+        Assert.False(view.CastsNear(far, 2, eye, Distance));
+        // beyond the ball, away from the sun: its shadow falls further away still
+        Assert.False(view.CastsNear(eye + sun * (Distance + 10), 2, eye, Distance));
+    }
+
+    [Fact]
+    public void AThingThatHasStoodStillAWhile_IsHeldWithTheStillCasters_UntilItMovesAgain()
+    {
+        const int Rest = 240;
+        var car = Renderer(new Vector3(3, 0, 3));
+        car.Static = false;
+        bool Still(int frame) => car.AtRestSince(frame, frame - Rest);
+        Assert.False(Still(1));              // first seen: not known to be still yet
+        Assert.False(Still(Rest));
+        Assert.True(Still(Rest + 1));
+        Assert.True(Still(900));
+        car.Transform.Position += new Vector3(0.01f, 0, 0); // drives off, however little
+        Assert.False(Still(901));
+        Assert.False(Still(901 + Rest - 1));
+        Assert.True(Still(901 + Rest));
+    }
+
+    private static MeshRenderer Renderer(Vector3 at)
+    {
+        var o = new SceneObject("still caster");
+        o.Transform.Position = at;
+        var r = MeshRenderer.Add(o, Mesh.Box(), new Material(Colour.White));
+        r.Static = true;
+        return r;
     }
 }

@@ -26,6 +26,9 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         }
         """;
 
+    // A software renderer runs every line of a shader for every pixel, whatever branch it takes: the filter's cost is
+    // all its fetches, at every pixel. So the edge test reads whole texels (unfiltered, the cheapest fetch), and the
+    // blend along an edge takes the two filtered taps nearest the pixel.
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -36,24 +39,24 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec4 centre = texture(texture0, uv);
-            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
-            float m = luma(centre.rgb);
+            ivec2 at = ivec2(uv / texel);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 centre = texelFetch(texture0, at, 0).rgb;
+            float nw = luma(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float ne = luma(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float sw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float se = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
+            float m = luma(centre);
             float lo = min(m, min(min(nw, ne), min(sw, se)));
             float hi = max(m, max(max(nw, ne), max(sw, se)));
-            // flat areas (most of the screen) keep their pixel: only edges pay for the blend
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(centre.rgb, 1.0); return; }
+            // across the step in brightness, then turned to run along the edge
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float w = luma(wide);
-            finalColor = vec4(w < lo || w > hi ? near : wide, 1.0);
+            vec3 along = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            // flat areas (most of the screen) keep their own pixel
+            finalColor = vec4(hi - lo < max(0.04, hi * 0.125) ? centre : along, 1.0);
         }
         """;
 
@@ -88,8 +91,9 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
                 _failed = true;
                 return false;
             }
-            // the filter reads between pixels
+            // the filter reads between pixels, and never round the far edge of the view
             RL.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            RL.SetTextureWrap(_target.Texture, Raylib_cs.TextureWrap.Clamp);
         }
         RL.BeginTextureMode(_target);
         return true;

@@ -78,29 +78,20 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogParams;
         uniform vec4 surface;
         uniform vec3 emission;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightVP;
         uniform vec4 shadowParams;
         out vec4 finalColor;
-        // How much of the sun reaches this point, 0..1, from the sun's depth map (x on, y texel in map units,
-        // z offset along the normal in metres, w fade-out distance). Four texels blended by where the point falls
-        // between them give the edges their softness.
+        // How much of the sun reaches this point, 0..1, from the sun's depth map (x on, z offset along the normal in
+        // metres, w fade-out distance). The map compares in its sampler with linear filtering: the one fetch blends
+        // the four texels round the point by where it falls between them, which gives the edges their softness.
         float sunVisible(vec3 n, float dist)
         {
             if (shadowParams.x < 0.5 || dist > shadowParams.w) return 1.0;
             vec4 lp = lightVP * vec4(fragPos + n * shadowParams.z, 1.0);
             vec3 p = lp.xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            vec2 t = p.xy / shadowParams.y - 0.5;
-            vec2 cell = floor(t);
-            vec2 f = t - cell;
-            vec2 uv = (cell + 0.5) * shadowParams.y;
-            float d = p.z - 0.0006;
-            float s00 = step(d, texture(shadowMap, uv).r);
-            float s10 = step(d, texture(shadowMap, uv + vec2(shadowParams.y, 0.0)).r);
-            float s01 = step(d, texture(shadowMap, uv + vec2(0.0, shadowParams.y)).r);
-            float s11 = step(d, texture(shadowMap, uv + vec2(shadowParams.y)).r);
-            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            float lit = texture(shadowMap, vec3(p.xy, p.z - 0.0006));
             // fade out towards the edge of the shadowed distance, so the map's end never shows as a line
             return mix(lit, 1.0, smoothstep(shadowParams.w * 0.8, shadowParams.w, dist));
         }

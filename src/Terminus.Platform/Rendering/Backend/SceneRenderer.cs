@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Terminus.Platform.Scenes;
+using Terminus.Platform.Time;
 using Transform = Terminus.Platform.Scenes.Transform;
 using Terminus.Platform.Window;
 using RL = Raylib_cs.Raylib;
@@ -27,7 +28,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture _glow;
     private Vector4[] _frustum = new Vector4[6];
     private readonly ShadowPass _shadowPass;
-    private readonly List<(MeshRenderer R, Matrix4x4 M)> _casters = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 M)> _stillCasters = new(), _movingCasters = new();
+    private readonly ShadowMapHold _shadowHold = new(ShadowPass.Distance, ShadowPass.Margin, ShadowPass.Resolution, ShadowPass.CasterReach);
+    private int _stillSignature;
+    /// <summary>How long a caster must stand still to be held in the map: long enough that traffic waiting at a
+    /// junction does not make the map be drawn again and again.</summary>
+    private const int RestFrames = 240;
     private ShadowView? _shadowView;
 
     private readonly FontCache _fonts;
@@ -81,6 +87,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The sun's view of the latest frame's shadow map, or null when it drew none.</summary>
     internal ShadowView? ShadowViewLastFrame => _shadowView;
 
+    /// <summary>Times the held shadow map's still casters were drawn (the benchmark notes how often).</summary>
+    internal int ShadowMapDraws => _shadowPass.StillDraws;
+
     public void Draw(Host.Engine engine, Camera camera)
     {
         var scene = engine.ActiveScene;
@@ -95,11 +104,16 @@ internal sealed class SceneRenderer : IDisposable
         ExtractFrustum(viewProj);
 
         _shadowView = GraphicsSettings.Shadows && !MeshesOnly && _shadowPass.Usable && settings.SunIntensity > 0
-            ? ShadowFit.Fit(eye, ct.Forward, camera.FieldOfView, camera.Aspect, camera.NearClip, MathF.Min(ShadowPass.Distance, camera.FarClip),
-                settings.SunDirection, ShadowPass.Resolution, ShadowPass.CasterReach)
+            ? _shadowHold.Follow(eye, settings.SunDirection)
             : null;
         Collect(engine, eye, camera.FarClip);
-        if (_shadowView is { } sun && !_shadowPass.Render(sun, _casters)) _shadowView = null;
+        if (_shadowView is { } sun)
+        {
+            _shadowHold.StillCasters(_stillSignature);
+            bool redraw = _shadowHold.Stale;
+            if (_shadowPass.Render(sun, redraw, _stillCasters, _movingCasters)) { if (redraw) _shadowHold.Drawn(_stillSignature); }
+            else _shadowView = null;
+        }
         _pass.SetShadows(_shadowView, _shadowPass.DepthTexture);
 
         RL.BeginMode3D(rlCamera);
@@ -190,7 +204,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear(); _transparent.Clear(); _receivers.Clear(); _sceneOrder.Clear();
         _floor = float.MaxValue;
-        _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear(); _casters.Clear();
+        _shadows.Clear(); _particles.Clear(); _flares.Clear(); _texts.Clear(); _stillCasters.Clear(); _movingCasters.Clear();
+        _stillSignature = 0;
         int culled = 0;
         var scenes = engine.RunningScenes;
         for (int s = 0; s < scenes.Count; s++)
@@ -231,7 +246,17 @@ internal sealed class SceneRenderer : IDisposable
                     var (centre, radius) = r.WorldBoundingSphere;
                     // A caster out of view may still throw its shadow into it.
                     if (_shadowView is { } sun && !r.Material.IsTransparent && sun.Touches(centre, radius))
-                        _casters.Add((r, r.Transform.LocalToWorld));
+                    {
+                        // The level's own parts, and whatever has stood still a good while (parked cars, lamps), are
+                        // held in the map; whatever moves is drawn over it each frame. One that sets off again changes
+                        // the held set, and the map is drawn again without it.
+                        if (r.Static || r.AtRestSince(GameTime.FrameCount, GameTime.FrameCount - RestFrames))
+                        {
+                            _stillCasters.Add((r, r.Transform.LocalToWorld));
+                            _stillSignature = ShadowMapHold.Signature(_stillSignature, r);
+                        }
+                        else if (sun.CastsNear(centre, radius, eye, sun.Distance)) _movingCasters.Add((r, r.Transform.LocalToWorld));
+                    }
                     if (!InFrustum(centre, radius) || Vector3.Distance(centre, eye) - radius > far)
                     {
                         // Out of view is not gone: keep its GPU copies rather than upload them again when the camera turns.
