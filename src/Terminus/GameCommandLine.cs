@@ -1,5 +1,4 @@
 using Terminus.Platform.Window;
-using Terminus.State;
 
 namespace Terminus;
 
@@ -14,7 +13,7 @@ public static class GameCommandLine
 
     public static readonly CommandLine Line = new()
     {
-        LevelCount = SaveKeys.LevelCount,
+        LevelCount = Levels.LevelDefinitions.Count,
         Options =
         [
             new(Version, "print the game's version and exit"),

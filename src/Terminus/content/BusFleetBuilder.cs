@@ -29,7 +29,7 @@ public static class BusFleetBuilder
         var cars = scene.Create(CarsName);
         cars.Tag = BusPartNames.CarsTag;
         cars.Transform.SetPositionAndRotation(position, rotation);
-        for (int n = 1; n <= SaveKeys.BusCount; n++) BuildBus(cars, n).SetActive(false);
+        for (int n = 1; n <= Vehicle.Buses.Count; n++) BuildBus(cars, n).SetActive(false);
         return cars;
     }
 

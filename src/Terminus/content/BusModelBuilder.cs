@@ -35,8 +35,8 @@ public static class BusModelBuilder
     /// <summary>Builds bus <paramref name="busNumber"/> (1..6) under <paramref name="parent"/> in a child named "body".</summary>
     public static BusModel Build(SceneObject parent, int busNumber)
     {
-        var p = BusHandling.ForBus(busNumber);
-        var look = BusLooks.ForBus(busNumber);
+        var bus = Buses.Get(busNumber);
+        var (p, look) = (bus.Handling, bus.Look);
         var body = new SceneObject(BusPartNames.Body);
         body.Transform.SetParent(parent.Transform, keepWorldPose: false);
         return new Builder(body, p, look).Build();

@@ -134,7 +134,7 @@ public sealed class YardControls : Component
     {
         if (!_schemeShown) ShowScheme();
         if (hud is not null && hud.FuelFill.FillAmount < RefillBelow) hud.FuelFill.FillAmount = 1;
-        for (int n = 1; n <= SaveKeys.BusCount; n++)
+        for (int n = 1; n <= Vehicle.Buses.Count; n++)
             if (GameInput.GetKeyDown(Key.Digit0 + n))
             {
                 SavedSettings.SetInt(SaveKeys.SelectedBus, n);

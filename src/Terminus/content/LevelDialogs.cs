@@ -84,7 +84,7 @@ public static class LevelDialogs
         return dialog;
     }
 
-    public static SceneObject Complete(SceneObject canvas, LevelDefinition level, GameCompleteScript script, out TextLabel rewardText)
+    public static SceneObject Complete(SceneObject canvas, LevelDefinition level, bool lastLevel, GameCompleteScript script, out TextLabel rewardText)
     {
         var dialog = LevelWidgets.Dialog(canvas, CompleteName, new Vector2(660, 450), Theme.Primary, out var panel);
         LevelWidgets.Title(panel, "Title", "LEVEL COMPLETE", -30, size: 44);
@@ -102,7 +102,7 @@ public static class LevelDialogs
         rewardText = LevelWidgets.Text(row, "RewardText", "", UIBuild.Left, new Vector2(104, 0), new Vector2(200, 64), Theme.TitleSize, Theme.Accent, bold: true, TextAlignment.MiddleLeft);
 
         LevelWidgets.Secondary(panel, "HomeButton", "HOME", UIBuild.Bottom, new Vector2(-160, 32), 220).OnClick.AddListener(script.HomeButtonClicked);
-        string next = level.Number >= State.SaveKeys.LevelCount ? "FINISH" : "NEXT LEVEL";
+        string next = lastLevel ? "FINISH" : "NEXT LEVEL";
         LevelWidgets.Primary(panel, "NextButton", next, UIBuild.Bottom, new Vector2(130, 32), 300).OnClick.AddListener(script.NextButtonClicked);
         dialog.GetComponent<ModalDialog>()!.final = true;
         dialog.SetActive(false);

@@ -24,8 +24,11 @@ public static class LevelSceneBuilder
 
     public static void Build(Scene scene, int level) => Build(scene, LevelDefinitions.Get(level));
 
-    /// <summary>Builds a level scene from any definition (the fifteen levels, a developer's demo, a test's own).</summary>
-    public static void Build(Scene scene, LevelDefinition definition)
+    /// <summary>
+    /// Builds a level scene from any definition (the game's levels, a developer's demo, a test's own), as one of
+    /// <paramref name="levels"/> (the game's own when null): the last of them ends the career instead of going on.
+    /// </summary>
+    public static void Build(Scene scene, LevelDefinition definition, LevelSet? levels = null)
     {
         RegisterResources();
         ServicesBuilder.AddAdManager(scene); // a level opened directly still has its ad manager (later copies remove themselves)
@@ -44,6 +47,7 @@ public static class LevelSceneBuilder
         var complete = controller.AddComponent<GameCompleteScript>();
         var fail = controller.AddComponent<GameFailScript>();
         gameplay.LevelTime = definition.ClockSeconds;
+        gameplay.levelCount = (levels ?? LevelDefinitions.Game).Count;
         gameplay.nitrobuttonsound = nitroSound;
 
         var hud = BuildHud(scene, definition, gameplay, pause, objective, complete, fail, out var driving);
@@ -103,7 +107,7 @@ public static class LevelSceneBuilder
 
         LevelDialogs.Objective(canvas, level, objective);
         LevelDialogs.Pause(canvas, pause, gameplay);
-        gameplay.GameCompleteDialog = LevelDialogs.Complete(canvas, level, complete, out gameplay.RewardText);
+        gameplay.GameCompleteDialog = LevelDialogs.Complete(canvas, level, lastLevel: level.Number >= gameplay.levelCount, complete, out gameplay.RewardText);
         gameplay.recordPanel = gameplay.GameCompleteDialog.GetComponentInChildren<LevelRecordPanel>(includeInactive: true);
         gameplay.GameFailDialog = LevelDialogs.Fail(canvas, fail);
         gameplay.OutOfFuelDialog = LevelDialogs.OutOfFuel(canvas, fail);

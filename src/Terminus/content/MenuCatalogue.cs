@@ -1,3 +1,4 @@
+using Terminus.Levels;
 using Terminus.Menus;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
@@ -6,29 +7,27 @@ using Terminus.State;
 namespace Terminus.Content;
 
 /// <summary>
-/// The game's scenes in build order: the start-up scene first, the menus, then "Level1" to "Level15".
+/// The game's scenes in build order: the start-up scene first, the menus, then "Level1" onwards, one per level.
 /// Every scene also gets keyboard/gamepad focus navigation and the player's settings applied.
 /// </summary>
 public static class MenuCatalogue
 {
-    private static IEnumerable<(string Name, Func<Scene, IEnumerable<float>> Build)> Scenes()
+    private static IEnumerable<(string Name, Func<Scene, IEnumerable<float>> Build)> Scenes(LevelSet levels)
     {
         yield return (SceneNames.StartUp, Once(MenuStartUpBuilder.Build));
-        yield return (SceneNames.MainMenu, Once(Menu(MenuMainBuilder.Build)));
-        yield return (SceneNames.LevelSelection, Once(Menu(MenuLevelListBuilder.Build)));
-        yield return (SceneNames.EnvironmentSelection, Once(Menu(MenuEnvironmentBuilder.Build)));
-        yield return (SceneNames.BusSelection, scene => InSteps(scene, MenuGarageBuilder.Build(scene), s => SaveStatusBanner.AddTo(s)));
-        for (int n = 1; n <= SaveKeys.LevelCount; n++)
-        {
-            int level = n;
-            yield return (SaveKeys.LevelScene(level), Once(scene => LevelSceneBuilder.Build(scene, level)));
-        }
+        yield return (SceneNames.MainMenu, Once(Menu(scene => MenuMainBuilder.Build(scene, levels))));
+        yield return (SceneNames.LevelSelection, Once(Menu(scene => MenuLevelListBuilder.Build(scene, levels))));
+        yield return (SceneNames.EnvironmentSelection, Once(Menu(scene => MenuEnvironmentBuilder.Build(scene, levels))));
+        yield return (SceneNames.BusSelection, scene => InSteps(scene, MenuGarageBuilder.Build(scene, levels), s => SaveStatusBanner.AddTo(s)));
+        foreach (var level in levels.All)
+            yield return (level.SceneName, Once(scene => LevelSceneBuilder.Build(scene, level, levels)));
     }
 
-    public static SceneCatalogue Build()
+    /// <summary>The game's scenes for its own levels, or for another set of them (a test's, with one more).</summary>
+    public static SceneCatalogue Build(LevelSet? levels = null)
     {
         var catalogue = new SceneCatalogue { SaveRules = SavedValueRules.Instance };
-        foreach (var (name, build) in Scenes()) catalogue.Add(name, build);
+        foreach (var (name, build) in Scenes(levels ?? LevelDefinitions.Game)) catalogue.Add(name, build);
         return catalogue;
     }
 

@@ -14,7 +14,7 @@ namespace Terminus.Content;
 /// </summary>
 public static class MenuEnvironmentBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, LevelSet all)
     {
         SceneBasics(scene);
         Music(scene);
@@ -37,7 +37,7 @@ public static class MenuEnvironmentBuilder
         {
             int index = (int)places[i].Place;
             var p = places[i];
-            var levels = EnvironmentHandler.LevelsIn(index).ToList();
+            var levels = EnvironmentHandler.LevelsIn(all, index).ToList();
             string name = p.Place.ToString();
             var card = Button(canvas, name + "Button", "", C, new Vector2(-340 + i * 340, -20), new Vector2(310, 380),
                 i == 0 ? ButtonKind.Primary : ButtonKind.Secondary, () => { ClickSound.Play(); handler.EnvironmentButtonClicked(index); });

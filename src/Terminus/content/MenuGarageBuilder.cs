@@ -2,6 +2,7 @@ using Terminus.Effects;
 using Terminus.Vehicle;
 using System.Globalization;
 using System.Numerics;
+using Terminus.Levels;
 using Terminus.Menus;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
@@ -12,33 +13,26 @@ using static Terminus.Content.MenuKit;
 
 namespace Terminus.Content;
 
-/// <summary>"BusSelection": the garage, six buses on a turntable with their names, prices and handling.</summary>
+/// <summary>"BusSelection": the garage, every bus of the fleet on a turntable with its name, price and handling.</summary>
 public static class MenuGarageBuilder
 {
-    public static readonly string[] Characters =
-    {
-        "A 10 m city bus: easy, forgiving, yours from the start.",
-        "A 12 m low-floor city bus: the standard.",
-        "A yellow school bus: short, nimble, modest power.",
-        "A 13 m coach: fast on open roads, wide turning circle.",
-        "Tall and top-heavy: careful in the corners.",
-        "The long-distance luxury coach: the most power and top speed.",
-    };
 
     /// <summary>Builds the garage in steps, so its loading bar moves while the buses are made.</summary>
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, LevelSet levels)
     {
         SceneBasics(scene);
         Music(scene);
         var garage = scene.Create("Garage").AddComponent<BusSelectionScriptNew>();
+        garage.levelCount = levels.Count;
         Showroom(scene);
         yield return 0.2f;
 
         var turntable = scene.Create("Turntable");
         turntable.AddComponent<BusRotation>();
-        var models = new SceneObject[SaveKeys.BusCount];
-        for (int n = 1; n <= SaveKeys.BusCount; n++)
+        var models = new SceneObject[Buses.Count];
+        for (int n = 1; n <= Buses.Count; n++)
         {
+            // the scene names its holders "Bus5" (bus 1) to "Bus10" (bus 6)
             var holder = new SceneObject("Bus" + (n + 4));
             holder.Transform.SetParent(turntable.Transform, keepWorldPose: false);
             holder.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
@@ -48,7 +42,7 @@ public static class MenuGarageBuilder
             models[n - 1] = holder;
             yield return 0.2f + 0.1f * n;
         }
-        (garage.Bus5, garage.Bus6, garage.Bus7, garage.Bus8, garage.Bus9, garage.Bus10) = (models[0], models[1], models[2], models[3], models[4], models[5]);
+        garage.buses = models;
 
         var eye = scene.Create("Main Camera");
         eye.Tag = Camera.MainCameraTag;
@@ -59,9 +53,9 @@ public static class MenuGarageBuilder
         var drag = UIBuild.Backdrop(canvas, "DragToTurn", Colour.Clear);
         drag.SceneObject.AddComponent<EventTrigger>().Add(PointerEventKind.Drag, data => orbit.Drag(data.Delta / Math.Max(0.01f, canvas.GetComponent<Canvas>()!.ScaleFactor)));
         Controls(canvas, garage);
-        var infos = new SceneObject[SaveKeys.BusCount];
-        for (int n = 1; n <= SaveKeys.BusCount; n++) infos[n - 1] = InfoPanel(canvas, n);
-        (garage.busInfo5, garage.busInfo6, garage.busInfo7, garage.busInfo8, garage.busInfo9, garage.busInfo10) = (infos[0], infos[1], infos[2], infos[3], infos[4], infos[5]);
+        var infos = new SceneObject[Buses.Count];
+        for (int n = 1; n <= Buses.Count; n++) infos[n - 1] = InfoPanel(canvas, Buses.Get(n));
+        garage.infos = infos;
         Dialogs(canvas, garage);
         (garage.loading, garage.slider) = Loading(canvas);
     }
@@ -101,7 +95,7 @@ public static class MenuGarageBuilder
         _ = select;
         garage.leftButton = Button(canvas, "LeftButton", "←", B, new Vector2(-250, 32), new Vector2(112, 76), ButtonKind.Secondary, garage.LeftButtonClicked, 40).SceneObject;
         garage.rightButton = Button(canvas, "RightButton", "→", B, new Vector2(250, 32), new Vector2(112, 76), ButtonKind.Secondary, garage.RightButtonClicked, 40).SceneObject;
-        var video = Button(canvas, "VideoButton", "Free cash  +500", BR, new Vector2(-Theme.Margin, Theme.Margin + 8), new Vector2(270, Theme.MenuButtonHeight), ButtonKind.Secondary, garage.VideoButtonClicked, Theme.BodySize + 2);
+        var video = Button(canvas, "VideoButton", "Free cash  +" + BusSelectionScriptNew.VideoReward, BR, new Vector2(-Theme.Margin, Theme.Margin + 8), new Vector2(270, Theme.MenuButtonHeight), ButtonKind.Secondary, garage.VideoButtonClicked, Theme.BodySize + 2);
         var caption = video.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UIRect>()!;
         caption.Stretch(left: 56);
         Coin(video.SceneObject, L, new Vector2(18, 0), 36);
@@ -130,13 +124,13 @@ public static class MenuGarageBuilder
             .Shadow = new Colour(0, 0, 0, 0.7f);
     }
 
-    private static SceneObject InfoPanel(SceneObject canvas, int bus)
+    private static SceneObject InfoPanel(SceneObject canvas, BusDefinition bus)
     {
-        var p = BusHandling.ForBus(bus);
-        var panel = Panel(canvas, "BusInfo" + bus, L, new Vector2(Theme.Margin, 20), new Vector2(380, 400)).SceneObject;
-        Text(panel, "Number", "Bus " + bus + " of 6", TL, new Vector2(24, -20), new Vector2(330, 26), Theme.SmallSize, Theme.TextSoft, align: TextAlignment.MiddleLeft);
+        var p = bus.Handling;
+        var panel = Panel(canvas, "BusInfo" + bus.Number, L, new Vector2(Theme.Margin, 20), new Vector2(380, 400)).SceneObject;
+        Text(panel, "Number", "Bus " + bus.Number + " of " + Buses.Count, TL, new Vector2(24, -20), new Vector2(330, 26), Theme.SmallSize, Theme.TextSoft, align: TextAlignment.MiddleLeft);
         Text(panel, "Name", p.Name, TL, new Vector2(24, -48), new Vector2(330, 44), Theme.HeadingSize, Theme.Accent, bold: true, TextAlignment.MiddleLeft);
-        var about = Text(panel, "About", Characters[bus - 1], TL, new Vector2(24, -98), new Vector2(330, 56), Theme.SmallSize + 1, Theme.Text, align: TextAlignment.UpperLeft);
+        var about = Text(panel, "About", bus.Blurb, TL, new Vector2(24, -98), new Vector2(330, 56), Theme.SmallSize + 1, Theme.Text, align: TextAlignment.UpperLeft);
         about.Wrap = true;
         var all = BusHandling.All;
         (string Label, float Value)[] bars =
@@ -154,7 +148,7 @@ public static class MenuGarageBuilder
         }
         Text(panel, "Length", "Length " + p.Length.ToString("0", CultureInfo.InvariantCulture) + " m  ·  " + (p.Mass / 1000f).ToString("0.#", CultureInfo.InvariantCulture) + " t",
             BL, new Vector2(24, 18), new Vector2(330, 26), Theme.SmallSize, Theme.TextSoft, align: TextAlignment.MiddleLeft);
-        panel.SetActive(bus == 1);
+        panel.SetActive(bus.Number == 1);
         return panel;
     }
 
@@ -173,7 +167,7 @@ public static class MenuGarageBuilder
         poor.SetActive(false);
         garage.NotEnoughCashDialog = poor;
 
-        var (video, videoPanel) = Dialog(canvas, "WatchVideoDialog", "Free cash", "Watch a short video and get 500 cash.");
+        var (video, videoPanel) = Dialog(canvas, "WatchVideoDialog", "Free cash", "Watch a short video and get " + BusSelectionScriptNew.VideoReward + " cash.");
         DialogButtons(videoPanel, "Watch", garage.showAd, "No thanks", () => { ClickSound.Play(); video.SetActive(false); }, "WatchButton", "NoThanksButton");
         video.SetActive(false);
         garage.WatchVideoDialog = video;

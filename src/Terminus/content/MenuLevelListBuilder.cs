@@ -12,22 +12,33 @@ using static Terminus.Content.MenuKit;
 namespace Terminus.Content;
 
 /// <summary>
-/// "LevelSelection": the career list of 15 levels with locks, and the Free Roam tab: the levels of the environment
+/// "LevelSelection": the career list, every level with its lock, and the Free Roam tab: the levels of the environment
 /// chosen on "Where to drive?", without locks. The title says which mode brought the player here.
 /// </summary>
 public static class MenuLevelListBuilder
 {
-    public static readonly string[] LevelNames =
-    {
-        "First Stop", "Market Street", "Rush Hour", "Against the Clock", "Ramp School", "Ticket Time", "Harbour Run",
-        "Fuel Crisis", "Sky Track", "Reverse In", "Checkpoint Tour", "Canyon Jumps", "Ticket Rush", "Night Shift", "Grand Terminal",
-    };
-
     private const int Columns = 5;
     private static readonly Vector2 Tile = new(208, 128);
     private const float Gap = 24;
+    // the grid's room: three rows of full-size tiles; more rows make every tile smaller
+    private static readonly Vector2 GridSize = new(1136, 432);
+    private const int FullSizeRows = 3;
 
-    public static void Build(Scene scene)
+    /// <summary>The grid of tiles for a number of levels: how much each tile is scaled down, and where tile i sits.</summary>
+    public readonly record struct Grid(int Count)
+    {
+        public int Rows => Math.Max(1, (Count + Columns - 1) / Columns);
+
+        public float Scale => Math.Min(1f, (float)FullSizeRows / Rows);
+
+        public Vector2 TileSize => Tile * Scale;
+
+        public Vector2 Centre(int i) => new(
+            (i % Columns - (Columns - 1) / 2f) * (Tile.X + Gap) * Scale,
+            ((Rows - 1) / 2f - i / Columns) * (Tile.Y + Gap) * Scale);
+    }
+
+    public static void Build(Scene scene, LevelSet levels)
     {
         SceneBasics(scene);
         Music(scene);
@@ -46,16 +57,18 @@ public static class MenuLevelListBuilder
 
         var career = UIBuild.Element(canvas, "CareerTab", C, Vector2.Zero, new Vector2(1280, 720));
         career.GetComponent<UIRect>()!.Stretch();
-        string progress = Math.Clamp(open, 1, 15).ToString(CultureInfo.InvariantCulture) + " of 15 levels open";
+        string progress = Math.Clamp(open, 1, levels.Count).ToString(CultureInfo.InvariantCulture) + " of "
+            + levels.Count.ToString(CultureInfo.InvariantCulture) + " levels open";
         if (mode is ModeSelectionScript.TimeTrialMode or ModeSelectionScript.ArcadeMode)
-            progress += "  ·  " + ModeSelectionScript.ModeName(mode) + ": levels " + ModeSelectionScript.NumberList(ModeSelectionScript.LevelsOf(mode));
+            progress += "  ·  " + ModeSelectionScript.ModeName(mode) + ": levels " + ModeSelectionScript.NumberList(ModeSelectionScript.LevelsOf(levels, mode));
         Text(career, "Progress", progress, T, new Vector2(0, -166), new Vector2(900, 28), Theme.BodySize, Theme.TextSoft);
-        var locks = UIBuild.Element(career, "Grid", C, new Vector2(0, -60), new Vector2(1136, 432));
-        for (int i = 0; i < SaveKeys.LevelCount; i++) LevelTile(locks, i, open, script);
-        var lockRow = UIBuild.Element(career, LevelSelectionScript.LocksName, C, new Vector2(0, -60), new Vector2(1136, 432));
-        for (int i = 0; i < SaveKeys.LevelCount; i++) LockOver(lockRow, i, script);
+        var grid = new Grid(levels.Count);
+        var tiles = UIBuild.Element(career, "Grid", C, new Vector2(0, -60), GridSize);
+        foreach (var level in levels.All) LevelTile(tiles, grid, level, open, levels.Count, script);
+        var lockRow = UIBuild.Element(career, LevelSelectionScript.LocksName, C, new Vector2(0, -60), GridSize);
+        for (int i = 0; i < levels.Count; i++) LockOver(lockRow, grid, i, script);
 
-        var free = FreeRoamTab(canvas, environment, scroll);
+        var free = FreeRoamTab(canvas, levels, environment, scroll);
         free.SetActive(false);
         (scroll.careerTab, scroll.freeRoamTab, scroll.openOnFreeRoam) = (career, free, freeRoam);
         BackButton(canvas, () =>
@@ -98,11 +111,11 @@ public static class MenuLevelListBuilder
     };
 
     // The environment's levels, all open, three across.
-    private static SceneObject FreeRoamTab(SceneObject canvas, LevelEnvironment environment, LevelSelectionScriptScroll scroll)
+    private static SceneObject FreeRoamTab(SceneObject canvas, LevelSet all, LevelEnvironment environment, LevelSelectionScriptScroll scroll)
     {
         var free = UIBuild.Element(canvas, "FreeRoamTab", C, Vector2.Zero, new Vector2(1280, 720));
         free.GetComponent<UIRect>()!.Stretch();
-        var levels = EnvironmentHandler.LevelsIn((int)environment).ToList();
+        var levels = EnvironmentHandler.LevelsIn(all, (int)environment).ToList();
         string about = levels.Count == 0 ? "No levels here: go back and choose where to drive"
             : environment + ": every level open. Pick one, then your bus";
         Text(free, "About", about, T, new Vector2(0, -166), new Vector2(700, 28), Theme.BodySize, Theme.TextSoft);
@@ -119,42 +132,41 @@ public static class MenuLevelListBuilder
         return free;
     }
 
-    private static Vector2 TileCentre(int i) =>
-        new(-(Tile.X + Gap) * 2 + (i % Columns) * (Tile.X + Gap), (Tile.Y + Gap) - (i / Columns) * (Tile.Y + Gap));
-
-    private static void LevelTile(SceneObject grid, int i, int open, LevelSelectionScript script)
+    private static void LevelTile(SceneObject tiles, Grid grid, LevelDefinition level, int open, int count, LevelSelectionScript script)
     {
-        int level = i;
-        bool won = i + 1 < open, next = i + 1 == Math.Min(open, 15);
-        var b = Button(grid, "Level" + (i + 1) + "Button", "", C, TileCentre(i), Tile, next ? ButtonKind.Primary : ButtonKind.Secondary,
-            () => script.LevelButtonClicked(level));
+        int i = level.Number - 1;
+        float k = grid.Scale;
+        bool won = level.Number < open, next = level.Number == Math.Min(open, count);
+        var b = Button(tiles, "Level" + level.Number + "Button", "", C, grid.Centre(i), grid.TileSize, next ? ButtonKind.Primary : ButtonKind.Secondary,
+            () => script.LevelButtonClicked(i));
         if (!next) SceneObject.Destroy(b.SceneObject.GetComponent<FocusFirst>());
-        Text(b.SceneObject, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), C, new Vector2(0, 16), new Vector2(200, 60), 44, Theme.Text, bold: true);
-        Text(b.SceneObject, "Name", LevelNames[i], C, new Vector2(0, -34), new Vector2(196, 28), Theme.SmallSize, Theme.Text);
-        if (won) WonMarks(b.SceneObject, i + 1);
-        if (next) Text(b.SceneObject, "Next", "NEXT", TL, new Vector2(14, -12), new Vector2(64, 24), 14, Theme.Accent, bold: true);
+        Text(b.SceneObject, "Number", level.Number.ToString(CultureInfo.InvariantCulture), C, new Vector2(0, 16) * k, new Vector2(200, 60) * k, 44 * k, Theme.Text, bold: true);
+        Text(b.SceneObject, "Name", level.Name, C, new Vector2(0, -34) * k, new Vector2(196, 28) * k, Theme.SmallSize * MathF.Max(k, 0.85f), Theme.Text);
+        if (won) WonMarks(b.SceneObject, level.Number, k);
+        if (next) Text(b.SceneObject, "Next", "NEXT", TL, new Vector2(14, -12) * k, new Vector2(64, 24) * k, 14 * k, Theme.Accent, bold: true);
     }
 
     // A won level's stars (lit up to those earned; one for a win from before stars were kept) and its best time.
-    private static void WonMarks(SceneObject tile, int level)
+    private static void WonMarks(SceneObject tile, int level, float k)
     {
         int stars = Math.Max(1, LevelRecords.Stars(level));
         for (int s = 0; s < 3; s++)
-            Text(tile, "Star" + (s + 1), "★", TR, new Vector2(-62 + s * 20, -18), new Vector2(22, 22), 18, s < stars ? Theme.Accent : Theme.Disabled, bold: true);
+            Text(tile, "Star" + (s + 1), "★", TR, new Vector2(-62 + s * 20, -18) * k, new Vector2(22, 22) * k, 18 * k, s < stars ? Theme.Accent : Theme.Disabled, bold: true);
         if (LevelRecords.BestTime(level) is float best)
-            Text(tile, "Best", "best " + LevelRecords.Format(best), TL, new Vector2(12, -14), new Vector2(100, 20), 14, Theme.TextSoft);
+            Text(tile, "Best", "best " + LevelRecords.Format(best), TL, new Vector2(12, -14) * k, new Vector2(100, 20) * k, 14 * k, Theme.TextSoft);
     }
 
     // A lock is pressable too: the keys can reach it and a press says how the level opens.
-    private static void LockOver(SceneObject row, int i, LevelSelectionScript script)
+    private static void LockOver(SceneObject row, Grid grid, int i, LevelSelectionScript script)
     {
         int level = i;
-        var cover = Panel(row, "Lock" + (i + 1), C, TileCentre(i), Tile, Colour.FromHex("#18222F"));
+        float k = grid.Scale;
+        var cover = Panel(row, "Lock" + (i + 1), C, grid.Centre(i), grid.TileSize, Colour.FromHex("#18222F"));
         var press = cover.SceneObject.AddComponent<Button>();
         press.TargetGraphic = cover;
         press.HoverColour = new Colour(1.18f, 1.18f, 1.18f);
         press.OnClick.AddListener(() => script.LockedLevelClicked(level));
-        LockIcon(cover.SceneObject, C, new Vector2(0, 12), 44);
-        Text(cover.SceneObject, "Number", "Level " + (i + 1), C, new Vector2(0, -38), new Vector2(200, 26), Theme.SmallSize, Theme.TextSoft);
+        LockIcon(cover.SceneObject, C, new Vector2(0, 12) * k, 44 * k);
+        Text(cover.SceneObject, "Number", "Level " + (i + 1), C, new Vector2(0, -38) * k, new Vector2(200, 26) * k, Theme.SmallSize * MathF.Max(k, 0.85f), Theme.TextSoft);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Terminus.Levels;
 using Terminus.Menus;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
@@ -15,7 +16,7 @@ public static class MenuMainBuilder
 {
     public const string HelpLine = "Arrows or Tab move  ·  Enter chooses  ·  Esc goes back";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, LevelSet levels)
     {
         SceneBasics(scene);
         Music(scene);
@@ -50,7 +51,7 @@ public static class MenuMainBuilder
         version.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0, 1);
         CashCounter(page, SavedSettings.GetInt(SaveKeys.UserCash, 0).ToString(CultureInfo.InvariantCulture));
 
-        var modePanel = ModePanel(canvas);
+        var modePanel = ModePanel(canvas, levels);
         var intro = IntroPanel(canvas);
         modes.OnClick.AddListener(() => { ClickSound.Play(); modePanel.SetActive(true); });
         help.OnClick.AddListener(() => { ClickSound.Play(); intro.SetActive(true); });
@@ -73,12 +74,12 @@ public static class MenuMainBuilder
         (menu.loading, menu.slider) = Loading(canvas);
     }
 
-    private static SceneObject ModePanel(SceneObject canvas)
+    private static SceneObject ModePanel(SceneObject canvas, LevelSet levels)
     {
         var (root, panel) = Dialog(canvas, "ModePanel", "Choose a mode", "", new Vector2(940, 470));
         var script = root.AddComponent<ModeSelectionScript>();
         // each card says what its list holds, from the levels' own definitions
-        string Levels(int mode) => "levels " + ModeSelectionScript.NumberList(ModeSelectionScript.LevelsOf(mode));
+        string Levels(int mode) => "levels " + ModeSelectionScript.NumberList(ModeSelectionScript.LevelsOf(levels, mode));
         (string Name, string Caption, string About, ButtonKind Kind, Action Click)[] modes =
         {
             ("FreeModeButton", ModeSelectionScript.ModeName(ModeSelectionScript.FreeMode), "Choose where to drive, then any level there: every one open.", ButtonKind.Primary, script.FreeModeClicked),

@@ -160,14 +160,14 @@ public static class ParkingBuilder
     // Every bus of the garage, with the point its camera looks at as the pivot that turns during the finish.
     private static void WireBuses(Hotelfinallparking parking, SceneObject cars)
     {
-        var buses = new SceneObject?[6];
-        var pivots = new SceneObject?[6];
-        for (int i = 0; i < Math.Min(6, cars.Transform.ChildCount); i++)
+        int count = Math.Min(Buses.Count, cars.Transform.ChildCount);
+        var buses = new SceneObject?[count];
+        var pivots = new SceneObject?[count];
+        for (int i = 0; i < count; i++)
         {
             buses[i] = cars.Transform.GetChild(i).SceneObject;
             pivots[i] = SceneLookup.Below(buses[i]!, BusPartNames.LookAtPoint);
         }
-        (parking.car1, parking.car2, parking.car3, parking.car4, parking.car5, parking.car6) = (buses[0], buses[1], buses[2], buses[3], buses[4], buses[5]);
-        (parking.car1com, parking.car2com, parking.car3com, parking.car4com, parking.car5com, parking.car6com) = (pivots[0], pivots[1], pivots[2], pivots[3], pivots[4], pivots[5]);
+        (parking.buses, parking.pivots) = (buses, pivots);
     }
 }

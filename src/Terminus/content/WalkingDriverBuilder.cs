@@ -118,11 +118,13 @@ public static class WalkingDriverBuilder
         fine.passengercharacter = checkpoint.Passenger;
         fine.parkingpath = guidePath;
 
-        for (int i = 0; i < cars.Transform.ChildCount && i < 6; i++) WireBus(exit, sit, cars.Transform.GetChild(i), i + 1);
+        int count = Math.Min(Buses.Count, cars.Transform.ChildCount);
+        (exit.exitSpots, exit.bodies, sit.followPoints) = (new Transform?[count], new RigidBody?[count], new Transform?[count]);
+        for (int i = 0; i < count; i++) WireBus(exit, sit, cars.Transform.GetChild(i), i);
         return rig;
     }
 
-    private static void WireBus(ExitCarScript exit, PlayerSitInCar sit, Transform bus, int n)
+    private static void WireBus(ExitCarScript exit, PlayerSitInCar sit, Transform bus, int i)
     {
         var (min, max) = LocalBounds(bus);
         float side = max.X + 0.2f, front = min.Z;
@@ -143,16 +145,7 @@ public static class WalkingDriverBuilder
             // facing the way the bus faces, so the camera behind him looks along the bus's side, not through it
             spot = o.Transform;
         }
-        var body = bus.SceneObject.GetComponent<RigidBody>();
-        switch (n)
-        {
-            case 1: exit.playerPos1 = spot; exit.carKinematic1 = body; sit.carCom1 = bus; break;
-            case 2: exit.playerPos2 = spot; exit.carKinematic2 = body; sit.carCom2 = bus; break;
-            case 3: exit.playerPos3 = spot; exit.carKinematic3 = body; sit.carCom3 = bus; break;
-            case 4: exit.playerPos4 = spot; exit.carKinematic4 = body; sit.carCom4 = bus; break;
-            case 5: exit.playerPos5 = spot; exit.carKinematic5 = body; sit.carCom5 = bus; break;
-            case 6: exit.playerPos6 = spot; exit.carKinematic6 = body; sit.carCom6 = bus; break;
-        }
+        (exit.exitSpots[i], exit.bodies[i], sit.followPoints[i]) = (spot, bus.SceneObject.GetComponent<RigidBody>(), bus);
     }
 
     // The bus's extent in its own frame, from what it draws (a 12 m bus when it draws nothing yet).

@@ -14,7 +14,9 @@ public sealed class GameCompleteScript : Component
         GameTime.TimeScale = 1f;
         int next = SavedSettings.GetInt(SaveKeys.CurrentLevel, 1) + 1;
         SavedSettings.SetInt(SaveKeys.CurrentLevel, next);
-        Scenes.Load(next > SaveKeys.LevelCount ? LevelScene.MainMenu : SaveKeys.LevelScene(next));
+        // after the career's last level the game goes home
+        int count = GameplayScript.instance?.levelCount ?? Levels.LevelDefinitions.Count;
+        Scenes.Load(next > count ? LevelScene.MainMenu : SaveKeys.LevelScene(next));
     }
 
     public void HomeButtonClicked()

@@ -36,6 +36,8 @@ public sealed class GameplayScript : Component
     public SceneObject? pauseButton;
     public TextLabel TimeText = null!;
     public float LevelTime;
+    /// <summary>How many levels the career has: level records are kept for those only.</summary>
+    public int levelCount = Levels.LevelDefinitions.Count;
     /// <summary>The win dialog's stars and times (the desktop game's records), if the scene has them.</summary>
     public LevelRecordPanel? recordPanel;
     public SceneObject GameCompleteDialog = null!;
@@ -197,7 +199,7 @@ public sealed class GameplayScript : Component
         HideGameButtons();
         GameCompleteDialog.SetActive(true);
         // the desktop game's own record: the level's best time and stars, by the share of the clock left
-        if (currentLevel is >= 1 and <= SaveKeys.LevelCount)
+        if (currentLevel >= 1 && currentLevel <= levelCount)
             recordPanel?.Show(LevelRecords.Record(currentLevel, LevelTime - Math.Max(0f, currentTime), LevelTime));
 
         if (LevelScene.Named(LevelScene.LevelEnd)?.GetComponentInChildren<TextLabel>() is { } banner) banner.Text = "";

@@ -34,8 +34,6 @@ public static class SaveKeys
     /// <summary>The level scene of level n: "Level" + n in plain decimal.</summary>
     public static string LevelScene(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public const int LevelCount = 15;
-    public const int BusCount = 6;
 
     // Control schemes stored under "Controls".
     public const int ControlsSteeringWheel = 1;

@@ -12,7 +12,7 @@ namespace Terminus.Vehicle;
 /// </summary>
 public sealed class VehicleManager : Component
 {
-    public VehicleController?[] vehicles = new VehicleController?[SaveKeys.BusCount];
+    public VehicleController?[] vehicles = new VehicleController?[Buses.Count];
     public int defaultVehicle;
     /// <summary>Switching buses mid-level is not offered: no keys by default.</summary>
     public Key previousVehicleKey = Key.None;

@@ -14,7 +14,7 @@ public class AllLevelsTests(ITestOutputHelper output)
     {
         var data = new TheoryData<int, int>();
         foreach (int bus in new[] { 1, 2 })
-            for (int level = 1; level <= State.SaveKeys.LevelCount; level++)
+            for (int level = 1; level <= Terminus.Levels.LevelDefinitions.Count; level++)
                 data.Add(level, bus);
         return data;
     }

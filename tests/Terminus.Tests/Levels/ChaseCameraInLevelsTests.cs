@@ -14,7 +14,7 @@ public class ChaseCameraInLevelsTests(ITestOutputHelper output)
     public static TheoryData<int, int> EveryLevel()
     {
         var data = new TheoryData<int, int>();
-        for (int level = 1; level <= State.SaveKeys.LevelCount; level++) data.Add(level, level % 2 == 0 ? 6 : 1); // the longest bus on half of them
+        for (int level = 1; level <= Terminus.Levels.LevelDefinitions.Count; level++) data.Add(level, level % 2 == 0 ? 6 : 1); // the longest bus on half of them
         return data;
     }
 

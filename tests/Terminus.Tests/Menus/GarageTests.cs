@@ -17,8 +17,8 @@ public class GarageTests : MenuTestBase
         return Garage;
     }
 
-    private static SceneObject[] Models(BusSelectionScriptNew g) => new[] { g.Bus5, g.Bus6, g.Bus7, g.Bus8, g.Bus9, g.Bus10 };
-    private static SceneObject[] Panels(BusSelectionScriptNew g) => new[] { g.busInfo5, g.busInfo6, g.busInfo7, g.busInfo8, g.busInfo9, g.busInfo10 };
+    private static SceneObject[] Models(BusSelectionScriptNew g) => g.buses;
+    private static SceneObject[] Panels(BusSelectionScriptNew g) => g.infos;
 
     [Fact]
     public void FirstLaunch_ShowsBusOneOwned_WithNoCash_AndOnlyTheRightArrow()
