@@ -10,7 +10,7 @@ using Terminus.Vehicle;
 namespace Terminus.Content;
 
 /// <summary>
-/// The six buses of a level under the object tagged "Cars" (inactive until the vehicle manager picks one), and
+/// Every bus of the garage in a level under the object tagged "Cars" (inactive until the vehicle manager picks one), and
 /// the driving rig: the chase camera and the vehicle manager.
 /// </summary>
 public static class BusFleetBuilder

@@ -32,7 +32,7 @@ public static class BusModelBuilder
     private static readonly Colour Trim = Colour.FromHex("#2A2D33");
     private static readonly Colour Chrome = Colour.FromHex("#C9CCD1");
 
-    /// <summary>Builds bus <paramref name="busNumber"/> (1..6) under <paramref name="parent"/> in a child named "body".</summary>
+    /// <summary>Builds bus <paramref name="busNumber"/> (1..n, its garage number) under <paramref name="parent"/> in a child named "body".</summary>
     public static BusModel Build(SceneObject parent, int busNumber)
     {
         var bus = Buses.Get(busNumber);

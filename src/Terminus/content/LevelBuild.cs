@@ -10,7 +10,7 @@ public sealed class LevelBuild
 {
     public required Scene Scene { get; init; }
     public required LevelDefinition Definition { get; init; }
-    /// <summary>The object tagged "Cars" with the six buses (one active once the vehicle manager starts).</summary>
+    /// <summary>The object tagged "Cars" with every bus of the garage (one active once the vehicle manager starts).</summary>
     public required SceneObject Cars { get; init; }
     public required VehicleManager Vehicles { get; init; }
     public required GameplayScript Gameplay { get; init; }

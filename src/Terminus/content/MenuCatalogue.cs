@@ -14,7 +14,7 @@ public static class MenuCatalogue
 {
     private static IEnumerable<(string Name, Func<Scene, IEnumerable<float>> Build)> Scenes(LevelSet levels)
     {
-        yield return (SceneNames.StartUp, Once(MenuStartUpBuilder.Build));
+        yield return (SceneNames.StartUp, Once(scene => MenuStartUpBuilder.Build(scene, levels)));
         yield return (SceneNames.MainMenu, Once(Menu(scene => MenuMainBuilder.Build(scene, levels))));
         yield return (SceneNames.LevelSelection, Once(Menu(scene => MenuLevelListBuilder.Build(scene, levels))));
         yield return (SceneNames.EnvironmentSelection, Once(Menu(scene => MenuEnvironmentBuilder.Build(scene, levels))));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Terminus.Levels;
 using Terminus.Menus;
 using Terminus.Platform.Rendering;
 using Terminus.Platform.Scenes;
@@ -10,7 +11,7 @@ namespace Terminus.Content;
 /// <summary>The start-up scene: the game's logo over the drifting town for 3.5 s, then the main menu.</summary>
 public static class MenuStartUpBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, LevelSet levels)
     {
         SceneBasics(scene);
         EffectsMenuBackdrop.Build(scene, firstView: 3);
@@ -18,8 +19,19 @@ public static class MenuStartUpBuilder
         var canvas = Canvas(scene);
         Logo(canvas, new Vector2(0, 40), 1f);
         Panel(canvas, "TaglinePlate", C, new Vector2(0, -90), new Vector2(640, 52), Theme.Panel, 26);
-        Text(canvas, "Tagline", "Fifteen routes. Six buses. One timetable.", C, new Vector2(0, -90), new Vector2(900, 40), Theme.HeadingSize - 6, Theme.Text)
+        Text(canvas, "Tagline", Tagline(levels.Count, Vehicle.Buses.Count), C, new Vector2(0, -90), new Vector2(900, 40), Theme.HeadingSize - 6, Theme.Text)
             .Shadow = new Colour(0, 0, 0, 0.6f);
+    }
+
+    private static readonly string[] Words =
+        ["No", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Ten", "Eleven", "Twelve", "Thirteen", "Fourteen",
+         "Fifteen", "Sixteen", "Seventeen", "Eighteen", "Nineteen", "Twenty"];
+
+    /// <summary>"Fifteen routes. Six buses. One timetable." for the game's counts (in figures past twenty).</summary>
+    public static string Tagline(int levels, int buses)
+    {
+        static string Say(int n) => n >= 0 && n < Words.Length ? Words[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Say(levels) + (levels == 1 ? " route. " : " routes. ") + Say(buses) + (buses == 1 ? " bus. " : " buses. ") + "One timetable.";
     }
 
     /// <summary>The game's logo: a bus drawn from shapes beside the name, on a rounded plate.</summary>

@@ -9,7 +9,7 @@ using static Terminus.Content.EffectsKit;
 namespace Terminus.Content;
 
 /// <summary>
-/// The pickup handler on each of the six buses, with the level's shared bursts and sounds; the crate red boxes
+/// The pickup handler on each of the buses, with the level's shared bursts and sounds; the crate red boxes
 /// leave behind.
 /// </summary>
 public static class PickupBuilder

@@ -24,7 +24,7 @@ public sealed class WalkingRig
 
 /// <summary>
 /// Adds the walking driver to a level: the driver and the dancer, the joystick, the exit and enter buttons, the
-/// fine and dance dialogs and the scene's <see cref="ExitCarScript"/>, wired to the six buses of "Cars" (each gets
+/// fine and dance dialogs and the scene's <see cref="ExitCarScript"/>, wired to the buses of "Cars" (each gets
 /// a boarding zone tagged "sitcar" by its door and a spot to step out onto) and to a police checkpoint.
 /// </summary>
 public static class WalkingDriverBuilder

@@ -8,7 +8,7 @@ namespace Terminus.Vehicle;
 
 /// <summary>
 /// Puts the bus chosen in the garage on the road at level start: the children of the object tagged "Cars"
-/// are the six buses in garage order; the chosen one is activated, handed the controls and given the camera.
+/// are the buses in garage order; the chosen one is activated, handed the controls and given the camera.
 /// </summary>
 public sealed class VehicleManager : Component
 {

@@ -34,6 +34,7 @@ public class SixteenthLevelTests : MenuTestBase
     public void ALevelAddedFromOutside_IsListed_OpensWithLevel15_AndIsPlayedToTheEnd()
     {
         StartWith(Levels, null, (SaveKeys.TotalLevels, 15), (SaveKeys.CurrentLevel, 15), (SaveKeys.AlreadyRated, 1));
+        Assert.StartsWith("Sixteen routes. Six buses.", Object("Tagline").GetComponent<TextLabel>()!.Text);
         Host.RunSeconds(3.6f);
         RunUntilScene(SceneNames.MainMenu, 2);
         Click("PlayButton");
