@@ -77,7 +77,7 @@ public sealed class BusSelectionScriptNew : Component
         get
         {
             int bus = SavedSettings.GetInt(SaveKeys.SelectedBus, 1);
-            return Vehicle.Buses.IsBus(bus) && SaveKeys.IsBusOwned(bus) ? bus : 1;
+            return SaveKeys.IsBusOwned(bus) ? bus : 1;
         }
     }
 
@@ -113,8 +113,7 @@ public sealed class BusSelectionScriptNew : Component
 
     public void BusStatus(int busNumber)
     {
-        int status = busNumber == 1 ? 1 : SavedSettings.GetInt(SaveKeys.BusStatus(busNumber), 0);
-        if (status == 1)
+        if (SaveKeys.IsBusOwned(busNumber))
         {
             Locked.SetActive(false);
             BuyButton.SetActive(false);
@@ -122,7 +121,7 @@ public sealed class BusSelectionScriptNew : Component
             PriceTag?.SetActive(false);
             if (BusStateText != null) BusStateText.Text = busNumber == SelectedBus ? SelectedMark : OwnedMark;
         }
-        else if (status == 0)
+        else
         {
             Locked.SetActive(true);
             BuyButton.SetActive(true);
@@ -201,8 +200,7 @@ public sealed class BusSelectionScriptNew : Component
     public void SelectButtonClicked()
     {
         ClickSound.Play();
-        int status = SavedSettings.GetInt(SaveKeys.BusStatus(currentBus), 0);
-        if (status == 1 || currentBus == 1)
+        if (SaveKeys.IsBusOwned(currentBus))
         {
             SavedSettings.SetInt(SaveKeys.SelectedBus, currentBus);
             // A first run or a damaged save has no level chosen: start the first rather than a scene that is not there.

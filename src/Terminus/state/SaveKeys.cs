@@ -40,5 +40,6 @@ public static class SaveKeys
     public const int ControlsButtons = 2;
     public const int ControlsTilt = 3;
 
-    public static bool IsBusOwned(int bus) => bus == 1 || SavedSettings.GetInt(BusStatus(bus), 0) == 1;
+    /// <summary>A bus of the garage that is free (bus 1) or was bought.</summary>
+    public static bool IsBusOwned(int bus) => Vehicle.Buses.IsBus(bus) && (Vehicle.Buses.Get(bus).IsFree || SavedSettings.GetInt(BusStatus(bus), 0) == 1);
 }

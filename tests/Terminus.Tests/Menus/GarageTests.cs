@@ -212,4 +212,15 @@ public class GarageTests : MenuTestBase
         Click("RightButton");
         Assert.Equal(2, Garage.currentBus);
     }
+
+    [Fact]
+    public void ADamagedOwnershipValue_ShowsTheBusLockedWithItsPrice_AndDrivesNothing()
+    {
+        var g = OpenGarage((SaveKeys.BusStatus(2), 5));
+        g.RightButtonClicked();
+        Assert.True(g.Locked.ActiveSelf);
+        Assert.Equal("2000", g.BusPriceText.Text);
+        g.SelectButtonClicked();
+        Assert.True(g.NotEnoughCashDialog.ActiveSelf); // the buy path, not a level with a bus the player does not have
+    }
 }
