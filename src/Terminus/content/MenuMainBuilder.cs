@@ -83,7 +83,7 @@ public static class MenuMainBuilder
         (string Name, string Caption, string About, ButtonKind Kind, Action Click)[] modes =
         {
             ("FreeModeButton", ModeSelectionScript.ModeName(ModeSelectionScript.FreeMode), "Choose where to drive, then any level there: every one open.", ButtonKind.Primary, script.FreeModeClicked),
-            ("TimeTrialButton", ModeSelectionScript.ModeName(ModeSelectionScript.TimeTrialMode), "The trial-clock " + Levels(ModeSelectionScript.TimeTrialMode) + ": each checkpoint adds 15 seconds.", ButtonKind.Secondary, script.TimeTrialModeClicked),
+            ("TimeTrialButton", ModeSelectionScript.ModeName(ModeSelectionScript.TimeTrialMode), "The trial-clock " + Levels(ModeSelectionScript.TimeTrialMode) + ": each checkpoint adds " + (int)Level.TimeTrialScript.CheckpointSeconds + " seconds.", ButtonKind.Secondary, script.TimeTrialModeClicked),
             ("ArcadeButton", ModeSelectionScript.ModeName(ModeSelectionScript.ArcadeMode), "The stunt tracks, " + Levels(ModeSelectionScript.ArcadeMode) + ": ramps, jumps and nitro.", ButtonKind.Secondary, script.ArcadeModeClicked),
         };
         for (int i = 0; i < modes.Length; i++)
