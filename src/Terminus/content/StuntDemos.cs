@@ -11,7 +11,7 @@ public sealed class StuntTrackDemo : LevelDemo
 
     public override string Name => "stunt";
 
-    public override LevelDefinition Definition => new(5, "Ramp School", "Take the raised track over both gaps and reach the finish platform.",
+    public override LevelDefinition Definition => new(5, "Stunt Demo", "Take the raised track over both gaps and reach the finish platform.",
         ObjectiveKind.Stunt, 240f, Track.Start + new Vector3(0, 0, 8f), Pieces: Pieces(Track));
 
     internal static LevelPiece[] Pieces(StuntTrack track)
@@ -47,7 +47,7 @@ public sealed class StuntFallDemo : LevelDemo
         get
         {
             var track = StuntTrackDemo.Track;
-            return new(5, "Ramp School", "Take the raised track over both gaps and reach the finish platform.",
+            return new(5, "Stunt Fall Demo", "Take the raised track over both gaps and reach the finish platform.",
                 ObjectiveKind.Stunt, 240f, track.PointAt(track.ClimbLength + 38f), Pieces: StuntTrackDemo.Pieces(track));
         }
     }
@@ -58,7 +58,7 @@ public sealed class PickupDemo : LevelDemo
 {
     public override string Name => "pickups";
 
-    public override LevelDefinition Definition => new(4, "Against the Clock", "Drive down the lane through every pickup before the trial clock runs out.",
+    public override LevelDefinition Definition => new(4, "Pickup Demo", "Drive down the lane through every pickup before the trial clock runs out.",
         ObjectiveKind.Parking, 240f, new Vector3(0, 0, 45f), TimeTrialSeconds: 45f, Pieces:
         [
             new Pickups(
