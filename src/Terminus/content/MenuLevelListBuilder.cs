@@ -25,7 +25,7 @@ public static class MenuLevelListBuilder
     private const int FullSizeRows = 3;
 
     /// <summary>The grid of tiles for a number of levels: how much each tile is scaled down, and where tile i sits.</summary>
-    public readonly record struct Grid(int Count)
+    private readonly record struct Grid(int Count)
     {
         public int Rows => Math.Max(1, (Count + Columns - 1) / Columns);
 
