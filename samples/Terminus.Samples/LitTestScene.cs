@@ -52,7 +52,7 @@ public static class LitTestScene
         var bus = scene.Create("Bus");
         bus.Transform.Position = at;
         bus.Transform.LocalEulerAngles = new Vector3(0, 192, 0);
-        TestBusModel.Build(bus, BusHandling.Metro12);
+        TestBusModel.Build(bus, BusHandling.ForBus(2));
         TestBusModel.AddSounds(bus, humVolume: 0.5f);
 
         var music = scene.Create("GPSound").AddComponent<SoundSource>();

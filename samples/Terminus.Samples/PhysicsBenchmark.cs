@@ -84,7 +84,7 @@ public static class PhysicsBenchmark
             prop.AddComponent(new RigidBody { Mass = 40f });
         }
 
-        var bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(-20, HeightAt(-20, 0) + 0.1f, 0)).GetComponent<VehicleController>()!;
+        var bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(-20, HeightAt(-20, 0) + 0.1f, 0)).GetComponent<VehicleController>()!;
         bus.SceneObject.AddComponent<BenchmarkDriver>();
         return bus;
     }

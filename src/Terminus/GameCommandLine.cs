@@ -1,5 +1,4 @@
 using Terminus.Platform.Window;
-using Terminus.State;
 
 namespace Terminus;
 
@@ -16,7 +15,7 @@ public static class GameCommandLine
     public static readonly CommandLine Line = new()
     {
         Program = GameName.Name,
-        LevelCount = SaveKeys.LevelCount,
+        LevelCount = Levels.LevelDefinitions.Count,
         Options =
         [
             new(Version, "print the game's version and exit"),

@@ -58,7 +58,7 @@ public static class TestDriveScene
 
     private static VehicleController BuildBus(Scene scene, out TestBusModel model)
     {
-        var bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, Start, name: BusName);
+        var bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), Start, name: BusName);
         var vehicle = bus.GetComponent<VehicleController>()!;
         // a test drive has no business in the player's saved settings
         vehicle.SpeedSettingKey = null;

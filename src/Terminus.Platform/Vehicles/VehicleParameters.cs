@@ -4,34 +4,35 @@ namespace Terminus.Platform.Vehicles;
 
 /// <summary>
 /// Handling data of one vehicle, in SI units. Positions are in the vehicle object's local frame: origin on the ground
-/// under the middle of the body, forward -Z, up +Y, right +X.
+/// under the middle of the body, forward -Z, up +Y, right +X. The defaults are a plain, drivable heavy two-axle
+/// vehicle; a game writes its own vehicles' figures and derives one from another with <c>with</c>.
 /// </summary>
-public sealed class VehicleParameters
+public sealed record VehicleParameters
 {
-    public string Name { get; init; } = "Bus";
+    public string Name { get; init; } = "Vehicle";
 
     // ---- mass and body ----
-    public float Mass { get; init; } = 12000f;                 // kg
-    public float CenterOfMassHeight { get; init; } = 1.1f;     // m above the ground at rest
-    public float CenterOfMassZ { get; init; } = 0.5f;          // m along local Z (positive = towards the rear)
-    public float Length { get; init; } = 12f;                  // m, body box (for builders and the benchmark)
-    public float Width { get; init; } = 2.55f;                 // m
-    public float Height { get; init; } = 3.0f;                 // m, roof above the ground
-    public float GroundClearance { get; init; } = 0.35f;       // m, floor above the ground
+    public float Mass { get; init; } = 10000f;                 // kg
+    public float CenterOfMassHeight { get; init; } = 1.0f;     // m above the ground at rest
+    public float CenterOfMassZ { get; init; } = 0f;          // m along local Z (positive = towards the rear)
+    public float Length { get; init; } = 10f;                  // m, body box (for builders and the benchmark)
+    public float Width { get; init; } = 2.5f;                 // m
+    public float Height { get; init; } = 3f;                 // m, roof above the ground
+    public float GroundClearance { get; init; } = 0.3f;       // m, floor above the ground
 
     // ---- wheels ----
-    public float FrontAxleZ { get; init; } = -3.25f;           // m, steered axle
-    public float RearAxleZ { get; init; } = 2.65f;             // m, driven axle
+    public float FrontAxleZ { get; init; } = -3f;           // m, steered axle
+    public float RearAxleZ { get; init; } = 3f;             // m, driven axle
     public float? TagAxleZ { get; init; }                      // m, a third, trailing axle (six wheels), or none
-    public float TrackWidth { get; init; } = 2.1f;             // m, between wheel centres
+    public float TrackWidth { get; init; } = 2f;             // m, between wheel centres
     public float WheelRadius { get; init; } = 0.5f;            // m
-    public float WheelInertia { get; init; } = 30f;            // kg m², wheel with its share of the drive line
+    public float WheelInertia { get; init; } = 25f;            // kg m², wheel with its share of the drive line
 
     // ---- suspension ----
     public float SuspensionTravel { get; init; } = 0.3f;       // m
-    public float SuspensionFrequency { get; init; } = 1.4f;    // Hz, bounce frequency of the sprung mass
-    public float SuspensionDampingRatio { get; init; } = 0.55f;
-    public float AntiRollStiffness { get; init; } = 120000f;   // N/m per axle, resists left/right compression difference
+    public float SuspensionFrequency { get; init; } = 1.5f;    // Hz, bounce frequency of the sprung mass
+    public float SuspensionDampingRatio { get; init; } = 0.5f;
+    public float AntiRollStiffness { get; init; } = 100000f;   // N/m per axle, resists left/right compression difference
 
     // ---- tyres ----
     public float Grip { get; init; } = 0.9f;                   // peak friction coefficient
@@ -39,24 +40,24 @@ public sealed class VehicleParameters
     public float PeakSlip { get; init; } = 0.12f;              // combined slip at which grip starts to fall
     public float SlideSlip { get; init; } = 0.5f;              // combined slip at which only sliding grip is left
     public float CorneringSlipAngle { get; init; } = 7f;       // deg, slip angle that builds most of the side force
-    public float RollingResistance { get; init; } = 0.009f;    // coefficient
+    public float RollingResistance { get; init; } = 0.01f;    // coefficient
 
     // ---- steering ----
-    public float SteerLock { get; init; } = 34f;               // deg, mean of the front wheels, at parking pace
+    public float SteerLock { get; init; } = 35f;               // deg, mean of the front wheels, at parking pace
     public float SteerLockAtSpeed { get; init; } = 5f;         // deg, the least the lock shrinks to at speed
     public float SteerLateralAccel { get; init; } = 6f;        // m/s², the sideways pull the full input may ask for at speed
-    public float SteerRate { get; init; } = 80f;               // deg/s, how fast the front wheels turn
+    public float SteerRate { get; init; } = 90f;               // deg/s, how fast the front wheels turn
 
     // ---- engine and automatic gearbox ----
     public float IdleRpm { get; init; } = 700f;
     public float StallRpm { get; init; } = 1500f;              // engine speed at full throttle while the converter slips
-    public float StallTorqueRatio { get; init; } = 2.6f;       // torque converter multiplication at stall
-    public float MaxRpm { get; init; } = 2300f;
-    public float[] TorqueCurveRpm { get; init; } = [700f, 1100f, 1600f, 2000f, 2300f];
-    public float[] TorqueCurve { get; init; } = [750f, 1000f, 1000f, 880f, 760f]; // N m
-    public float[] GearRatios { get; init; } = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f];
-    public float ReverseRatio { get; init; } = 4.0f;
-    public float FinalDrive { get; init; } = 5.4f;
+    public float StallTorqueRatio { get; init; } = 2.5f;       // torque converter multiplication at stall
+    public float MaxRpm { get; init; } = 2400f;
+    public float[] TorqueCurveRpm { get; init; } = [700f, 1200f, 1600f, 2000f, 2400f];
+    public float[] TorqueCurve { get; init; } = [800f, 1000f, 1000f, 900f, 800f]; // N m
+    public float[] GearRatios { get; init; } = [3.5f, 2.0f, 1.4f, 1.0f, 0.8f];
+    public float ReverseRatio { get; init; } = 4f;
+    public float FinalDrive { get; init; } = 5f;
     public float DrivelineEfficiency { get; init; } = 0.9f;
     public float UpshiftRpm { get; init; } = 1900f;
     public float DownshiftRpm { get; init; } = 1000f;
@@ -71,7 +72,7 @@ public sealed class VehicleParameters
     public float HoldBrakeTorque { get; init; } = 4000f;       // N m per wheel added to a pressed brake once nearly stopped
 
     // ---- air ----
-    public float DragCoefficient { get; init; } = 0.65f;
+    public float DragCoefficient { get; init; } = 0.6f;
     public float FrontalArea { get; init; } = 7.5f;            // m²
 
     /// <summary>Distance from the steered axle to the driven axle, m.</summary>

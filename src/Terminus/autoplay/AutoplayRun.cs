@@ -42,7 +42,7 @@ public static class AutoplayRun
     public static AutoplayRunResult Play(LevelDefinition level, int bus, string? dataFolder = null, float frameTime = FrameTime, Action? watch = null,
         bool byKeys = false)
     {
-        if (bus < 1 || bus > SaveKeys.BusCount) throw new ArgumentOutOfRangeException(nameof(bus), bus, $"buses are numbered 1 to {SaveKeys.BusCount}");
+        if (bus < 1 || bus > Vehicle.Buses.Count) throw new ArgumentOutOfRangeException(nameof(bus), bus, $"buses are numbered 1 to {Vehicle.Buses.Count}");
         var route = RouteFor(level);
         FreshProcess();
 

@@ -25,7 +25,7 @@ public enum LevelEnvironment
 /// One level as data: its number, the level clock, the objective, where the bus starts and the briefing text.
 /// The level builder turns it into the "Level" + number scene.
 /// </summary>
-/// <param name="Number">1..15; the scene is "Level" + Number.</param>
+/// <param name="Number">1..n, its place in the career; the scene is "Level" + Number.</param>
 /// <param name="Name">Shown on the briefing and the HUD.</param>
 /// <param name="Goal">One sentence shown on the objective dialog.</param>
 /// <param name="Objective">Which objective the level's scene holds.</param>

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Terminus.State;
 
 namespace Terminus.Levels;
 
-/// <summary>The fifteen levels (one file each under Table/), checked once when first asked for: a malformed one stops the game with its level and field named.</summary>
+/// <summary>The game's levels (one file each under Table/), checked once when first asked for: a malformed one stops the game with its level and field named.</summary>
 public static class LevelDefinitions
 {
     /// <summary>Where a level's bus starts until the level gets its own place: the spine yard's gate, facing into the yard.</summary>
@@ -14,26 +13,26 @@ public static class LevelDefinitions
         Level01.Definition, Level02.Definition, Level03.Definition, Level04.Definition, Level05.Definition, Level06.Definition, Level07.Definition, Level08.Definition, Level09.Definition, Level10.Definition, Level11.Definition, Level12.Definition, Level13.Definition, Level14.Definition, Level15.Definition,
     ];
 
-    private static readonly Lazy<IReadOnlyList<LevelDefinition>> Checked = new(() => Validate(Table));
+    private static readonly Lazy<LevelSet> Checked = new(() => new LevelSet(Table));
+
+    /// <summary>The game's own levels as one set, the one the game's scenes are built from. The first read checks them.</summary>
+    public static LevelSet Game => Checked.Value;
 
     /// <summary>All levels in order, level 1 first. The first read checks them.</summary>
-    public static IReadOnlyList<LevelDefinition> All => Checked.Value;
+    public static IReadOnlyList<LevelDefinition> All => Game.All;
 
-    public static LevelDefinition Get(int level)
-    {
-        if (level < 1 || level > All.Count)
-            throw new ArgumentOutOfRangeException(nameof(level), level, $"levels are numbered 1 to {All.Count}");
-        return All[level - 1];
-    }
+    /// <summary>How many levels the game has, without checking them (the command line knows it before the game starts).</summary>
+    public static int Count => Table.Length;
+
+    public static LevelDefinition Get(int level) => Game.Get(level);
 
     /// <summary>Longest clock a level may have: an hour, the most the HUD's minutes were laid out for.</summary>
     public const float MaxClockSeconds = 3600f;
 
-    /// <summary>Checks a set of levels: numbered 1..n in order, and every field usable. Throws on the first bad one.</summary>
+    /// <summary>Checks a set of levels: at least one, numbered 1..n in order, and every field usable. Throws on the first bad one.</summary>
     public static IReadOnlyList<LevelDefinition> Validate(IReadOnlyList<LevelDefinition> levels)
     {
-        if (levels.Count != SaveKeys.LevelCount)
-            throw new LevelDefinitionException(levels.Count, "count", $"is {levels.Count}; the game has {SaveKeys.LevelCount} levels");
+        if (levels.Count == 0) throw new LevelDefinitionException(0, "count", "is 0; a game needs at least one level");
         for (int i = 0; i < levels.Count; i++)
         {
             var d = levels[i] ?? throw new LevelDefinitionException(i + 1, "definition", "is missing");

@@ -4,7 +4,7 @@ namespace Terminus.Levels;
 
 /// <summary>
 /// A developer's level for looking at one kind of piece in the real window (`--demo name`): a small definition
-/// that is not one of the fifteen. Each demo is a class of its own deriving from this one.
+/// that is not one of the game's levels. Each demo is a class of its own deriving from this one.
 /// </summary>
 public abstract class LevelDemo
 {

@@ -9,7 +9,7 @@ using Terminus.State;
 
 namespace Terminus.Menus;
 
-/// <summary>The garage: browse the six buses, buy with cash, earn cash from a rewarded video, select and drive.</summary>
+/// <summary>The garage: browse the buses, buy with cash, earn cash from a rewarded video, select and drive.</summary>
 public sealed class BusSelectionScriptNew : Component
 {
     public const int VideoReward = 500;
@@ -25,27 +25,24 @@ public sealed class BusSelectionScriptNew : Component
     public TextLabel? NotEnoughCashText;
     public SceneObject BuyButton = null!;
     public SceneObject Locked = null!;
-    /// <summary>Prices of buses 2 to 6.</summary>
-    public int[] busPrices = { 2000, 4500, 7000, 9500, 12000 };
     public TextLabel BusPriceText = null!;
     public SceneObject BuyDialog = null!;
     public SceneObject NotEnoughCashDialog = null!;
     public SceneObject leftButton = null!, rightButton = null!;
     public SceneObject WatchVideoDialog = null!;
-    public SceneObject Bus5 = null!, Bus6 = null!, Bus7 = null!, Bus8 = null!, Bus9 = null!, Bus10 = null!;
-    public SceneObject busInfo5 = null!, busInfo6 = null!, busInfo7 = null!, busInfo8 = null!, busInfo9 = null!, busInfo10 = null!;
+    /// <summary>Each bus's model on the turntable and its info panel, bus 1 first.</summary>
+    public SceneObject[] buses = [], infos = [];
     public SceneObject loading = null!;
     public Slider slider = null!;
     public int currentlevel;
+    /// <summary>How many levels the career has: the level chosen is kept within them.</summary>
+    public int levelCount = Levels.LevelDefinitions.Count;
     public int currentBus = 1;
 
     [NotCopied] private AdsPluginScript? _listeningTo;
 
-    private SceneObject[] Buses => new[] { Bus5, Bus6, Bus7, Bus8, Bus9, Bus10 };
-    private SceneObject[] Infos => new[] { busInfo5, busInfo6, busInfo7, busInfo8, busInfo9, busInfo10 };
-
     private static int Cash => SavedSettings.GetInt(SaveKeys.UserCash, 0);
-    private int PriceOf(int bus) => busPrices[bus - 2];
+    private static int PriceOf(int bus) => Vehicle.Buses.Get(bus).Price;
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnLoad() => cashText.Text = " " + Number(Cash);
@@ -66,15 +63,11 @@ public sealed class BusSelectionScriptNew : Component
 
     protected override void OnStart()
     {
-        HideAllInfo();
-        busInfo5.SetActive(true);
         // The garage opens on the bus the player drives, so Select & Drive keeps it.
         currentBus = SelectedBus;
         GameTime.TimeScale = 1f;
-        HideAllBuses();
         AdsPluginScript.Instance?.ShowSecondNetworkInterstitial();
-        Bus5.SetActive(true);
-        if (currentBus != 1) Show(currentBus);
+        Show(currentBus);
         BusStatus(currentBus);
     }
 
@@ -84,46 +77,43 @@ public sealed class BusSelectionScriptNew : Component
         get
         {
             int bus = SavedSettings.GetInt(SaveKeys.SelectedBus, 1);
-            return bus >= 1 && bus <= SaveKeys.BusCount && SaveKeys.IsBusOwned(bus) ? bus : 1;
+            return SaveKeys.IsBusOwned(bus) ? bus : 1;
         }
     }
 
     protected override void OnFrame()
     {
         leftButton.SetActive(currentBus != 1);
-        rightButton.SetActive(currentBus != SaveKeys.BusCount);
+        rightButton.SetActive(currentBus != Vehicle.Buses.Count);
     }
 
     public void RightButtonClicked()
     {
         ClickSound.Play();
-        int c = currentBus;
-        if (c >= 1 && c <= 5) Show(c + 1);
-        currentBus = c == 6 ? 1 : c + 1;
+        currentBus = currentBus == Vehicle.Buses.Count ? 1 : currentBus + 1;
+        Show(currentBus);
         BusStatus(currentBus);
     }
 
     public void LeftButtonClicked()
     {
         ClickSound.Play();
-        int c = currentBus;
-        if (c >= 2 && c <= 6) Show(c - 1);
-        currentBus = c == 1 ? 6 : c - 1;
+        currentBus = currentBus == 1 ? Vehicle.Buses.Count : currentBus - 1;
+        Show(currentBus);
         BusStatus(currentBus);
     }
 
     private void Show(int bus)
     {
         HideAllBuses();
-        Buses[bus - 1].SetActive(true);
+        buses[bus - 1].SetActive(true);
         HideAllInfo();
-        Infos[bus - 1].SetActive(true);
+        infos[bus - 1].SetActive(true);
     }
 
     public void BusStatus(int busNumber)
     {
-        int status = busNumber == 1 ? 1 : SavedSettings.GetInt(SaveKeys.BusStatus(busNumber), 0);
-        if (status == 1)
+        if (SaveKeys.IsBusOwned(busNumber))
         {
             Locked.SetActive(false);
             BuyButton.SetActive(false);
@@ -131,7 +121,7 @@ public sealed class BusSelectionScriptNew : Component
             PriceTag?.SetActive(false);
             if (BusStateText != null) BusStateText.Text = busNumber == SelectedBus ? SelectedMark : OwnedMark;
         }
-        else if (status == 0)
+        else
         {
             Locked.SetActive(true);
             BuyButton.SetActive(true);
@@ -210,12 +200,11 @@ public sealed class BusSelectionScriptNew : Component
     public void SelectButtonClicked()
     {
         ClickSound.Play();
-        int status = SavedSettings.GetInt(SaveKeys.BusStatus(currentBus), 0);
-        if (status == 1 || currentBus == 1)
+        if (SaveKeys.IsBusOwned(currentBus))
         {
             SavedSettings.SetInt(SaveKeys.SelectedBus, currentBus);
             // A first run or a damaged save has no level chosen: start the first rather than a scene that is not there.
-            currentlevel = Math.Clamp(SavedSettings.GetInt(SaveKeys.CurrentLevel, 1), 1, SaveKeys.LevelCount);
+            currentlevel = Math.Clamp(SavedSettings.GetInt(SaveKeys.CurrentLevel, 1), 1, levelCount);
             loading.SetActive(true);
             StartSequence(LoadLevel());
         }
@@ -250,7 +239,7 @@ public sealed class BusSelectionScriptNew : Component
     /// <summary>Marks every bus owned; the panel is not refreshed.</summary>
     public void Cheat()
     {
-        for (int n = 1; n <= SaveKeys.BusCount; n++) SavedSettings.SetInt(SaveKeys.BusStatus(n), 1);
+        for (int n = 1; n <= Vehicle.Buses.Count; n++) SavedSettings.SetInt(SaveKeys.BusStatus(n), 1);
     }
 
     public void GiveReward()
@@ -267,8 +256,8 @@ public sealed class BusSelectionScriptNew : Component
         else cashCountUp.Set(cash);
     }
 
-    public void HideAllBuses() { foreach (var b in Buses) b.SetActive(false); }
-    public void HideAllInfo() { foreach (var i in Infos) i.SetActive(false); }
+    public void HideAllBuses() { foreach (var b in buses) b.SetActive(false); }
+    public void HideAllInfo() { foreach (var i in infos) i.SetActive(false); }
 
     public void HideLockedButtons() => SetLockedButtons(false);
     public void ShowLockedButtons() => SetLockedButtons(true);

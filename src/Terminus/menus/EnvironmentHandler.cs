@@ -34,6 +34,6 @@ public sealed class EnvironmentHandler : Component
     }
 
     /// <summary>The levels set in an environment, in order, as their definitions say.</summary>
-    public static IEnumerable<LevelDefinition> LevelsIn(int environment) =>
-        LevelDefinitions.All.Where(d => (int)d.Environment == environment);
+    public static IEnumerable<LevelDefinition> LevelsIn(LevelSet levels, int environment) =>
+        levels.All.Where(d => (int)d.Environment == environment);
 }

@@ -24,10 +24,11 @@ public sealed class LevelSelectionScript : Component
         int t = SavedSettings.GetInt(SaveKeys.TotalLevels, 1);
         SavedSettings.SetInt(SaveKeys.CurrentLevel, t);
         var container = SceneObject.Find(LocksName)!.Transform;
-        locks = new SceneObject[SaveKeys.LevelCount];
+        // one lock per level tile
+        locks = new SceneObject[container.ChildCount];
         for (int i = 0; i < locks.Length; i++) locks[i] = container.GetChild(i).SceneObject;
         foreach (var l in locks) l.SetActive(true);
-        for (int i = 0; i < Math.Min(t, SaveKeys.LevelCount); i++) locks[i].SetActive(false);
+        for (int i = 0; i < Math.Min(t, locks.Length); i++) locks[i].SetActive(false);
     }
 
     public void LevelButtonClicked(int level)

@@ -70,7 +70,7 @@ public sealed class ModeSelectionScript : Component
     public static string ModeName(int mode) => mode switch { FreeMode => "Free Roam", TimeTrialMode => "Time Trial", ArcadeMode => "Arcade", _ => "" };
 
     /// <summary>The levels a mode gathers: those on a trial clock, or the stunt tracks; Free Roam has them all.</summary>
-    public static IEnumerable<LevelDefinition> LevelsOf(int mode) => LevelDefinitions.All.Where(d => mode switch
+    public static IEnumerable<LevelDefinition> LevelsOf(LevelSet levels, int mode) => levels.All.Where(d => mode switch
     {
         TimeTrialMode => d.TimeTrialSeconds is not null,
         ArcadeMode => d.Objective == ObjectiveKind.Stunt,

@@ -13,9 +13,6 @@ namespace Terminus.Objectives;
 public sealed class CheckPointScript : Component
 {
     public const string ParentName = "checkpoints";
-    /// <summary>Seconds each checkpoint gives the time-trial clock.</summary>
-    public const float TimeBonus = 15f;
-
     /// <summary>One counter for the whole chain (and the program); back at 0 between passes.</summary>
     public static int checkpointcount;
 
@@ -44,7 +41,7 @@ public sealed class CheckPointScript : Component
         if (_passed || !other.SceneObject.CompareTag(BusPartNames.SitCarTag)) return;
         _passed = true;
 
-        TimeTrialScript.currenttime += TimeBonus;
+        TimeTrialScript.currenttime += TimeTrialScript.CheckpointSeconds;
         checkpointcount++;
         enableNextCheckPoint();
 

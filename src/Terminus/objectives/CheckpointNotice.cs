@@ -35,7 +35,7 @@ public sealed class CheckpointNotice : Component
 
     private string Text(int passed) =>
         "CHECKPOINT " + passed.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture)
-        + "   +" + ((int)CheckPointScript.TimeBonus).ToString(CultureInfo.InvariantCulture) + " s";
+        + "   +" + ((int)Level.TimeTrialScript.CheckpointSeconds).ToString(CultureInfo.InvariantCulture) + " s";
 
     protected override void OnFrame()
     {

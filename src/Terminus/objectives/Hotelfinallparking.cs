@@ -49,9 +49,8 @@ public sealed class Hotelfinallparking : Component
 
     public UIImage parkingimage = null!;
     public bool Isfinalparking;
-    // One bus and one pivot per bus the garage sells, in garage order.
-    public SceneObject? car1, car2, car3, car4, car5, car6;
-    public SceneObject? car1com, car2com, car3com, car4com, car5com, car6com;
+    /// <summary>Each bus of the garage in the level, bus 1 first, and the point its camera looks at (the pivot that turns during the finish).</summary>
+    public SceneObject?[] buses = [], pivots = [];
 
     /// <summary>The bay's inside, metres across (x) and along (z) the zone's own axes, centred on the zone.</summary>
     public Vector2 baySize = new(3.8f, 15f);
@@ -84,7 +83,7 @@ public sealed class Hotelfinallparking : Component
     {
         int n = SavedSettings.GetInt(SaveKeys.SelectedBus, 1);
         // a stored number of no bus is driven as bus 1 (the vehicle manager's rule), so that is the one judged and held
-        _driven = n is >= 1 and <= SaveKeys.BusCount ? n : 1;
+        _driven = Vehicle.Buses.IsBus(n) ? n : 1;
         var bus = BusAt(_driven);
         _footprint = FootprintOf(bus);
         if (_footprint?.LocalBounds is var (min, max)) (_footMin, _footMax) = (min, max);
@@ -175,7 +174,7 @@ public sealed class Hotelfinallparking : Component
         return null;
     }
 
-    private SceneObject? BusAt(int n) => n switch { 1 => car1, 2 => car2, 3 => car3, 4 => car4, 5 => car5, 6 => car6, _ => null };
+    private SceneObject? BusAt(int n) => n >= 1 && n <= buses.Length ? buses[n - 1] : null;
 
-    private SceneObject? PivotAt(int n) => n switch { 1 => car1com, 2 => car2com, 3 => car3com, 4 => car4com, 5 => car5com, 6 => car6com, _ => null };
+    private SceneObject? PivotAt(int n) => n >= 1 && n <= pivots.Length ? pivots[n - 1] : null;
 }

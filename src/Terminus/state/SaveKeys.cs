@@ -34,13 +34,12 @@ public static class SaveKeys
     /// <summary>The level scene of level n: "Level" + n in plain decimal.</summary>
     public static string LevelScene(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public const int LevelCount = 15;
-    public const int BusCount = 6;
 
     // Control schemes stored under "Controls".
     public const int ControlsSteeringWheel = 1;
     public const int ControlsButtons = 2;
     public const int ControlsTilt = 3;
 
-    public static bool IsBusOwned(int bus) => bus == 1 || SavedSettings.GetInt(BusStatus(bus), 0) == 1;
+    /// <summary>A bus of the garage that is free (bus 1) or was bought.</summary>
+    public static bool IsBusOwned(int bus) => Vehicle.Buses.IsBus(bus) && (Vehicle.Buses.Get(bus).IsFree || SavedSettings.GetInt(BusStatus(bus), 0) == 1);
 }

@@ -24,7 +24,7 @@ public sealed class SavedValueRules : SaveRules
         // 0 would lock level 1 too, on every start
         SaveKeys.TotalLevels => Math.Max(value, 1),
         SaveKeys.UserCash => Math.Max(value, 0),
-        SaveKeys.SelectedBus => value is >= 1 and <= SaveKeys.BusCount ? value : 1,
+        SaveKeys.SelectedBus => Vehicle.Buses.IsBus(value) ? value : 1,
         _ => value,
     };
 

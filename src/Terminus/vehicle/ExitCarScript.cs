@@ -11,15 +11,17 @@ using Terminus.State;
 namespace Terminus.Vehicle;
 
 /// <summary>
-/// Leaving the bus on foot, and the fine-and-dance sequence at the police checkpoint. The garage sells six buses,
-/// so each has its spot and its body here (the fifth and sixth after the first four).
+/// Leaving the bus on foot, and the fine-and-dance sequence at the police checkpoint. Each bus of the garage has
+/// its spot and its body here.
 /// </summary>
 public sealed class ExitCarScript : Component
 {
-    public Transform? playerPos1, playerPos2, playerPos3, playerPos4;
+    /// <summary>Where the driver steps out of each bus, bus 1 first.</summary>
+    public Transform?[] exitSpots = [];
     public SceneObject player = null!;
     public SceneObject joystick = null!;
-    public RigidBody? carKinematic1, carKinematic2, carKinematic3, carKinematic4;
+    /// <summary>Each bus's body, bus 1 first: held still while the driver walks.</summary>
+    public RigidBody?[] bodies = [];
     public SceneObject playerCom = null!;
     public SceneObject exitCarButton = null!;
     public SceneObject PlayerAnimator = null!;
@@ -30,8 +32,6 @@ public sealed class ExitCarScript : Component
     public SoundSource? Dancesound;
     public SceneObject DanceDialog = null!;
     public SceneObject speedmeter = null!;
-    public Transform? playerPos5, playerPos6;
-    public RigidBody? carKinematic5, carKinematic6;
     /// <summary>The chase camera's distance and height behind the walking driver (a bus's are far too wide for a person).</summary>
     public float walkFollowDistance = 4.8f, walkFollowHeight = 2.4f;
 
@@ -65,7 +65,7 @@ public sealed class ExitCarScript : Component
             UseWalkingView(camera);
         }
         GameplayScript.instance?.HideGameButtons();
-        foreach (var body in Bodies()) if (body is not null) body.IsKinematic = true;
+        foreach (var body in bodies) if (body is not null) body.IsKinematic = true;
         TakeControlsFromBuses();
         if (SpotOf(SavedSettings.GetInt(SaveKeys.SelectedBus, 1)) is { } spot)
         {
@@ -104,7 +104,7 @@ public sealed class ExitCarScript : Component
     // otherwise pull the camera back out to the bus's distance, and the keys would rev a frozen bus).
     private void TakeControlsFromBuses()
     {
-        foreach (var body in Bodies())
+        foreach (var body in bodies)
         {
             if (body is null) continue;
             foreach (var input in body.SceneObject.GetComponents<VehicleStandardInput>())
@@ -134,7 +134,7 @@ public sealed class ExitCarScript : Component
     /// <summary>Buses react to physics again.</summary>
     public void CarKinematicFalse()
     {
-        foreach (var body in Bodies()) if (body is not null) body.IsKinematic = false;
+        foreach (var body in bodies) if (body is not null) body.IsKinematic = false;
     }
 
     public void OkButtonclicked()
@@ -193,11 +193,6 @@ public sealed class ExitCarScript : Component
 
     public void Gamecomplete() => GameplayScript.instance?.ShowGameComplete();
 
-    /// <summary>Where the driver steps out of bus n (1…6), or null.</summary>
-    public Transform? SpotOf(int bus) => bus switch
-    {
-        1 => playerPos1, 2 => playerPos2, 3 => playerPos3, 4 => playerPos4, 5 => playerPos5, 6 => playerPos6, _ => null,
-    };
-
-    private RigidBody?[] Bodies() => [carKinematic1, carKinematic2, carKinematic3, carKinematic4, carKinematic5, carKinematic6];
+    /// <summary>Where the driver steps out of bus n, or null.</summary>
+    public Transform? SpotOf(int bus) => bus >= 1 && bus <= exitSpots.Length ? exitSpots[bus - 1] : null;
 }

@@ -15,12 +15,12 @@ namespace Terminus.Vehicle;
 /// </summary>
 public sealed class PlayerSitInCar : Component
 {
-    public Transform? carCom1, carCom2, carCom3, carCom4;
+    /// <summary>The point of each bus the chase camera follows while driving, bus 1 first.</summary>
+    public Transform?[] followPoints = [];
     public SceneObject player = null!;
     public SceneObject enterCarButton = null!;
     public SceneObject joystick = null!;
     public SceneObject exitButton = null!;
-    public Transform? carCom5, carCom6;
 
     public const string BoardingTag = "sitcar";
 
@@ -61,11 +61,8 @@ public sealed class PlayerSitInCar : Component
         exit?.GiveControlsBack();
     }
 
-    /// <summary>The point of bus n (1…6) the chase camera follows while driving, or null.</summary>
-    public Transform? CarComOf(int bus) => bus switch
-    {
-        1 => carCom1, 2 => carCom2, 3 => carCom3, 4 => carCom4, 5 => carCom5, 6 => carCom6, _ => null,
-    };
+    /// <summary>The point of bus n the chase camera follows while driving, or null.</summary>
+    public Transform? CarComOf(int bus) => bus >= 1 && bus <= followPoints.Length ? followPoints[bus - 1] : null;
 
     // The first collider on the other object or its children carries the bus's boarding tag.
     private static bool IsBoardingCollider(Collider other) =>

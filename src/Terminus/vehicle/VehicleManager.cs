@@ -8,11 +8,11 @@ namespace Terminus.Vehicle;
 
 /// <summary>
 /// Puts the bus chosen in the garage on the road at level start: the children of the object tagged "Cars"
-/// are the six buses in garage order; the chosen one is activated, handed the controls and given the camera.
+/// are the buses in garage order; the chosen one is activated, handed the controls and given the camera.
 /// </summary>
 public sealed class VehicleManager : Component
 {
-    public VehicleController?[] vehicles = new VehicleController?[SaveKeys.BusCount];
+    public VehicleController?[] vehicles = new VehicleController?[Buses.Count];
     public int defaultVehicle;
     /// <summary>Switching buses mid-level is not offered: no keys by default.</summary>
     public Key previousVehicleKey = Key.None;

@@ -18,7 +18,7 @@ public class ByKeysTests(ITestOutputHelper output)
     {
         var data = new TheoryData<int, int>();
         foreach (int bus in new[] { 1, 5 })
-            for (int level = 1; level <= SaveKeys.LevelCount; level++)
+            for (int level = 1; level <= LevelDefinitions.Count; level++)
                 data.Add(level, bus);
         return data;
     }

@@ -172,7 +172,7 @@ public class ParkingTests : GuidanceTestBase
     {
         OpenBay(selectedBus);
         var cars = SceneObject.FindWithTag(BusPartNames.CarsTag)!;
-        int driven = selectedBus is >= 1 and <= SaveKeys.BusCount ? selectedBus - 1 : 0;
+        int driven = Terminus.Vehicle.Buses.IsBus(selectedBus) ? selectedBus - 1 : 0;
         Assert.Same(cars.Transform.GetChild(driven).SceneObject, Bus.SceneObject);
         var pivot = Bus.Transform.Find(BusPartNames.Body)!.Find(BusPartNames.LookAtPoint)!;
         PlaceBus(InBay);

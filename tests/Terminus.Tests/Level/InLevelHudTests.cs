@@ -18,7 +18,7 @@ public class InLevelHudTests : LevelTestBase
     public static TheoryData<int> EveryLevel()
     {
         var data = new TheoryData<int>();
-        for (int n = 1; n <= SaveKeys.LevelCount; n++) data.Add(n);
+        for (int n = 1; n <= Terminus.Levels.LevelDefinitions.Count; n++) data.Add(n);
         return data;
     }
 

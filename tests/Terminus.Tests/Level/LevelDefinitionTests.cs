@@ -68,9 +68,14 @@ public class LevelDefinitionTests
     }
 
     [Fact]
-    public void AShortList_IsRefused()
+    public void ASet_IsAsLongAsItsDefinitions_NumberedWithoutGaps()
     {
-        var e = Assert.Throws<LevelDefinitionException>(() => LevelDefinitions.Validate(LevelDefinitions.All.Take(14).ToArray()));
-        Assert.Contains("15 levels", e.Message);
+        Assert.Equal(14, new LevelSet(LevelDefinitions.All.Take(14)).Count);
+        var longer = LevelDefinitions.Game.With(LevelDefinitions.Get(1) with { Number = 16 });
+        Assert.Equal(16, longer.Count);
+        Assert.Equal(15, LevelDefinitions.Game.Count); // the game's own set is left as it was
+        Assert.Equal("count", Assert.Throws<LevelDefinitionException>(() => new LevelSet([])).Field);
+        var gap = Assert.Throws<LevelDefinitionException>(() => LevelDefinitions.Game.With(LevelDefinitions.Get(1) with { Number = 17 }));
+        Assert.Equal((16, "Number"), (gap.Level, gap.Field));
     }
 }

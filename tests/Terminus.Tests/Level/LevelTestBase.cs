@@ -47,7 +47,7 @@ public abstract class LevelTestBase : IDisposable
     {
         var catalogue = new SceneCatalogue();
         catalogue.Add(LevelScene.MainMenu, scene => scene.Create("Main Menu Marker"));
-        for (int n = 1; n <= SaveKeys.LevelCount; n++)
+        for (int n = 1; n <= Terminus.Levels.LevelDefinitions.Count; n++)
         {
             int level = n;
             catalogue.Add(SaveKeys.LevelScene(level), scene =>

@@ -17,8 +17,8 @@ public class GarageTests : MenuTestBase
         return Garage;
     }
 
-    private static SceneObject[] Models(BusSelectionScriptNew g) => new[] { g.Bus5, g.Bus6, g.Bus7, g.Bus8, g.Bus9, g.Bus10 };
-    private static SceneObject[] Panels(BusSelectionScriptNew g) => new[] { g.busInfo5, g.busInfo6, g.busInfo7, g.busInfo8, g.busInfo9, g.busInfo10 };
+    private static SceneObject[] Models(BusSelectionScriptNew g) => g.buses;
+    private static SceneObject[] Panels(BusSelectionScriptNew g) => g.infos;
 
     [Fact]
     public void FirstLaunch_ShowsBusOneOwned_WithNoCash_AndOnlyTheRightArrow()
@@ -211,5 +211,16 @@ public class GarageTests : MenuTestBase
         Assert.NotEqual(eye, orbit.Transform.Position);
         Click("RightButton");
         Assert.Equal(2, Garage.currentBus);
+    }
+
+    [Fact]
+    public void ADamagedOwnershipValue_ShowsTheBusLockedWithItsPrice_AndDrivesNothing()
+    {
+        var g = OpenGarage((SaveKeys.BusStatus(2), 5));
+        g.RightButtonClicked();
+        Assert.True(g.Locked.ActiveSelf);
+        Assert.Equal("2000", g.BusPriceText.Text);
+        g.SelectButtonClicked();
+        Assert.True(g.NotEnoughCashDialog.ActiveSelf); // the buy path, not a level with a bus the player does not have
     }
 }

@@ -102,8 +102,8 @@ public class PlayerPathTests : MenuTestBase, IDisposable
         RunUntilScene(SceneNames.MainMenu, 5);
         g = ToGarage();
         Assert.Equal(2, g.currentBus);
-        Assert.True(g.Bus6.ActiveSelf && !g.Bus5.ActiveSelf);
-        Assert.True(g.busInfo6.ActiveSelf);
+        Assert.True(g.buses[1].ActiveSelf && !g.buses[0].ActiveSelf);
+        Assert.True(g.infos[1].ActiveSelf);
         Assert.Equal(BusSelectionScriptNew.SelectedMark, g.BusStateText!.Text);
         Assert.False(g.Locked.ActiveSelf);
     }

@@ -390,7 +390,7 @@ public class BusDrivingTests : PhysicsTestBase
             platform.Transform.Position = new Vector3(200, 0.5f, 0);
             platform.AddComponent(new BoxCollider { Size = new Vector3(8, 1, 16) });
             platform.AddComponent<RigidBody>().IsKinematic = true;
-            bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(200, 1.05f, 0)).GetComponent<VehicleController>();
+            bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(200, 1.05f, 0)).GetComponent<VehicleController>();
         });
         StepsFor(2f);
         float startX = bus!.Transform.Position.X;

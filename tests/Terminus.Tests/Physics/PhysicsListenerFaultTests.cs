@@ -46,7 +46,7 @@ public class PhysicsListenerFaultTests : PhysicsTestBase
         {
             var probes = scene.Create("Probes");
             faulty = probes.AddComponent(new StepListenerProbe { ThrowIn = call });
-            bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(0, 0, 0)).GetComponent<VehicleController>();
+            bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(0, 0, 0)).GetComponent<VehicleController>();
             healthy = scene.Create("Healthy").AddComponent<StepListenerProbe>();
 
             // a crate that falls through a trigger volume onto the ground

@@ -43,7 +43,7 @@ public abstract class PhysicsTestBase : SceneTestBase
     protected VehicleController CityBusAtRest(Vector3? at = null, float yaw = 0)
     {
         VehicleController? bus = null;
-        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, at ?? Vector3.Zero, yaw).GetComponent<VehicleController>());
+        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), at ?? Vector3.Zero, yaw).GetComponent<VehicleController>());
         StepsFor(2f);
         return bus!;
     }

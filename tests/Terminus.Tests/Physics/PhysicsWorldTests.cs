@@ -48,7 +48,7 @@ public class PhysicsWorldTests : PhysicsTestBase
     public void DrivingThroughTriggerBox_GivesEnterStaysExit_OnceEach_ToBothSides()
     {
         VehicleController? bus = null;
-        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.TriggerLaneX, 0, -60)).GetComponent<VehicleController>());
+        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(PhysicsSandbox.TriggerLaneX, 0, -60)).GetComponent<VehicleController>());
         var onBus = bus!.SceneObject.AddComponent<PhysicsRecorder>();
         var onTrigger = Sandbox.TriggerBox.AddComponent<PhysicsRecorder>();
         StepsFor(1f);
@@ -90,7 +90,7 @@ public class PhysicsWorldTests : PhysicsTestBase
     public void ContactWithWall_ReportsAPointOnTheWall_ToBothSides()
     {
         VehicleController? bus = null;
-        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.WallLaneX, 0, -60)).GetComponent<VehicleController>());
+        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(PhysicsSandbox.WallLaneX, 0, -60)).GetComponent<VehicleController>());
         var onBus = bus!.SceneObject.AddComponent<PhysicsRecorder>();
         var onWall = Sandbox.Wall.AddComponent<PhysicsRecorder>();
         StepsFor(1f);
@@ -122,9 +122,9 @@ public class PhysicsWorldTests : PhysicsTestBase
         VehicleController? wallBus = null, triggerBus = null, controlBus = null;
         RunSandbox(scene =>
         {
-            wallBus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.WallLaneX, 0, -20), name: "WallBus").GetComponent<VehicleController>();
-            triggerBus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.TriggerLaneX, 0, -20), name: "TriggerBus").GetComponent<VehicleController>();
-            controlBus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(0, 0, -20), name: "ControlBus").GetComponent<VehicleController>();
+            wallBus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(PhysicsSandbox.WallLaneX, 0, -20), name: "WallBus").GetComponent<VehicleController>();
+            triggerBus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(PhysicsSandbox.TriggerLaneX, 0, -20), name: "TriggerBus").GetComponent<VehicleController>();
+            controlBus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(0, 0, -20), name: "ControlBus").GetComponent<VehicleController>();
         });
         var heard = triggerBus!.SceneObject.AddComponent<PhysicsRecorder>();
         StepsFor(1f);
@@ -602,7 +602,7 @@ public class PhysicsWorldTests : PhysicsTestBase
     {
         using var log = new LogCapture(Terminus.Platform.Diagnostics.LogLevel.Error);
         VehicleController? bus = null;
-        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(PhysicsSandbox.TriggerLaneX, 0, -70)).GetComponent<VehicleController>());
+        RunSandbox(scene => bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(PhysicsSandbox.TriggerLaneX, 0, -70)).GetComponent<VehicleController>());
         bus!.ThrottleInput = 1;
         StepsFor(2f); // inside the trigger box when the scene goes
         var oldWorld = bus.Scene!.GetSystem<PhysicsWorld>()!;
@@ -632,7 +632,7 @@ public class PhysicsWorldTests : PhysicsTestBase
             bay.Transform.Position = new Vector3(300, 1.5f, 0);
             bay.AddComponent(new BoxCollider { Size = new Vector3(6, 3, 16), IsTrigger = true });
             zone = bay.AddComponent<PhysicsRecorder>();
-            bus = PhysicsSandbox.CreateBus(scene, BusHandling.Metro12, new Vector3(300, 0, 0)).GetComponent<VehicleController>();
+            bus = PhysicsSandbox.CreateBus(scene, BusHandling.ForBus(2), new Vector3(300, 0, 0)).GetComponent<VehicleController>();
         });
         StepsFor(10f);
         Assert.Equal("enter,stay*", zone!.Summary());

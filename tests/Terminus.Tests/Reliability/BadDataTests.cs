@@ -19,7 +19,7 @@ public class BadDataTests : IDisposable
         { "Level 3: Name", l => Spoil(l, 3, d => d with { Name = "" }), "Name" },
         { "Level 6: ClockSeconds", l => Spoil(l, 6, d => d with { ClockSeconds = float.NaN }), "ClockSeconds" },
         { "Level 9: StartPosition", l => Spoil(l, 9, d => d with { StartPosition = new Vector3(0, 0, 1e6f) }), "StartPosition" },
-        { "Level 14: count", l => l[..14], "count" },
+        { "Level 14: Number", l => [.. l[..13], l[14]], "Number" }, // a level left out of the middle
     };
 
     private static LevelDefinition[] Spoil(LevelDefinition[] levels, int n, Func<LevelDefinition, LevelDefinition> spoil)

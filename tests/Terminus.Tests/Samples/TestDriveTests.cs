@@ -33,7 +33,7 @@ public class TestDriveTests : PresentationTestBase
         Assert.All(bus.Wheels, w => Assert.True(w.IsGrounded));
         Assert.Equal(TestDriveScene.Start.Y, bus.Transform.Position.Y, 0.05f);
         Assert.Equal("0", SpeedText);
-        Assert.Same(BusHandling.Metro12, bus.Parameters);
+        Assert.Same(BusHandling.ForBus(2), bus.Parameters);
 
         var model = SceneObject.Find("Bus Model")!;
         bus.Body!.GetInterpolatedPose(out var pos, out _);

@@ -20,7 +20,7 @@ public class SoakFindingsTests : MenuTestBase
         else Start(SceneNames.BusSelection);
         Host.RunFrames(1);
         Click("SelectButton");
-        string expected = SaveKeys.LevelScene(saved is > SaveKeys.LevelCount ? SaveKeys.LevelCount : 1);
+        string expected = SaveKeys.LevelScene(saved > Terminus.Levels.LevelDefinitions.Count ? Terminus.Levels.LevelDefinitions.Count : 1);
         RunUntilScene(expected, 10);
         Assert.Empty(errors.Lines);
     }

@@ -111,7 +111,7 @@ public sealed class SoakRun
         var rng = new Random(sessionSeed);
         double pick = rng.NextDouble();
         string? start = pick < 0.3 ? null : pick < 0.5 ? MenuStarts[rng.Next(MenuStarts.Length)]
-            : pick < 0.85 ? SaveKeys.LevelScene(rng.Next(1, SaveKeys.LevelCount + 1)) : rng.Next(2) == 0 ? SoakExtraLevels.Stunt : SoakExtraLevels.Fuel;
+            : pick < 0.85 ? SaveKeys.LevelScene(rng.Next(1, Terminus.Levels.LevelDefinitions.Count + 1)) : rng.Next(2) == 0 ? SoakExtraLevels.Stunt : SoakExtraLevels.Fuel;
         if (_options.Starts is { Length: > 0 } starts) start = starts[rng.Next(starts.Length)];
         long sessionFrames = (long)(rng.Next(60, 300) / FrameTime);
 
@@ -252,7 +252,7 @@ public sealed class SoakRun
     {
         using var seed = new HeadlessHost(new SceneCatalogue().Add("Empty", _ => { }), folder);
         if (rng.NextDouble() < 0.2) return; // a first run: nothing saved
-        SavedSettings.SetInt(SaveKeys.TotalLevels, rng.Next(1, SaveKeys.LevelCount + 2));
+        SavedSettings.SetInt(SaveKeys.TotalLevels, rng.Next(1, Terminus.Levels.LevelDefinitions.Count + 2));
         SavedSettings.SetInt(SaveKeys.UserCash, rng.Next(0, 4) * rng.Next(0, 20000));
         SavedSettings.SetInt(SaveKeys.Controls, rng.Next(1, 4));
         if (start is not null && start.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(start.AsSpan(5), out int level))

@@ -21,7 +21,8 @@ public class PoliceCheckpointPieceTests : PresentationTestBase
 
         var exit = built!.FindComponent<ExitCarScript>()!;
         for (int n = 1; n <= 6; n++) Assert.NotNull(exit.SpotOf(n));
-        Assert.All(new[] { exit.carKinematic1, exit.carKinematic2, exit.carKinematic3, exit.carKinematic4, exit.carKinematic5, exit.carKinematic6 }, Assert.NotNull);
+        Assert.Equal(Terminus.Vehicle.Buses.Count, exit.bodies.Length);
+        Assert.All(exit.bodies, Assert.NotNull);
         var spot = SceneObject.FindWithTag(ChallanPositionScript.FineSpotTag)!;
         Assert.True(spot.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.NotNull(exit.GPsound);

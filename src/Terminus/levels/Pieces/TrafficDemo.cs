@@ -12,7 +12,7 @@ public sealed class TrafficDemo : LevelDemo
 {
     public override string Name => "traffic";
 
-    public override LevelDefinition Definition { get; } = new(3, "Rush Hour", "The traffic waits for you: steer off its lane and it moves on. Then park in the bay.",
+    public override LevelDefinition Definition { get; } = new(3, "Traffic Demo", "The traffic waits for you: steer off its lane and it moves on. Then park in the bay.",
         ObjectiveKind.Parking, 300f, new Vector3(5.25f, 0, 20f), StartHeadingDegrees: 180f, Pieces:
         [
             new TrafficPiece([new(5.25f, 0, 230f), new(5.25f, 0, -24f), new(-39f, 0, -24f)], CarsOnRoad: 4),

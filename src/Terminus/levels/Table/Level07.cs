@@ -38,7 +38,7 @@ public static class Level07
             new WorldBuildingPiece(WorldBuildingKind.Block, new Vector3(34, 0, -212), HeadingDegrees: 90, Storeys: 2, Colour: "#8FB3C9", Size: new Vector2(22, 14), Seed: 3),
             new WorldBuildingPiece(WorldBuildingKind.Block, new Vector3(-4, 0, 80), HeadingDegrees: 0, Storeys: 1, Colour: "#E3B04B", Size: new Vector2(8, 6), Seed: 4),
             new WorldPropRowPiece(WorldPropKind.Bollard, new(-18, 0, -200), new(-18, 0, -226), 2.6f),
-            new NitroStripPiece(Way.At(Quay(18)), Way.Heading(Quay(18))),
+            new NitroStrip(Way.At(Quay(18)), Way.Heading(Quay(18))),
             new ZoneCameraPiece(Way.At(Quay(-12)), new Vector3(9, 4, 6), HeadingDegrees: Way.Heading(Quay(-12))),
             new Pickups(
             [

@@ -39,7 +39,8 @@ public static class Level09
         new RampPad(Track.PointAt(Second + 10f, 3.8f), H - 90f, Pull: false),
         new RampPad(Track.PointAt(Third + 24f), H, Pull: true),
         new StuntRampPiece(Track.PointAt(Second + 24f), H),
-        new SkyTrackNitroZones((Track.PointAt(Deck + 60f), H, 30f), (Track.PointAt(Second + 50f), H, 22f)),
+        NitroStrip.From(Track.PointAt(Deck + 60f), H, 30f, width: 8f, deckPush: true),
+        NitroStrip.From(Track.PointAt(Second + 50f), H, 22f, width: 8f, deckPush: true),
         new Pickups(
         [
             .. Enumerable.Range(0, 6).Select(i => new Pickup(PickupKind.Coin, Track.PointAt(Deck + 8f + i * 8f, i % 2 == 0 ? -1.4f : 1.4f))),

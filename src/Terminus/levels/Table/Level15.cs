@@ -53,7 +53,7 @@ public static class Level15
             new WorldPropsPiece(WorldPropKind.Bench, [new(-176, 0, 112), new(-176, 0, 126), new(-176, 0, 140)], HeadingDegrees: -90),
             new WorldPropsPiece(WorldPropKind.BusShelter, [new(-124, 0, 126)], HeadingDegrees: 90),
             new WorldPropsPiece(WorldPropKind.StreetLight, [new(-180, 0, 100), new(-120, 0, 100), new(-180, 0, 146), new(-120, 0, 146)], HeadingDegrees: 180),
-            new NitroStripPiece(Way.At(45), Way.Heading(45), Width: 6.5f),
+            new NitroStrip(Way.At(45), Way.Heading(45), Width: 6.5f),
             new TrafficPiece(OncomingLane(Oncoming), Speed: 8f, CarsOnRoad: 4, Road: false),
             new TrafficPiece(OncomingLane(OncomingOuter), Speed: 6f, CarsOnRoad: 3, Road: false),
             new CheckpointChain(Gates.Select(s => Way.At(s)).ToList(), Gates.Select(Way.Heading).ToList()),
