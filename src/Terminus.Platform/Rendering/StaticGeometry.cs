@@ -46,20 +46,7 @@ public static class StaticGeometry
                     r.Enabled = false;
                     continue;
                 }
-                Matrix4x4.Invert(m, out var inv);
-                var normalMatrix = Matrix4x4.Transpose(inv);
-                int first = b.VertexCount;
-                for (int i = 0; i < mesh.Vertices.Length; i++)
-                {
-                    var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                    b.AddVertex(Vector3.Transform(mesh.Vertices[i], m), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, mesh.Uvs[i]);
-                }
-                // A mirrored transform turns triangles inside out; swap two corners to keep them facing out.
-                bool mirrored = m.GetDeterminant() < 0;
-                var idx = mesh.Indices;
-                for (int i = 0; i < idx.Length; i += 3)
-                    if (mirrored) b.AddTriangle(first + idx[i], first + idx[i + 2], first + idx[i + 1]);
-                    else b.AddTriangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);
+                b.AddMesh(mesh, m);
                 r.Enabled = false;
             }
             Emit(root, b, material, part);
