@@ -20,9 +20,18 @@ public static class StaticGeometry
             if (!groups.TryGetValue(r.Material, out var list)) groups[r.Material] = list = new();
             list.Add(r);
         }
+        lock (Builder) return MergeGroups(root, groups);
+    }
+
+    // Kept from merge to merge: a level's merge would otherwise make its largest mesh's worth of lists again.
+    private static readonly MeshBuilder Builder = new();
+
+    private static int MergeGroups(SceneObject root, Dictionary<Material, List<MeshRenderer>> groups)
+    {
         var toRoot = root.Transform.WorldToLocal;
         int made = 0;
-        var b = new MeshBuilder();
+        var b = Builder;
+        b.Clear();
         b.Reserve(LargestPart(groups, out int indices), indices); // grown once, not by doubling through each group
         foreach (var (material, renderers) in groups)
         {
@@ -52,6 +61,7 @@ public static class StaticGeometry
             Emit(root, b, material, part);
             made++;
         }
+        b.Clear();
         return made;
     }
 
