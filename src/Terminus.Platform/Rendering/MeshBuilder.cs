@@ -46,6 +46,27 @@ public sealed class MeshBuilder
         foreach (ushort i in mesh.Indices) _i.Add((ushort)(first + i));
     }
 
+    /// <summary>
+    /// A whole mesh moved by <paramref name="m"/>: positions transformed, normals by its inverse transpose (made unit
+    /// length, straight up where there is none), and a mirroring transform's triangles turned back to face out.
+    /// </summary>
+    public void AddMesh(Mesh mesh, Matrix4x4 m)
+    {
+        Matrix4x4.Invert(m, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        int first = VertexCount;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            AddVertex(Vector3.Transform(mesh.Vertices[i], m), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, mesh.Uvs[i]);
+        }
+        bool mirrored = m.GetDeterminant() < 0;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+            if (mirrored) AddTriangle(first + idx[i], first + idx[i + 2], first + idx[i + 1]);
+            else AddTriangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);
+    }
+
     /// <summary>A flat quad with corners counter-clockwise seen from the front.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvScale = default)
     {

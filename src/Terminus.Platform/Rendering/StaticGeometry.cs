@@ -20,9 +20,18 @@ public static class StaticGeometry
             if (!groups.TryGetValue(r.Material, out var list)) groups[r.Material] = list = new();
             list.Add(r);
         }
+        lock (Builder) return MergeGroups(root, groups);
+    }
+
+    // Kept from merge to merge: a level's merge would otherwise make its largest mesh's worth of lists again.
+    private static readonly MeshBuilder Builder = new();
+
+    private static int MergeGroups(SceneObject root, Dictionary<Material, List<MeshRenderer>> groups)
+    {
         var toRoot = root.Transform.WorldToLocal;
         int made = 0;
-        var b = new MeshBuilder();
+        var b = Builder;
+        b.Clear();
         b.Reserve(LargestPart(groups, out int indices), indices); // grown once, not by doubling through each group
         foreach (var (material, renderers) in groups)
         {
@@ -46,25 +55,13 @@ public static class StaticGeometry
                     r.Enabled = false;
                     continue;
                 }
-                Matrix4x4.Invert(m, out var inv);
-                var normalMatrix = Matrix4x4.Transpose(inv);
-                int first = b.VertexCount;
-                for (int i = 0; i < mesh.Vertices.Length; i++)
-                {
-                    var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                    b.AddVertex(Vector3.Transform(mesh.Vertices[i], m), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, mesh.Uvs[i]);
-                }
-                // A mirrored transform turns triangles inside out; swap two corners to keep them facing out.
-                bool mirrored = m.GetDeterminant() < 0;
-                var idx = mesh.Indices;
-                for (int i = 0; i < idx.Length; i += 3)
-                    if (mirrored) b.AddTriangle(first + idx[i], first + idx[i + 2], first + idx[i + 1]);
-                    else b.AddTriangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);
+                b.AddMesh(mesh, m);
                 r.Enabled = false;
             }
             Emit(root, b, material, part);
             made++;
         }
+        b.Clear();
         return made;
     }
 

@@ -37,11 +37,15 @@ public static class GameStartup
                 .. DrivingHudIcons.Each.Select(draw => (Action)(() => draw())),
             ]));
             WarmUpLevelBuilder();
+            // The kinds of piece the first level lacks, built once each even if the window already waits: a level's
+            // first traffic lane or police checkpoint otherwise pays several milliseconds of first use in its load.
+            WarmUpOtherPieces();
             var catalogue = MenuCatalogue.Build();
-            // further levels while the window opens, as many as it leaves time for
+            // further levels while the window opens, as many as it (or the work beside) leaves time for
             foreach (int level in WarmUpLevels().Skip(1))
             {
-                if (SceneWarmUp.IsAwaited) break;
+                // while the sounds, icons and physics are still being made the first scene waits for them anyway
+                if (SceneWarmUp.IsAwaited && beside.IsCompleted && assets.IsCompleted) break;
                 SceneWarmUp.Build(catalogue, SaveKeys.LevelScene(level));
             }
             Task.WaitAll(beside, assets);
@@ -71,6 +75,26 @@ public static class GameStartup
             chosen.Add(best.Number);
             met.UnionWith(levels.First(l => l.Number == best.Number).Pieces.Select(p => p.GetType()));
         }
+    }
+
+    /// <summary>
+    /// The first level's ground and bus with one of each kind of piece it does not place, each taken from the first
+    /// level that has it: every builder the levels use, far cheaper than the levels themselves.
+    /// </summary>
+    internal static LevelDefinition OtherPieces()
+    {
+        var first = LevelDefinitions.All.First(l => l.Number == WarmUpLevel);
+        var met = new HashSet<Type>(first.Pieces.Select(p => p.GetType()));
+        var pieces = LevelDefinitions.All.SelectMany(l => l.Pieces).Where(p => met.Add(p.GetType())).ToList();
+        return first with { Pieces = pieces };
+    }
+
+    private const string OtherPiecesScene = "Warm-up pieces";
+
+    internal static void WarmUpOtherPieces()
+    {
+        var pieces = OtherPieces();
+        SceneWarmUp.Build(Terminus.GameName.NewCatalogue().Add(OtherPiecesScene, scene => LevelSceneBuilder.Build(scene, pieces)), OtherPiecesScene);
     }
 
     /// <summary>The first level built into a scene that never runs and is released again (see <see cref="SceneWarmUp.Build"/>).</summary>

@@ -163,6 +163,19 @@ public class WarmUpTests : IDisposable
     }
 
     [Fact]
+    public void TheOtherPiecesWarmUp_HoldsOneOfEachKindTheFirstLevelLacks_AndBuildsWithoutFailing()
+    {
+        var first = Terminus.Levels.LevelDefinitions.Get(GameStartup.WarmUpLevel);
+        var kinds = Terminus.Levels.LevelDefinitions.All.SelectMany(l => l.Pieces).Select(p => p.GetType())
+            .Except(first.Pieces.Select(p => p.GetType())).OrderBy(t => t.Name).ToList();
+        var pieces = GameStartup.OtherPieces().Pieces.Select(p => p.GetType()).ToList();
+        Assert.Equal(kinds, pieces.OrderBy(t => t.Name));
+        // its failure would be dropped silently by the warm-up, so it is built here where one shows
+        GameStartup.WarmUpOtherPieces();
+        Assert.Null(SceneObject.Find(LevelSceneBuilder.ControllerName));
+    }
+
+    [Fact]
     public void AnEngineWaitingForTheWarmUp_IsSeenByIt_SoWorkThatIsOnlyAHeadStartCanStop()
     {
         bool sawTheWait = false;

@@ -166,6 +166,9 @@ public class TrafficTests : TrafficTestBase
         Assert.True(firstFront - busRear is > 1f and < 4f, $"bus at {Bus.Transform.Position}, car at {first.Transform.Position} {first.CurrentSpeed}");
         Assert.Equal(0f, first.CurrentSpeed, 0.01f);
         Assert.True(first.Braked, "its brake lights are off");
+        var shownLights = first.brakeLights.Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(shownLights);
+        Assert.All(shownLights, r => Assert.Same(first.brakeOn, r.Material));
         Assert.Equal(0f, first.SideOffset);
 
         PlaceBus(Aside);
@@ -280,6 +283,13 @@ public class TrafficTests : TrafficTestBase
             var size = car.SceneObject.GetComponent<BoxCollider>()!.Size;
             Assert.InRange(size.Z, 3.8f, 5.3f);   // hatchback to van, metres
             Assert.InRange(size.X, 1.7f, 2.1f);
+            // what is drawn is the look's own size: bumpers 9 cm proud at each end, mirrors 16 cm at each side
+            var look = car.looks.Single(l => l.ActiveSelf);
+            var bounds = look.GetComponentsInChildren<Terminus.Platform.Rendering.MeshRenderer>().Select(r => r.WorldBounds).ToList();
+            var drawn = bounds.Aggregate(bounds[0].Max, (m, b) => Vector3.Max(m, b.Max)) - bounds.Aggregate(bounds[0].Min, (m, b) => Vector3.Min(m, b.Min));
+            var own = car.lookSizes[Array.IndexOf(car.looks, look)];
+            Assert.Equal(own.X + 0.18f, drawn.Z, 0.05f);
+            Assert.Equal(own.Y + 0.32f, drawn.X, 0.05f);
         }
     }
 

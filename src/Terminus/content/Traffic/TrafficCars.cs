@@ -47,8 +47,8 @@ public static class TrafficCars
         var paint = new List<MeshRenderer>();
         var wheels = new List<Transform>();
         var brakes = new List<MeshRenderer>();
-        foreach (var look in Looks)
-            looks.Add(Build(car, look.Shape, look.Length, look.Width, look.Wheelbase, look.Shape == Shape.Taxi ? null : paint, wheels, brakes));
+        foreach (var look in Baked.Value)
+            looks.Add(look.Wear(car, paint, wheels, brakes));
 
         var traffic = car.AddComponent<TrafficCar>();
         traffic.lane = lane.ToArray();
@@ -67,6 +67,82 @@ public static class TrafficCars
         traffic.rb = rb;
         car.AddComponent<Destroygameobject>();
         return car;
+    }
+
+    // Every lane's cars are copies of its template, and each template wears all four looks (one shown), so a look is
+    // kept as one mesh per paint and a mesh per wheel part, worked out once per process from the modelled parts:
+    // a handful of objects to copy instead of thirty, drawn the same.
+    private static readonly Lazy<BakedLook[]> Baked = new(() =>
+    {
+        var scratch = new SceneObject("Traffic Car Looks");
+        return Looks.Select(l =>
+        {
+            var (paint, brakes) = (new List<MeshRenderer>(), new List<MeshRenderer>());
+            var look = Build(scratch, l.Shape, l.Length, l.Width, l.Wheelbase, l.Shape == Shape.Taxi ? null : paint, [], brakes);
+            return BakedLook.From(l.Shape.ToString(), look, paint, brakes);
+        }).ToArray();
+    });
+
+    private sealed record BakedPiece(string Name, Material Material, Mesh Mesh, bool Paint, bool Brake);
+    private sealed record BakedWheel(Vector3 At, Material TyreMaterial, Mesh Tyre, Material HubMaterial, Mesh Hub);
+
+    private sealed record BakedLook(string Name, BakedPiece[] Pieces, BakedWheel[] Wheels)
+    {
+        /// <summary>The look's parts merged by material (in the order first met), its wheels with theirs.</summary>
+        public static BakedLook From(string name, SceneObject look, List<MeshRenderer> paint, List<MeshRenderer> brakes)
+        {
+            var byMaterial = new List<(Material Material, List<MeshRenderer> Parts)>();
+            var wheels = new List<BakedWheel>();
+            foreach (var child in look.Transform.Children.Select(t => t.SceneObject))
+            {
+                if (child.Name == "Wheel")
+                {
+                    var (tyre, hub) = (child.Transform.Children[0].SceneObject.GetComponent<MeshRenderer>()!, child.Transform.Children[1].SceneObject.GetComponent<MeshRenderer>()!);
+                    wheels.Add(new(child.Transform.LocalPosition, tyre.Material!, Bake([tyre], child, "tyre"), hub.Material!, Bake([hub], child, "hub")));
+                    continue;
+                }
+                var r = child.GetComponent<MeshRenderer>()!;
+                int k = byMaterial.FindIndex(g => g.Material == r.Material);
+                if (k < 0) byMaterial.Add((r.Material!, [r]));
+                else byMaterial[k].Parts.Add(r);
+            }
+            var pieces = byMaterial.Select(g => new BakedPiece(g.Material.Name, g.Material, Bake(g.Parts, look, name + " " + g.Material.Name),
+                Paint: g.Parts.All(paint.Contains), Brake: g.Parts.All(brakes.Contains))).ToArray();
+            return new(name, pieces, wheels.ToArray());
+        }
+
+        // The parts in the frame of what they hang from.
+        private static Mesh Bake(IEnumerable<MeshRenderer> parts, SceneObject frame, string name)
+        {
+            var b = new MeshBuilder();
+            var toFrame = frame.Transform.WorldToLocal;
+            foreach (var r in parts) b.AddMesh(r.Mesh!, r.Transform.LocalToWorld * toFrame);
+            return b.Build(name);
+        }
+
+        /// <summary>This look on <paramref name="car"/>, hidden or shown as the car chooses; its repainted, turning and braking parts listed.</summary>
+        public SceneObject Wear(SceneObject car, List<MeshRenderer> paint, List<Transform> wheels, List<MeshRenderer> brakes)
+        {
+            var look = Group(car, Name, Vector3.Zero);
+            foreach (var p in Pieces)
+            {
+                var o = new SceneObject(p.Name);
+                o.Transform.SetParent(look.Transform, keepWorldPose: false);
+                var r = MeshRenderer.Add(o, p.Mesh, p.Material);
+                if (p.Paint) paint.Add(r);
+                if (p.Brake) brakes.Add(r);
+            }
+            foreach (var w in Wheels)
+            {
+                var wheel = Group(look, "Wheel", w.At);
+                MeshRenderer.Add(wheel, w.Tyre, w.TyreMaterial);
+                var hub = new SceneObject("Hub");
+                hub.Transform.SetParent(wheel.Transform, keepWorldPose: false);
+                MeshRenderer.Add(hub, w.Hub, w.HubMaterial);
+                wheels.Add(wheel.Transform);
+            }
+            return look;
+        }
     }
 
     private static SceneObject Build(SceneObject car, Shape shape, float length, float width, float wheelbase,

@@ -28,11 +28,21 @@ public sealed class WorldBatch
     public WorldBatch(string name) => _name = name;
 
 
+    // A level's pieces each fill a builder per material and let it go at their flush: kept for the next piece's
+    // same material (and the next level's: the start-up warm-up grows them), their lists stay grown instead of
+    // doubling up from nothing, megabytes of garbage, in every piece.
+    private static readonly Dictionary<Material, Stack<MeshBuilder>> Spare = new();
+
+    private static MeshBuilder NewBuilder(Material m)
+    {
+        lock (Spare) return Spare.TryGetValue(m, out var kept) && kept.Count > 0 ? kept.Pop() : new MeshBuilder();
+    }
+
     private MeshBuilder Builder(Material m, int room)
     {
-        if (!_meshes.TryGetValue(m, out var list)) _meshes[m] = list = new List<MeshBuilder> { new() };
+        if (!_meshes.TryGetValue(m, out var list)) _meshes[m] = list = new List<MeshBuilder> { NewBuilder(m) };
         var b = list[^1];
-        if (b.VertexCount + room > Mesh.MaxVertices) list.Add(b = new MeshBuilder());
+        if (b.VertexCount + room > Mesh.MaxVertices) list.Add(b = NewBuilder(m));
         return b;
     }
 
@@ -157,6 +167,17 @@ public sealed class WorldBatch
                 r.Static = true;
                 if (material.Transparent) r.ReceivesShadows = false;
             }
+        lock (Spare)
+            foreach (var (material, builders) in _meshes)
+            {
+                if (!Spare.TryGetValue(material, out var kept)) Spare[material] = kept = new Stack<MeshBuilder>();
+                foreach (var b in builders)
+                {
+                    b.Clear();
+                    kept.Push(b);
+                }
+            }
+        _meshes.Clear();
         foreach (var (centre, size, yaw) in _boxes)
         {
             var o = new SceneObject("Solid");

@@ -52,7 +52,7 @@ public sealed record WorldStreetPiece(
         WorldRoads.Road(b, path, Road.Lanes, Road.OneWay, Road.Pavement, Road.Crossings);
         var rng = new Random(Seed);
         float half = Road.HalfWidth, pave = Road.Pavement;
-        var placed = new List<(Vector3 C, Vector2 H, float Yaw)>();
+        var placed = new List<Placed>();
         foreach (float side in new[] { -1f, 1f })
         {
             if ((side < 0 && !LeftSide) || (side > 0 && !RightSide)) continue;
@@ -69,7 +69,7 @@ public sealed record WorldStreetPiece(
                 float yaw = Yaw(-right * side);
                 if (s + w <= path.Length && Fits(centre, new Vector2(w / 2, d / 2), yaw, layout, placed))
                 {
-                    placed.Add((centre, new Vector2(w / 2, d / 2), yaw));
+                    placed.Add(new Placed(centre, new Vector2(w / 2, d / 2), yaw));
                     WorldBuildings.Block(b, new WorldBuildings.Frame(centre, yaw), w, d, storeys, colour, lit, new Random(seed));
                 }
                 s += w + Gap;
@@ -132,7 +132,15 @@ public sealed record WorldStreetPiece(
         return MathF.Abs(s - (first + k * LightSpacing));
     }
 
-    private static bool Fits(Vector3 c, Vector2 h, float yaw, WorldLayout layout, List<(Vector3 C, Vector2 H, float Yaw)> placed)
+    // A building already standing, with what its overlap test needs made once (a street tests hundreds of points).
+    private readonly record struct Placed(Vector3 C, Vector2 H, float Yaw)
+    {
+        public readonly Quaternion Back = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -Yaw * MathF.PI / 180f);
+        // no point further than this from its centre, seen from above, can be within its footprint's margin
+        public readonly float ReachSquared = (H.X + 0.31f) * (H.X + 0.31f) + (H.Y + 0.31f) * (H.Y + 0.31f);
+    }
+
+    private static bool Fits(Vector3 c, Vector2 h, float yaw, WorldLayout layout, List<Placed> placed)
     {
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         for (int i = -1; i <= 1; i++)
@@ -142,7 +150,9 @@ public sealed record WorldStreetPiece(
                 if (layout.BlockedForBuilding(p)) return false;
                 foreach (var o in placed)
                 {
-                    var local = Vector3.Transform(p - o.C, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -o.Yaw * MathF.PI / 180f));
+                    float dx = p.X - o.C.X, dz = p.Z - o.C.Z;
+                    if (dx * dx + dz * dz > o.ReachSquared) continue;
+                    var local = Vector3.Transform(p - o.C, o.Back);
                     if (MathF.Abs(local.X) < o.H.X + 0.3f && MathF.Abs(local.Z) < o.H.Y + 0.3f) return false;
                 }
             }
