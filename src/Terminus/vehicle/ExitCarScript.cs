@@ -6,6 +6,7 @@ using Terminus.Platform.Rendering;
 using Terminus.Platform.Rendering.Animation;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
+using Terminus.Platform.UI;
 using Terminus.State;
 
 namespace Terminus.Vehicle;
@@ -49,8 +50,36 @@ public sealed class ExitCarScript : Component
     /// <summary>The permit in the driver's hand, left where it is when the dance starts.</summary>
     public const string PermitName = "Pemmit";
 
+    /// <summary>Moving faster than this (m/s), the driver stays in his seat: getting out holds every bus still where
+    /// it is, so leaving a rolling bus would stop it dead in mid-road.</summary>
+    public const float MaxExitSpeed = 1.5f;
+
+    [NotCopied] private Button? _exitButton;
+
+    /// <summary>Whether the driven bus is slow enough to get out of.</summary>
+    public bool CanExit
+    {
+        get
+        {
+            int bus = SavedSettings.GetInt(SaveKeys.SelectedBus, 1);
+            var body = bus >= 1 && bus <= bodies.Length ? bodies[bus - 1] : null;
+            return body is null || body.Velocity.Length() <= MaxExitSpeed;
+        }
+    }
+
+    // The exit button greys out while the bus rolls, so the player sees why it does nothing.
+    protected override void OnFrame()
+    {
+        if (exitCarButton is null || !exitCarButton.ActiveSelf) return;
+        _exitButton ??= exitCarButton.GetComponent<Button>();
+        if (_exitButton is null) return;
+        bool can = CanExit;
+        if (_exitButton.Interactable != can) _exitButton.Interactable = can;
+    }
+
     public void ExitCarClicked()
     {
+        if (!CanExit) return;
         speedmeter.SetActive(false);
         Log.Info("Exit Car button Clicked");
         player.SetActive(true);

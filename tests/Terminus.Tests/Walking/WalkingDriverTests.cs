@@ -40,6 +40,27 @@ public class WalkingDriverTests : WalkingYardTest
         Assert.True(local.X > 1.4f && local.Z < 0, $"spot at {local}");
     }
 
+    [Fact]
+    public void ARollingBus_KeepsItsDriver_AndGreysTheExitButton_UntilItStops()
+    {
+        Yard(1);
+        var button = Exit.exitCarButton.GetComponent<Terminus.Platform.UI.Button>()!;
+        Bus(1).Velocity = new Vector3(0, 0, -8);
+        Exit.ExitCarClicked();
+        Assert.False(Player.ActiveSelf);
+        Assert.False(Bus(1).IsKinematic);
+        Seconds(0.1f);
+        Bus(1).Velocity = new Vector3(0, 0, -8);
+        Seconds(1f / 60);
+        Assert.False(button.Interactable);
+
+        Bus(1).Velocity = Vector3.Zero;
+        Seconds(0.5f);
+        Assert.True(button.Interactable);
+        Exit.ExitCarClicked();
+        Assert.True(Player.ActiveSelf);
+    }
+
     [Theory]
     [MemberData(nameof(EveryBus))]
     public void BoardingBusN_GivesTheCameraBackToIt_AndReleasesEveryBus(int n)
