@@ -95,8 +95,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         var scene = engine.ActiveScene;
         var settings = RenderSettings.Of(scene);
-        // The sky is painted after the opaque meshes, where they left the view open.
-        RL.ClearBackground(ToColor(settings.SkyHorizon));
 
         var ct = camera.Transform;
         Vector3 eye = ct.Position;
@@ -118,6 +116,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         _pass.SetShadows(_shadowView, _shadowPass.DepthTexture);
 
+        // The sky is painted after the opaque meshes, where they left the view open. Cleared only now, after the
+        // shadow map: a clear still pending when the map's tiles are copied would have to be carried out first.
+        RL.ClearBackground(ToColor(settings.SkyHorizon));
         RL.BeginMode3D(rlCamera);
         // Nearest first: cheaper for a software rasteriser, which then skips hidden pixels.
         for (int i = 0; i < _opaque.Count; i++)
