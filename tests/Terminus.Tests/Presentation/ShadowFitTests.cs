@@ -210,6 +210,18 @@ public class ShadowFitTests
     }
 
     [Fact]
+    public void TheSurfaceProgramWithoutShadows_LeavesTheMapOut_AndTheOtherReadsIt()
+    {
+        static string[] Lines(string source) => source.Split('\n').Select(l => l.Trim()).ToArray();
+        var shadowed = Lines(Terminus.Platform.Rendering.Backend.LitShader.FragmentFor(true));
+        var sunlit = Lines(Terminus.Platform.Rendering.Backend.LitShader.FragmentFor(false));
+        // a define anywhere but straight after the version line fails to compile
+        Assert.Equal(["#version 330", "#define SHADOWS"], shadowed[..2]);
+        Assert.DoesNotContain("#define SHADOWS", sunlit);
+        Assert.Equal(sunlit.Length + 1, shadowed.Length);
+    }
+
+    [Fact]
     public void AThingThatHasStoodStillAWhile_IsHeldWithTheStillCasters_UntilItMovesAgain()
     {
         const int Rest = 240;

@@ -129,9 +129,10 @@ internal sealed class LitShader : IDisposable
     private Vector4 _lastUv = new(float.NaN), _lastSurface = new(float.NaN), _lastColour = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
 
-    /// <summary>The fragment program with or without the sun's depth map (the define goes after the version line).</summary>
+    /// <summary>The fragment program with or without the sun's depth map (the define must follow the version line,
+    /// whatever line endings the source was checked out with).</summary>
     internal static string FragmentFor(bool shadowed) =>
-        shadowed ? FragmentSource.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : FragmentSource;
+        shadowed ? FragmentSource.Insert(FragmentSource.IndexOf('\n') + 1, "#define SHADOWS\n") : FragmentSource;
 
     public unsafe LitShader(bool instanced = false, bool shadowed = true)
     {
