@@ -47,6 +47,26 @@ public readonly struct ShadowView
     }
 }
 
+/// <summary>Where a caster's shadow can land as the camera sees it.</summary>
+public static class ShadowReach
+{
+    /// <summary>
+    /// Whether the shadow of a sphere can fall inside the view bounded by <paramref name="planes"/> (each facing
+    /// inwards, normalised): the sphere swept <paramref name="length"/> metres along the sunlight must reach inside
+    /// every plane. A caster behind the camera whose shadow also falls behind it need not be drawn into the map.
+    /// </summary>
+    public static bool FallsInView(ReadOnlySpan<Vector4> planes, Vector3 centre, float radius, Vector3 sunDirection, float length)
+    {
+        var end = centre + Vector3.Normalize(sunDirection) * length;
+        foreach (var p in planes)
+        {
+            var n = new Vector3(p.X, p.Y, p.Z);
+            if (Vector3.Dot(n, centre) + p.W < -radius && Vector3.Dot(n, end) + p.W < -radius) return false;
+        }
+        return true;
+    }
+}
+
 /// <summary>Fits the shadow map to what the camera sees.</summary>
 public static class ShadowFit
 {

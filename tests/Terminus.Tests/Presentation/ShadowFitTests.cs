@@ -173,6 +173,54 @@ public class ShadowFitTests
         Assert.False(view.CastsNear(eye + sun * (Distance + 10), 2, eye, Distance));
     }
 
+    [Theory]
+    [MemberData(nameof(SunIndex))]
+    public void AMovingCasterLeftOutOfTheMap_NeverHasItsShadowInView(int sunIndex)
+    {
+        var sun = Vector3.Normalize(Suns[sunIndex]);
+        var planes = new Vector4[6];
+        var random = new Random(21 + sunIndex);
+        int culled = 0, checkedShadows = 0;
+        for (int view = 0; view < 40; view++)
+        {
+            // a chase camera a few metres up, looking a little down, turned any way round
+            float yaw = view * 0.157f * MathF.PI;
+            var eye = new Vector3(random.NextSingle() * 40, 3 + random.NextSingle() * 3, random.NextSingle() * 40);
+            var forward = Vector3.Normalize(new Vector3(MathF.Sin(yaw), -0.2f, MathF.Cos(yaw)));
+            var viewProj = Matrix4x4.CreateLookAt(eye, eye + forward, Vector3.UnitY)
+                * Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3, 16f / 9, 0.1f, 1000f);
+            Terminus.Platform.Rendering.Backend.SceneRenderer.ExtractFrustum(viewProj, planes);
+            for (int i = 0; i < 200; i++)
+            {
+                // a car on flat ground somewhere round the eye; its shadow's middle is where its centre's ray lands
+                var centre = eye with { Y = 1 } + new Vector3(random.NextSingle() * 120 - 60, 0, random.NextSingle() * 120 - 60);
+                const float radius = 2.5f;
+                bool drawn = ShadowReach.FallsInView(planes, centre, radius, sun, Vector3.Distance(centre, eye) + Distance);
+                if (!drawn) culled++;
+                var ground = centre + sun * (centre.Y / -sun.Y);
+                if (Vector3.Distance(ground, eye) > Distance) continue;
+                // any part of that shadow in view: the ground round the landing point, as far as the car's size reaches
+                bool seen = planes.All(p => Vector3.Dot(new Vector3(p.X, p.Y, p.Z), ground) + p.W >= -radius);
+                if (seen) { checkedShadows++; Assert.True(drawn, $"a shadow at {ground} in view was left out of the map"); }
+            }
+        }
+        Assert.True(checkedShadows > 200, $"{checkedShadows} shadows in view");
+        // behind the camera and off to the sides: a good share of the casters need not be drawn at all
+        Assert.True(culled > 40 * 200 / 4, $"only {culled} of {40 * 200} left out");
+    }
+
+    [Fact]
+    public void TheSurfaceProgramWithoutShadows_LeavesTheMapOut_AndTheOtherReadsIt()
+    {
+        static string[] Lines(string source) => source.Split('\n').Select(l => l.Trim()).ToArray();
+        var shadowed = Lines(Terminus.Platform.Rendering.Backend.LitShader.FragmentFor(true));
+        var sunlit = Lines(Terminus.Platform.Rendering.Backend.LitShader.FragmentFor(false));
+        // a define anywhere but straight after the version line fails to compile
+        Assert.Equal(["#version 330", "#define SHADOWS"], shadowed[..2]);
+        Assert.DoesNotContain("#define SHADOWS", sunlit);
+        Assert.Equal(sunlit.Length + 1, shadowed.Length);
+    }
+
     [Fact]
     public void AThingThatHasStoodStillAWhile_IsHeldWithTheStillCasters_UntilItMovesAgain()
     {

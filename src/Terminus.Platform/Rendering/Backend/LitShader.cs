@@ -6,7 +6,8 @@ namespace Terminus.Platform.Rendering.Backend;
 
 /// <summary>
 /// The one surface shader: sun (diffuse and a small highlight), sky/ground ambient, emission and distance fog.
-/// The instanced variant takes each copy's placement from a per-instance attribute instead of the model uniforms.
+/// The instanced variant takes each copy's placement from a per-instance attribute instead of the model uniforms; the
+/// shadowed one reads the sun's depth map, the other leaves it out.
 /// Values are set while the shader is in use (<see cref="Use"/>); a program keeps them between frames.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -78,10 +79,11 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogParams;
         uniform vec4 surface;
         uniform vec3 emission;
+        out vec4 finalColor;
+        #ifdef SHADOWS
         uniform sampler2DShadow shadowMap;
         uniform mat4 lightVP;
         uniform vec4 shadowParams;
-        out vec4 finalColor;
         // How much of the sun reaches this point, 0..1, from the sun's depth map (x on, z offset along the normal in
         // metres, w fade-out distance). The map compares in its sampler with linear filtering: the one fetch blends
         // the four texels round the point by where it falls between them, which gives the edges their softness.
@@ -95,6 +97,11 @@ internal sealed class LitShader : IDisposable
             // fade out towards the edge of the shadowed distance, so the map's end never shows as a line
             return mix(lit, 1.0, smoothstep(shadowParams.w * 0.8, shadowParams.w, dist));
         }
+        #else
+        // Without the map the sun reaches everything. A software rasteriser runs both sides of a branch, so the
+        // lookup is left out of this program altogether rather than skipped by a uniform.
+        float sunVisible(vec3 n, float dist) { return 1.0; }
+        #endif
         void main()
         {
             vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
@@ -122,10 +129,16 @@ internal sealed class LitShader : IDisposable
     private Vector4 _lastUv = new(float.NaN), _lastSurface = new(float.NaN), _lastColour = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
 
-    public unsafe LitShader(bool instanced = false)
+    /// <summary>The fragment program with or without the sun's depth map (the define must follow the version line,
+    /// whatever line endings the source was checked out with).</summary>
+    internal static string FragmentFor(bool shadowed) =>
+        shadowed ? FragmentSource.Insert(FragmentSource.IndexOf('\n') + 1, "#define SHADOWS\n") : FragmentSource;
+
+    public unsafe LitShader(bool instanced = false, bool shadowed = true)
     {
         Instanced = instanced;
-        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        Shadowed = shadowed;
+        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentFor(shadowed));
         IsValid = RL.IsShaderValid(Shader);
         Mvp = RL.GetShaderLocation(Shader, "mvp");
         Model = RL.GetShaderLocation(Shader, "matModel");
@@ -168,6 +181,8 @@ internal sealed class LitShader : IDisposable
     public Shader Shader { get; }
     public bool IsValid { get; }
     public bool Instanced { get; }
+    /// <summary>Whether this program reads the sun's depth map; the one without it is drawn when shadows are off.</summary>
+    public bool Shadowed { get; }
     /// <summary>Uniform locations of the placement and colour, and the per-instance attribute (-1 when absent).</summary>
     public int Mvp { get; }
     public int Model { get; }

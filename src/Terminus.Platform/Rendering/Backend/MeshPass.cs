@@ -16,8 +16,10 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private readonly NativeMeshCache _meshes;
     private readonly NativeTextureCache _textures;
-    private readonly LitShader _plain = new();
-    private readonly LitShader _instanced = new(instanced: true);
+    // With shadows and without: the frame's setting picks the pair, so shadows off pays nothing for the map.
+    private readonly LitShader _plainShadowed = new(), _instancedShadowed = new(instanced: true);
+    private readonly LitShader _plainSunlit = new(shadowed: false), _instancedSunlit = new(instanced: true, shadowed: false);
+    private LitShader _plain, _instanced;
     private Matrix4x4 _viewProj;
     private Instance[] _instances = new Instance[64];
 
@@ -44,9 +46,14 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         _meshes = meshes;
         _textures = textures;
+        _plain = _plainSunlit;
+        _instanced = _instancedSunlit;
     }
 
-    public bool ShaderValid => _plain.IsValid && _instanced.IsValid;
+    public bool ShaderValid => _plainShadowed.IsValid && _instancedShadowed.IsValid && _plainSunlit.IsValid && _instancedSunlit.IsValid;
+
+    /// <summary>Whether the frame's surfaces are drawn by the programs that read the sun's depth map.</summary>
+    internal bool ShadowedPrograms => _plain.Shadowed;
 
     /// <summary>Draws made in the latest pass, and renderers they covered.</summary>
     public int Draws { get; private set; }
@@ -141,6 +148,8 @@ internal sealed unsafe class MeshPass : IDisposable
     /// </summary>
     public void SetShadows(in ShadowView? view, uint depthTexture)
     {
+        _plain = view != null ? _plainShadowed : _plainSunlit;
+        _instanced = view != null ? _instancedShadowed : _instancedSunlit;
         _plain.Use();
         _plain.SetShadows(view);
         _instanced.Use();
@@ -216,7 +225,9 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public void Dispose()
     {
-        _plain.Dispose();
-        _instanced.Dispose();
+        _plainShadowed.Dispose();
+        _instancedShadowed.Dispose();
+        _plainSunlit.Dispose();
+        _instancedSunlit.Dispose();
     }
 }

@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, Matrix4x4 M)> _stillCasters = new(), _movingCasters = new();
     private readonly ShadowMapHold _shadowHold = new(ShadowPass.Distance, ShadowPass.Margin, ShadowPass.Resolution, ShadowPass.CasterReach);
     private int _stillSignature;
+    private Vector3 _sunDirection;
     /// <summary>How long a caster must stand still to be held in the map: long enough that traffic waiting at a
     /// junction does not make the map be drawn again and again.</summary>
     private const int RestFrames = 240;
@@ -94,8 +95,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         var scene = engine.ActiveScene;
         var settings = RenderSettings.Of(scene);
-        // The sky is painted after the opaque meshes, where they left the view open.
-        RL.ClearBackground(ToColor(settings.SkyHorizon));
 
         var ct = camera.Transform;
         Vector3 eye = ct.Position;
@@ -106,6 +105,7 @@ internal sealed class SceneRenderer : IDisposable
         _shadowView = GraphicsSettings.Shadows && !MeshesOnly && _shadowPass.Usable && settings.SunIntensity > 0
             ? _shadowHold.Follow(eye, settings.SunDirection)
             : null;
+        _sunDirection = settings.SunDirection;
         Collect(engine, eye, camera.FarClip);
         if (_shadowView is { } sun)
         {
@@ -116,6 +116,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         _pass.SetShadows(_shadowView, _shadowPass.DepthTexture);
 
+        // The sky is painted after the opaque meshes, where they left the view open. Cleared only now, after the
+        // shadow map: a clear still pending when the map's tiles are copied would have to be carried out first.
+        RL.ClearBackground(ToColor(settings.SkyHorizon));
         RL.BeginMode3D(rlCamera);
         // Nearest first: cheaper for a software rasteriser, which then skips hidden pixels.
         for (int i = 0; i < _opaque.Count; i++)
@@ -255,7 +258,11 @@ internal sealed class SceneRenderer : IDisposable
                             _stillCasters.Add((r, r.Transform.LocalToWorld));
                             _stillSignature = ShadowMapHold.Signature(_stillSignature, r);
                         }
-                        else if (sun.CastsNear(centre, radius, eye, sun.Distance)) _movingCasters.Add((r, r.Transform.LocalToWorld));
+                        // Drawn every frame, so only where the shadow can show: into the view, somewhere within the
+                        // shadowed distance of the eye (which is never further along the sunlight than this).
+                        else if (sun.CastsNear(centre, radius, eye, sun.Distance)
+                                 && ShadowReach.FallsInView(_frustum, centre, radius, _sunDirection, Vector3.Distance(centre, eye) + sun.Distance))
+                            _movingCasters.Add((r, r.Transform.LocalToWorld));
                     }
                     if (!InFrustum(centre, radius) || Vector3.Distance(centre, eye) - radius > far)
                     {
@@ -502,7 +509,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void ExtractFrustum(in Matrix4x4 m)
+    private void ExtractFrustum(in Matrix4x4 m) => ExtractFrustum(m, _frustum);
+
+    /// <summary>The six planes of a view-projection's frustum, facing inwards and normalised.</summary>
+    internal static void ExtractFrustum(in Matrix4x4 m, Vector4[] _frustum)
     {
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);

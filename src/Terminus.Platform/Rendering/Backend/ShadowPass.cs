@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Terminus.Platform.Diagnostics;
 using RL = Raylib_cs.Raylib;
@@ -63,8 +64,25 @@ internal sealed unsafe class ShadowPass : IDisposable
         public uint Framebuffer, Depth;
     }
 
+    private const uint GlTexture2D = 0x0DE1;
+    // Texel for texel between two textures of one format: under llvmpipe a plain copy, where a blit is drawn through
+    // the rasteriser. raylib's loader fills the pointer when the driver has it (GL 4.3 or ARB_copy_image); else the
+    // blit stands in.
+    private readonly delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void> _copyImage;
+
+    private static nint CopyImageEntry()
+    {
+        try
+        {
+            var library = NativeLibrary.Load(RL.NativeLibName, typeof(RL).Assembly, null);
+            return NativeLibrary.TryGetExport(library, "glad_glCopyImageSubData", out var slot) ? *(nint*)slot : 0;
+        }
+        catch (DllNotFoundException) { return 0; }
+    }
+
     public ShadowPass(NativeMeshCache meshes)
     {
+        _copyImage = (delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void>)CopyImageEntry();
         _meshes = meshes;
         _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         _mvp = RL.GetShaderLocation(_shader, "mvp");
@@ -155,7 +173,11 @@ internal sealed unsafe class ShadowPass : IDisposable
         _frameInStep = true;
     }
 
-    private static void Copy(int x, int y, int w, int h) => BlitFramebuffer(x, y, w, h, x, y, w, h, GlDepthBufferBit);
+    private void Copy(int x, int y, int w, int h)
+    {
+        if (_copyImage != null) _copyImage(_still.Depth, GlTexture2D, 0, x, y, 0, _frame.Depth, GlTexture2D, 0, x, y, 0, w, h, 1);
+        else BlitFramebuffer(x, y, w, h, x, y, w, h, GlDepthBufferBit);
+    }
 
     // A caster's depth lands within its bounding sphere as the sun sees it; a texel more for the rasteriser's rounding.
     private void MarkDirty(in ShadowView view, List<(MeshRenderer R, Matrix4x4 M)> moving)
@@ -225,7 +247,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     }
 
     // The binding declares raylib's blit without its arguments.
-    [System.Runtime.InteropServices.DllImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    [DllImport(RL.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private bool EnsureTargets()
