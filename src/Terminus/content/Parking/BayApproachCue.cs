@@ -27,6 +27,20 @@ public sealed class BayApproachCue : Component
     public TextLabel label = null!;
     public Hotelfinallparking? bay;
 
+    // Every text the cue can show, made once: a new string per metre would be garbage all the way up to the bay.
+    private static readonly Lazy<(string[] Plain, string[] Warning)> Texts = new(() =>
+    {
+        int n = (int)MathF.Ceiling(ShowWithin) + 1;
+        var plain = new string[n];
+        var warning = new string[n];
+        for (int m = 0; m < n; m++)
+        {
+            plain[m] = $"BAY {m} m";
+            warning[m] = $"SLOW DOWN  \u2022  BAY {m} m";
+        }
+        return (plain, warning);
+    });
+
     [NotCopied] private int _shownMetres = -1;
     [NotCopied] private bool _shownWarning;
 
@@ -43,14 +57,14 @@ public sealed class BayApproachCue : Component
         bool show = bus is not null && GameplayScript.isGameStarted && !GameplayScript.isGameComplete
             && bay is not { State: not BayState.Outside } && metres <= ShowWithin;
         if (!show) { Hide(); return; }
-        int whole = (int)MathF.Round(metres);
+        int whole = Math.Clamp((int)MathF.Round(metres), 0, Texts.Value.Plain.Length - 1);
         bool warn = MathF.Abs(bus!.ForwardSpeed) > StoppableSpeed(metres);
         if (!label.SceneObject.ActiveSelf) label.SceneObject.SetActive(true);
         if (whole == _shownMetres && warn == _shownWarning) return;
-        // the text changes at most once a metre, so a steady approach makes little garbage
+        // the text changes at most once a metre
         _shownMetres = whole;
         _shownWarning = warn;
-        label.Text = warn ? $"SLOW DOWN  \u2022  BAY {whole} m" : $"BAY {whole} m";
+        label.Text = warn ? Texts.Value.Warning[whole] : Texts.Value.Plain[whole];
         label.Colour = warn ? Warning : Theme.Accent;
     }
 
