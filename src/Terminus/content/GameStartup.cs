@@ -26,16 +26,19 @@ public static class GameStartup
         SceneWarmUp.Start(() =>
         {
             // Sounds, icons, the physics and the save's writer share nothing with a scene's build: they are made on
-            // pool threads beside the level builds below (each sound and icon once, by whoever asks first).
+            // two pool threads beside the level builds below (each sound and icon once, by whoever asks first). One
+            // thread for all the sounds and icons, not one each: the Windows build under Wine crashed in the
+            // runtime's finalizer when a burst of pool threads made them at once.
             var beside = Task.Run(() =>
             {
                 PhysicsWorld.WarmUp();
                 SettingsStore.WarmUpWriter();
             });
-            var assets = Task.Run(() => Parallel.Invoke([
-                .. GameSounds.Each.Select(make => (Action)(() => make())),
-                .. DrivingHudIcons.Each.Select(draw => (Action)(() => draw())),
-            ]));
+            var assets = Task.Run(() =>
+            {
+                foreach (var make in GameSounds.Each) make();
+                foreach (var draw in DrivingHudIcons.Each) draw();
+            });
             WarmUpLevelBuilder();
             // The kinds of piece the first level lacks, built once each even if the window already waits: a level's
             // first traffic lane or police checkpoint otherwise pays several milliseconds of first use in its load.
