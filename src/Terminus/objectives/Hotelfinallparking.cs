@@ -6,6 +6,7 @@ using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.Time;
 using Terminus.Platform.UI;
+using Terminus.Platform.Vehicles;
 using Terminus.State;
 using Terminus.Vehicle;
 
@@ -68,12 +69,16 @@ public sealed class Hotelfinallparking : Component
     // the body's outline in its own axes, read once: it does not change as the bus drives
     [NotCopied] private Vector3 _footMin, _footMax;
     [NotCopied] private RigidBody? _body;
+    [NotCopied] private VehicleController? _vehicle;
     [NotCopied] private TimeLord? _rewind;
     [NotCopied] private BayState _state = BayState.Outside;
     [NotCopied] private bool _shown;
 
     public bool CompleteScheduled => _completeScheduled;
     public BayState State => _state;
+
+    /// <summary>The bus the bay judges (the driven one), known from its start.</summary>
+    public VehicleController? DrivenVehicle => _vehicle;
 
     public static readonly Colour OutsideColour = Colour.FromHex("#E74C3C");
     public static readonly Colour MovingColour = Colour.FromHex("#F5A623");
@@ -89,6 +94,7 @@ public sealed class Hotelfinallparking : Component
         if (_footprint?.LocalBounds is var (min, max)) (_footMin, _footMax) = (min, max);
         _rewind = bus?.GetComponent<TimeLord>();
         _body = bus?.GetComponent<RigidBody>();
+        _vehicle = bus?.GetComponent<VehicleController>();
         Show(BayState.Outside);
     }
 

@@ -52,7 +52,7 @@ public sealed class BayApproachCue : Component
 
     protected override void OnFrame()
     {
-        var bus = Scene?.FindComponent<VehicleController>();
+        var bus = bay?.DrivenVehicle;
         float metres = bus is null ? float.MaxValue : Vector2.Distance(Flat(bus.Transform.Position), Flat(Transform.Position));
         bool show = bus is not null && GameplayScript.isGameStarted && !GameplayScript.isGameComplete
             && bay is not { State: not BayState.Outside } && metres <= ShowWithin;
