@@ -7,7 +7,7 @@ public static class GameCommandLine
 {
     public const string NoAdFill = "--no-ad-fill", DevScreen = "--dev-screen", DriveYard = "--drive-yard",
         EffectsShowcase = "--effects-showcase", Demo = "--demo", WalkYard = "--walk-yard", Version = "--version",
-        ByKeys = "--by-keys", Bus = "--bus";
+        ByKeys = "--by-keys", Bus = "--bus", Replay = "--replay";
 
     /// <summary>Options of the samples program; ./play hands them to it.</summary>
     public static readonly string[] SampleOptions = ["--test-drive", "--test-scene", "--benchmark", "--bench-physics", "--bench-levels"];
@@ -28,6 +28,8 @@ public static class GameCommandLine
             new(ByKeys, "with --autoplay: the driver presses keys instead of setting the controls, printing them as \"xdo <xdotool command>\" lines for scripts/drive-by-keys to send to the window"),
             new(Bus, "with --autoplay and --data-folder: the bus the driver drives, 1-6 (chosen and owned in that folder's save)", "n",
                 ["1", "2", "3", "4", "5", "6"]),
+            new(Replay, "play level N's kept best run back in the window (status 0 when it wins on the same frame with the same time)", "n",
+                [.. Enumerable.Range(1, Levels.LevelDefinitions.Count).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))]),
             .. SampleOptions.Select(o => new CommandOption(o, "the samples program's (./play " + o + ")")),
         ],
     };

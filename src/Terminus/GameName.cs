@@ -13,6 +13,6 @@ public static class GameName
 
     public static readonly GameIdentity Identity = new(Name, dataFolderName: Name, environmentPrefix: "TERMINUS");
 
-    /// <summary>A scene catalogue that runs as this game.</summary>
-    public static SceneCatalogue NewCatalogue() => new() { Identity = Identity };
+    /// <summary>A scene catalogue that runs as this game, recording each scene's run so a level's best can be kept.</summary>
+    public static SceneCatalogue NewCatalogue() => new() { Identity = Identity, RecordsRuns = true };
 }

@@ -46,6 +46,11 @@ public static class Program
             Console.Error.WriteLine(misuse + " Run with --help to see the options.");
             return 2;
         }
+        if (options.ValueOf(GameCommandLine.Replay) is string replay && options.Autoplay is null && options.Level is null)
+        {
+            GameStartup.Prepare();
+            return Ghosts.RunReplay.Window(options, int.Parse(replay, System.Globalization.CultureInfo.InvariantCulture));
+        }
         GameStartup.Prepare(); // sounds, icons and the first level's builders, on their own thread while the window opens
         Terminus.Platform.Services.AdNetwork.FillEnabled = !options.Has(GameCommandLine.NoAdFill);
         if (options.ValueOf(GameCommandLine.DevScreen) is string dev)
@@ -94,6 +99,7 @@ public static class Program
     internal static string? AutoplayOptionsProblem(GameOptions o)
     {
         if (o.Autoplay is null && o.Has(GameCommandLine.ByKeys)) return $"{GameCommandLine.ByKeys} goes with --autoplay.";
+        if (o.Has(GameCommandLine.Replay) && (o.Autoplay is not null || o.Level is not null)) return $"{GameCommandLine.Replay} plays a kept run by itself: it goes with neither --level nor --autoplay.";
         if (o.Has(GameCommandLine.Bus) && (o.Autoplay is null || o.DataFolder is null)) return $"{GameCommandLine.Bus} goes with --autoplay and --data-folder.";
         return null;
     }

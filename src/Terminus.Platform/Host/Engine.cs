@@ -1,5 +1,7 @@
 using Terminus.Platform.Audio;
 using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Input;
+using Terminus.Platform.Replay;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
 using Terminus.Platform.Time;
@@ -55,6 +57,7 @@ public sealed class Engine
         }
         SavedSettings.Current = Store;
 
+        if (catalogue.RecordsRuns) RecordRuns();
         PersistentScene = new Scene("Kept across scenes", -1, this) { IsRunning = true };
         ActiveScene = new Scene("(none)", -1, this);
         Current = this;
@@ -96,6 +99,38 @@ public sealed class Engine
 
     internal Scheduler Scheduler { get; } = new();
 
+    /// <summary>How far the game clock is into the next physics step, seconds (a replayed run starts from the same).</summary>
+    internal double StepPhase
+    {
+        get => _accumulator;
+        set => _accumulator = value;
+    }
+
+    /// <summary>Records each scene's run from here on (see <see cref="RunRecorder"/>); the same recorder every call.</summary>
+    public RunRecorder RecordRuns() => Recorder ??= new RunRecorder();
+
+    /// <summary>The recorder, when runs are being recorded.</summary>
+    public RunRecorder? Recorder { get; private set; }
+
+    /// <summary>
+    /// Plays a recorded run the next time its scene takes over; the run replaces the devices and the frame times, and
+    /// its saved values replace the store's at once (give the engine no data folder: a replay's store is a copy).
+    /// </summary>
+    public RunPlayer PlayRun(RunTape tape)
+    {
+        ArgumentNullException.ThrowIfNull(tape);
+        Player?.Stop();
+        Player = new RunPlayer(tape);
+        // the scene is built from the saved values the run began with, before it takes over
+        Store.ReplaceAllValues(tape.Start.Saved);
+        return Player;
+    }
+
+    public RunPlayer? Player { get; private set; }
+
+    /// <summary>The time the next frame takes: a replayed run's recorded one, otherwise what the host measured.</summary>
+    public float FrameTimeFor(float measured) => Player?.NextFrameTime() ?? measured;
+
     internal RunningComponents Components { get; } = new();
 
     /// <summary>Opens the start scene at once.</summary>
@@ -112,7 +147,10 @@ public sealed class Engine
     public void Frame(float realDeltaSeconds, IFrameRenderer? renderer = null)
     {
         if (!_started) Start();
+        realDeltaSeconds = FrameTimeFor(realDeltaSeconds);
         GameTime.BeginFrame(realDeltaSeconds);
+        GameInput.BeginEngineFrame();
+        Recorder?.Add(realDeltaSeconds, GameInput.Current);
         Components.RunStarts();
 
         _accumulator += GameTime.DeltaTime;
@@ -151,6 +189,7 @@ public sealed class Engine
         Store.Tick(GameTime.UnscaledTimeAsDouble);
         AllocationProbe.End(probe, typeof(SettingsStore), "write-behind");
         if (!_logOpen) OpenLogOnceOwned();
+        Player?.EndFrame();
     }
 
     private void PhysicsStep(float dt)
@@ -225,6 +264,9 @@ public sealed class Engine
         Store.Flush();
         ActiveScene = next;
         next.IsRunning = true;
+        // before the scene's objects wake: what a run starts from, and where a replay puts it back
+        Recorder?.Begin(this, next.Name);
+        Player?.SceneStarting(this, next);
         Lifecycle.StartScene(next);
         Log.Info($"Scene \"{next.Name}\" is running");
         SceneActivated?.Invoke(next);

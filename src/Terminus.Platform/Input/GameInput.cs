@@ -21,6 +21,7 @@ public static class GameInput
     private static InputSnapshot _now = new();
     private static InputSnapshot _previous = new();
     private static IInputSource _source;
+    private static IInputSource? _playback;
     private static bool _drivenByHost;
     private static int _lastFrame = int.MinValue;
     private static float _horizontal;
@@ -47,6 +48,7 @@ public static class GameInput
     public static void Reset()
     {
         _source = Simulated;
+        _playback = null;
         _drivenByHost = false;
         Simulated.Clear();
         _now.Clear();
@@ -60,11 +62,46 @@ public static class GameInput
     public static void Advance(float unscaledDeltaTime)
     {
         (_previous, _now) = (_now, _previous);
-        _source.Fill(_now);
+        (_playback ?? _source).Fill(_now);
         _pointerDelta = _now.Pointer - _previous.Pointer;
         float dt = Math.Max(0f, unscaledDeltaTime);
         _horizontal = SmoothAxis(_horizontal, KeyAxis(Key.A, Key.LeftArrow, Key.D, Key.RightArrow), _now.LeftStick.X, dt);
         _vertical = SmoothAxis(_vertical, KeyAxis(Key.S, Key.DownArrow, Key.W, Key.UpArrow), _now.LeftStick.Y, dt);
+    }
+
+    /// <summary>
+    /// The engine calls this as each frame begins: without a host reading the devices, the scripted device is read
+    /// now, so every frame reads the devices once and at the same point whoever drives them.
+    /// </summary>
+    internal static void BeginEngineFrame() => Sync();
+
+    /// <summary>The devices' state this frame (a recorder copies it).</summary>
+    internal static InputSnapshot Current => _now;
+
+    /// <summary>The real devices (or the scripted one) while a recorded run plays in their place.</summary>
+    internal static IInputSource Devices => _source;
+
+    /// <summary>A recorded run reads in place of the devices until <see cref="StopPlayback"/>.</summary>
+    internal static void PlayBack(IInputSource recorded) => _playback = recorded;
+
+    internal static void StopPlayback() => _playback = null;
+
+    /// <summary>What the next frame's reading builds on: this frame's devices and the eased axes.</summary>
+    internal readonly record struct Carried(InputSnapshot Now, float Horizontal, float Vertical);
+
+    internal static Carried Carry()
+    {
+        var now = new InputSnapshot();
+        now.CopyFrom(_now);
+        return new Carried(now, _horizontal, _vertical);
+    }
+
+    internal static void Restore(Carried c)
+    {
+        _now.CopyFrom(c.Now);
+        _horizontal = c.Horizontal;
+        _vertical = c.Vertical;
+        _lastFrame = GameTime.FrameCount;
     }
 
     private static void Sync()

@@ -13,6 +13,9 @@ public sealed class SceneCatalogue
     /// <summary>What the game's saved keys mean to the store (progress, allowed values, merging two copies' changes).</summary>
     public Store.SaveRules SaveRules { get; set; } = Store.SaveRules.None;
 
+    /// <summary>Whether the engine records each scene's run (frame times and devices) so it can be kept and replayed.</summary>
+    public bool RecordsRuns { get; set; }
+
     public IEnumerable<string> Names => _entries.Select(e => e.Name);
 
     /// <summary>Adds a scene built in one go.</summary>

@@ -65,6 +65,25 @@ public static class GameTime
         InterpolationAlpha = 0f;
     }
 
+    /// <summary>Every clock as it stands, so a replayed run can start from the same readings.</summary>
+    internal readonly record struct Readings(double Time, double UnscaledTime, double FixedTime, float FrameDelta, float UnscaledDelta,
+        int FrameCount, float TimeScale, float Interpolation);
+
+    internal static Readings Read() => new(_time, UnscaledTimeAsDouble, FixedTimeAsDouble, _frameDelta, UnscaledDeltaTime, FrameCount, _timeScale,
+        InterpolationAlpha);
+
+    internal static void Restore(Readings r)
+    {
+        _time = r.Time;
+        UnscaledTimeAsDouble = r.UnscaledTime;
+        FixedTimeAsDouble = r.FixedTime;
+        _frameDelta = r.FrameDelta;
+        UnscaledDeltaTime = r.UnscaledDelta;
+        FrameCount = r.FrameCount;
+        TimeScale = r.TimeScale;
+        InterpolationAlpha = r.Interpolation;
+    }
+
     internal static void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;

@@ -34,7 +34,9 @@ public static class WindowHost
 
     /// <summary>Runs the game until the player quits or the frame limit is reached; returns the process exit code.</summary>
     /// <paramref name="startScene"/> names the first scene; by default the catalogue's first.
-    public static int Run(SceneCatalogue catalogue, GameOptions options, FrameHook? beforeFrame = null, IInputSource? input = null, string? startScene = null)
+    /// <paramref name="saves"/> false keeps the settings in memory only: the data folder is left alone (a replay plays on a copy).
+    public static int Run(SceneCatalogue catalogue, GameOptions options, FrameHook? beforeFrame = null, IInputSource? input = null, string? startScene = null,
+        bool saves = true)
     {
         // Found now, not as a failed write at the end of the run (or one every frame).
         if (ScreenshotTargets.Problem(options) is string screenshotProblem)
@@ -50,10 +52,10 @@ public static class WindowHost
         }
 
         // A folder that cannot be made (a file in its place, no permission) is said in one line, before any window.
-        string dataFolder = DataFolder.Resolve(game, options.DataFolder);
+        string? dataFolder = saves ? DataFolder.Resolve(game, options.DataFolder) : null;
         try
         {
-            Directory.CreateDirectory(dataFolder);
+            if (dataFolder is not null) Directory.CreateDirectory(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -167,6 +169,7 @@ public static class WindowHost
             focused = nowFocused;
 
             if (beforeFrame != null && !beforeFrame(engine, frame)) break;
+            dt = engine.FrameTimeFor(dt); // a replayed run's frames take their recorded times
             GameInput.Advance(dt);
             AudioOutput.Update();
             ScreenSleep.Tick(now, focused);

@@ -58,6 +58,8 @@ public sealed class AutoDriver : Component
     protected override void OnStart()
     {
         _c = new AutoControls(Scene!, Hands);
+        // setting the controls itself, the driver leaves nothing on the devices a replay could play
+        if (Hands is null) Scene!.Engine?.Recorder?.NotFromDevices();
         Log.Info($"autoplay: level {LevelNumber}, {Route.Points.Count} route points");
         if (ShowBadge && SceneLookup.InScene(Scene, LevelHud.CanvasName) is { } hud)
         {

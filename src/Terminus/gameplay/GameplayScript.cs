@@ -62,6 +62,12 @@ public sealed class GameplayScript : Component
     [NotCopied] private int _shownSeconds = int.MinValue;
     [NotCopied] private bool _livesCount;
 
+    /// <summary>A level of the career was won: its number and what the win earned (the ghost of the best run listens).</summary>
+    public event Action<int, LevelRecord>? Won;
+
+    /// <summary>Level clock used so far, seconds: 0 before START, frozen once the level has ended.</summary>
+    public float SecondsUsed => isGameStarted ? Math.Clamp(LevelTime - currentTime, 0f, Math.Max(LevelTime, 0f)) : 0f;
+
     /// <summary>The lives panel: the parent of <see cref="lifeText"/>.</summary>
     public SceneObject? LivesPanel => lifeText?.Transform.Parent?.SceneObject;
 
@@ -199,8 +205,12 @@ public sealed class GameplayScript : Component
         HideGameButtons();
         GameCompleteDialog.SetActive(true);
         // the desktop game's own record: the level's best time and stars, by the share of the clock left
-        if (currentLevel >= 1 && currentLevel <= levelCount)
-            recordPanel?.Show(LevelRecords.Record(currentLevel, LevelTime - Math.Max(0f, currentTime), LevelTime));
+        if (currentLevel >= 1 && currentLevel <= levelCount && recordPanel is not null)
+        {
+            var record = LevelRecords.Record(currentLevel, LevelTime - Math.Max(0f, currentTime), LevelTime);
+            recordPanel.Show(record);
+            Won?.Invoke(currentLevel, record);
+        }
 
         if (LevelScene.Named(LevelScene.LevelEnd)?.GetComponentInChildren<TextLabel>() is { } banner) banner.Text = "";
         LevelScene.Sound(LevelScene.GameplaySound)?.Stop();

@@ -22,6 +22,12 @@ public static class SettingsKeys
     /// <summary>1 sun shadows, 0 only the blob under each vehicle; on unless turned off.</summary>
     public const string Shadows = "SettingsShadows";
 
+    /// <summary>1 the ghost of the level's best run drives beside the player, 0 none; on unless turned off.</summary>
+    public const string Ghosts = "Ghosts";
+
+    /// <summary>Whether a level shows the ghost of its best run.</summary>
+    public static bool GhostsOn => IsOn(Ghosts);
+
     public const float DefaultVolume = 1f;
     public const int NotChosen = -1;
 

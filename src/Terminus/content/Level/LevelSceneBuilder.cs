@@ -65,6 +65,11 @@ public static class LevelSceneBuilder
         back.Gameplay = gameplay;
         back.PauseMenu = pause;
         back.ObjectiveDialog = objective.ObjectiveDialog;
+
+        // a level of the career races and keeps its best run; a demo or a test's own level is not one
+        var career = levels ?? LevelDefinitions.Game;
+        if (career.Contains(definition.Number) && ReferenceEquals(career.Get(definition.Number), definition))
+            scene.Create(Ghosts.BestRunGhost.ObjectName).AddComponent(new Ghosts.BestRunGhost { Definition = definition });
     }
 
     // A level where fuel is not part of the game has no fuel bar, and its buses' tanks never run dry.
