@@ -96,11 +96,12 @@ public sealed record MachineInfo(string Os, string Cpu, int Cores, string Runtim
 }
 
 /// <summary>What the window half of the benchmark hands back to the headless half.</summary>
-public sealed record WindowReport(string Renderer, int Width, int Height, List<WindowLevelFigures> Levels, List<RendererComparison> Comparisons);
+public sealed record WindowReport(string Renderer, int Width, int Height, List<WindowLevelFigures> Levels, List<RendererComparison> Comparisons,
+    List<GhostWindowCost>? GhostCosts = null);
 
 /// <summary>The whole run, as kept in docs/benchmarks.json.</summary>
 public sealed record BenchReport(DateTime RanAtUtc, string Commit, MachineInfo Machine, List<LevelFigures> Headless,
-    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets, List<GraphicsCost>? GraphicsCosts = null);
+    WindowReport? Window, StartupFigures? Startup, List<BudgetLine> Budgets, List<GraphicsCost>? GraphicsCosts = null, GhostHeadlessCost? Ghost = null);
 
 public sealed record BudgetLine(string Figure, string Measured, string Budget, bool Holds);
 

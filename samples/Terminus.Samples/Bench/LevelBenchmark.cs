@@ -24,7 +24,8 @@ public static class LevelBenchmark
             // A quick look while working on the game's own cost; the kept figures come from a whole run.
             output.WriteLine($"Headless: each level played by the automated driver (frame and physics step: median/99th percentile; the first {LevelBench.SettleFrames} frames left out)");
             var figures = LevelBench.Run(output, levels);
-            foreach (var b in Budgets(figures, null, null, [])) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
+            var ghostOnly = Ghost(output, figures, levels);
+            foreach (var b in Budgets(figures, null, null, [], ghostOnly)) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
             return 0;
         }
         if (!HasDisplay(out string? wrapper))
@@ -41,6 +42,7 @@ public static class LevelBenchmark
         output.WriteLine($"Machine: {Environment.ProcessorCount} cores, load {loadAtStart} (1, 5, 15 min); a loaded machine gives slower, noisier figures");
         output.WriteLine($"Headless: each level played by the automated driver, 60 frames of game time a second (frame and physics step: median/99th percentile; the first {LevelBench.SettleFrames} frames left out)");
         var headless = LevelBench.Run(output, levels);
+        var ghost = Ghost(output, headless, levels);
 
         output.WriteLine($"Window: {options.Width}×{options.Height}, no vsync, LP_NUM_THREADS={SoftwareThreads}");
         var window = RunWindow(options, output);
@@ -51,12 +53,12 @@ public static class LevelBenchmark
         if (root != null) startup = Startup(root, output);
         else output.WriteLine("Not run from the repository: start-up (which times ./play) is left out.");
 
-        var budgets = Budgets(headless, window, startup, costs);
+        var budgets = Budgets(headless, window, startup, costs, ghost);
         output.WriteLine("Against the budgets:");
         foreach (var b in budgets) output.WriteLine($"  {(b.Holds ? "holds" : "MISSED"),-6} {b.Figure}: {b.Measured} (budget {b.Budget})");
 
         var report = new BenchReport(DateTime.UtcNow, Commit(root), MachineInfo.Here(window?.Renderer ?? "", loadAtStart) with { LpNumThreads = SoftwareThreads },
-            headless, window, startup, budgets, costs);
+            headless, window, startup, budgets, costs, ghost);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(jsonPath))!);
         File.WriteAllText(jsonPath, JsonSerializer.Serialize(report, BenchJson.Options) + "\n");
         output.WriteLine($"Written to {jsonPath}.");
@@ -95,7 +97,17 @@ public static class LevelBenchmark
         return costs;
     }
 
-    private static List<BudgetLine> Budgets(List<LevelFigures> headless, WindowReport? window, StartupFigures? startup, List<GraphicsCost> costs)
+    // The ghost is timed on the busiest level headless, the one whose frames cost most.
+    private static GhostHeadlessCost? Ghost(TextWriter output, List<LevelFigures> headless, IReadOnlyList<LevelDefinition> levels)
+    {
+        var busiest = headless.Where(l => l.Frames > 0).MaxBy(l => l.Frame.MedianMs);
+        if (busiest is null) return null;
+        output.WriteLine("Ghost of the best run: the busiest level won by keys, then played again racing it");
+        return GhostBench.Headless(output, levels.First(l => l.Number == busiest.Level));
+    }
+
+    private static List<BudgetLine> Budgets(List<LevelFigures> headless, WindowReport? window, StartupFigures? startup, List<GraphicsCost> costs,
+        GhostHeadlessCost? ghost)
     {
         var lines = new List<BudgetLine>();
         var driven = headless.Where(l => l.Frames > 0).ToList();
@@ -154,6 +166,18 @@ public static class LevelBenchmark
             var worstMeshes = window.Comparisons.MinBy(c => c.MeshesOnlyRatio)!;
             double medianMeshes = Spread.Median(window.Comparisons.Select(c => c.MeshesOnlyRatio));
             lines.Add(new("renderer against the bare program, mesh pass alone", $"{medianMeshes:0.00}× on the median level, {worstMeshes.MeshesOnlyRatio:0.00}× at worst (level {worstMeshes.Level})", "1.0× or better, every level", worstMeshes.MeshesOnlyRatio >= 1));
+        }
+        if (ghost != null)
+            lines.Add(new("a ghost's frame headless: its step and the frame's recording (median, 99th)", $"level {ghost.Level}: {ghost.Frame.MedianMs:0.0000} ms, {ghost.Frame.P99Ms:0.0000} ms",
+                $"under {GhostBench.HeadlessLimitMs} ms", ghost.Frame.MedianMs < GhostBench.HeadlessLimitMs));
+        if (window is { GhostCosts.Count: > 0, Levels.Count: > 0 })
+        {
+            // the busiest level in the window: the one drawn slowest
+            var slowest = window.Levels.MinBy(l => l.FramesPerSecond)!;
+            var g = window.GhostCosts.FirstOrDefault(c => c.Level == slowest.Level) ?? window.GhostCosts.MaxBy(c => c.SharePercent)!;
+            var most = window.GhostCosts.MaxBy(c => c.SharePercent)!;
+            lines.Add(new("a ghost in view, share of the window frame rate on the busiest level", $"level {g.Level}: {g.SharePercent:0.0}% ({g.FpsWith:0.0} fps against {g.FpsWithout:0.0}); at most {most.SharePercent:0.0}% on any level (level {most.Level})",
+                $"under {GhostBench.WindowLimitPercent:0}%", g.SharePercent < GhostBench.WindowLimitPercent));
         }
         if (startup != null)
         {

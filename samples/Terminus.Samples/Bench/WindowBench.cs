@@ -40,6 +40,7 @@ public static class WindowBench
         var catalogue = MenuCatalogue.Build();
         var figures = new List<WindowLevelFigures>();
         var comparisons = new List<RendererComparison>();
+        var ghostCosts = new List<GhostWindowCost>();
         var frameMs = new List<double>();
         var clock = new Stopwatch();
         string renderer = "";
@@ -108,6 +109,9 @@ public static class WindowBench
             nextView = sceneFrame + FramesBetweenViews;
             if (views.Count < ComparisonViews && Camera.Main != null) return true;
 
+            // the ghost of a best run in the middle of the view, as the game draws it by default
+            var cam = Camera.Main;
+            if (cam != null && GhostBench.Window(level.Number, engine.ActiveScene, () => OursFrame(engine, cam, ours, edges)) is { } ghostCost) ghostCosts.Add(ghostCost);
             var comparison = views.Count == 0 ? null : Pool(level.Number, views);
             var figure = measured with { Drawn = comparison?.Meshes ?? 0 };
             measured = null;
@@ -117,6 +121,8 @@ public static class WindowBench
             Console.WriteLine($"  level {level.Number,2}: {figure.FramesPerSecond,6:0.0} frames per second (frame {figure.Frame.MedianMs:0.00}/{figure.Frame.P99Ms:0.00} ms)"
                 + (comparison is { } c ? $"; renderer {c.OursFps:0.0} ({c.OursMeshesOnlyFps:0.0} meshes alone) against bare {c.BareFps:0.0} fps on {c.Meshes} meshes = {c.Ratio:0.00}× ({c.MeshesOnlyRatio:0.00}×; {c.DrawCalls} draw calls; views {string.Join(" / ", c.ViewRatios.Select(r => r.ToString("0.00")))}); with shadows {c.OursShadowedFps:0.0} fps, with the defaults (shadows, anti-aliasing) {c.OursDefaultsFps:0.0} fps" : ""));
             Console.WriteLine($"           the still casters' shadow map drawn {shadowMaps} times in {playFrames} frames of play");
+            if (ghostCosts.LastOrDefault() is { } g && g.Level == level.Number)
+                Console.WriteLine($"           a ghost in view: {g.FpsWith:0.0} fps against {g.FpsWithout:0.0} without, {g.SharePercent:0.0}% of the frame rate");
             Console.WriteLine($"           allocation: {a.AllocatingFrames} of {a.Frames} frames, {a.BytesPerFrame:0.0} B/frame, {a.Collections} collections; "
                 + string.Join(", ", a.Phases.Select(p => $"{p.Phase} {p.AllocatingFrames} frames {p.BytesPerFrame:0.0} B/frame (largest {p.LargestBytes} B)")));
             if (a.AllocatedBy.Count > 0) Console.WriteLine("           logic allocated by: " + string.Join(", ", a.AllocatedBy));
@@ -129,7 +135,7 @@ public static class WindowBench
         bare?.Dispose();
         ours?.Dispose();
         edges?.Dispose();
-        var report = new WindowReport(renderer, Screen.Width, Screen.Height, figures, comparisons);
+        var report = new WindowReport(renderer, Screen.Width, Screen.Height, figures, comparisons, ghostCosts);
         File.WriteAllText(reportPath, JsonSerializer.Serialize(report, BenchJson.Options));
         return code != 0 ? code : figures.Count == levels.Count ? 0 : 6;
     }

@@ -53,7 +53,10 @@ public sealed class BestRunGhost : Component
 
     private bool Replaying => Scene?.Engine?.Player is not null;
 
-    protected override void OnLateFrame()
+    protected override void OnLateFrame() => Step();
+
+    /// <summary>A frame's work: the player's bus noted on the track, the ghost moved along the kept one and faded.</summary>
+    internal void Step()
     {
         if (_gameplay is null) return;
         float t = _gameplay.SecondsUsed;
