@@ -30,6 +30,7 @@ public sealed class BestRunGhost : Component
     [NotCopied] private KeptRun? _kept;
     [NotCopied] private GhostBus? _ghost;
     [NotCopied] private int _hint;
+    [NotCopied] private int _frames;
 
     /// <summary>The run raced on this attempt, or null.</summary>
     public KeptRun? Racing => _kept;
@@ -37,10 +38,18 @@ public sealed class BestRunGhost : Component
     /// <summary>The ghost's body, while one is shown.</summary>
     public GhostBus? Ghost => _ghost;
 
+    /// <summary>The frame of the level in which the kept run is read and its ghost made: after the first, which a level's load counts.</summary>
+    public const int LoadFrame = 2;
+
     protected override void OnStart()
     {
         _gameplay = Scene?.FindComponent<GameplayScript>();
         if (_gameplay is not null) _gameplay.Won += OnWon;
+    }
+
+    // Read while the briefing is up, a frame after the level's first: the level is on screen as soon without a ghost.
+    private void LoadKeptRun()
+    {
         if (Replaying) return;
         _kept = KeptRun.Load(Definition, out _, out _);
         if (_kept is not null && SettingsKeys.GhostsOn && Scene is { } scene) _ghost = new GhostBus(scene, _kept.Bus);
@@ -59,6 +68,7 @@ public sealed class BestRunGhost : Component
     internal void Step()
     {
         if (_gameplay is null) return;
+        if (_frames < LoadFrame && ++_frames == LoadFrame) LoadKeptRun();
         float t = _gameplay.SecondsUsed;
         var bus = Scene?.FindComponent<VehicleController>()?.Transform;
         if (bus is not null && !GameplayScript.isGameComplete) _track.Offer(t, bus.Position, bus.Rotation);

@@ -33,7 +33,7 @@ public sealed class GhostBus
         var parts = new MeshBuilder();
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
         {
-            if (r.Mesh is not { } mesh) continue;
+            if (r.Mesh is not { } mesh || Inside(r.Material)) continue;
             if (parts.VertexCount + mesh.Vertices.Length > Mesh.MaxVertices) Flush(parts);
             parts.AddMesh(mesh, r.Transform.LocalToWorld * toRoot);
         }
@@ -44,6 +44,11 @@ public sealed class GhostBus
     public SceneObject Root { get; }
 
     public float Alpha => _alpha;
+
+    // The cab and its driver would show through the see-through shell as clutter; the ghost is the bus's outside.
+    private static readonly string[] InsideParts = ["cab ", "dial ", "driver ", "skin", "ticket "];
+
+    private static bool Inside(Material? m) => m is not null && InsideParts.Any(p => m.Name.StartsWith(p, StringComparison.Ordinal));
 
     private void Flush(MeshBuilder parts)
     {

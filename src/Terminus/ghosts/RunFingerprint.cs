@@ -15,7 +15,10 @@ namespace Terminus.Ghosts;
 /// </summary>
 public static class RunFingerprint
 {
-    public static string Of(LevelDefinition level) => Hash(level, skip: nameof(LevelDefinition.Route));
+    // A definition does not change once made: its print is worked out once.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelDefinition, string> Levels = new();
+
+    public static string Of(LevelDefinition level) => Levels.GetValue(level, l => Hash(l, skip: nameof(LevelDefinition.Route)));
 
     public static string Of(BusDefinition bus) => Hash(bus.Number.ToString(CultureInfo.InvariantCulture) + "|" + Describe(bus.Handling));
 

@@ -21,6 +21,7 @@ public class GhostBusTests : MenuTestBase
         var level = LevelDefinitions.Get(1);
         KeptRunFixture.Save(DataFolder, KeptRunFixture.Make(level, 20f, bus: 5));
         Start(SaveKeys.LevelScene(1), (SaveKeys.CurrentLevel, 1));
+        Host.RunFrames(BestRunGhost.LoadFrame);
         var ghost = Find<BestRunGhost>().Ghost!;
         Assert.NotNull(ghost);
         var root = ghost.Root;
@@ -52,6 +53,7 @@ public class GhostBusTests : MenuTestBase
         var level = LevelDefinitions.Get(1);
         KeptRunFixture.Save(DataFolder, KeptRunFixture.Make(level, 20f));
         Start(SaveKeys.LevelScene(1), (SaveKeys.CurrentLevel, 1), (SettingsKeys.Ghosts, 0));
+        Host.RunFrames(BestRunGhost.LoadFrame);
         var keeper = Find<BestRunGhost>();
         Assert.NotNull(keeper.Racing);
         Assert.Null(keeper.Ghost);

@@ -40,6 +40,7 @@ public class GhostJourneyTests : MenuTestBase
         RunUntilScene(SceneNames.BusSelection, 10);
         Click("SelectButton");
         RunUntilScene(SaveKeys.LevelScene(1), 10);
+        Host.RunFrames(BestRunGhost.LoadFrame);
         var ghost = Find<BestRunGhost>();
         Assert.NotNull(ghost.Ghost);
         Assert.Equal(1, ghost.Racing!.Level);
