@@ -18,8 +18,8 @@ public static class GhostBench
 {
     public const double HeadlessLimitMs = 0.05, WindowLimitPercent = 3;
     private const int Rounds = 10, FramesPerRate = 4;
-    /// <summary>Where the measured ghost stands: in the middle of the view, this far ahead of the camera.</summary>
-    private const float AheadMetres = 16f;
+    /// <summary>Where the measured ghost stands: a lane beside the player's bus, a little ahead.</summary>
+    private const float BesideMetres = 3.6f, AheadMetres = 5f;
 
     /// <summary>
     /// The level won by the driver at the keys (its run kept), then played again by keys with that run's ghost racing;
@@ -60,13 +60,10 @@ public static class GhostBench
     /// <summary>The view as it stands drawn with a ghost bus in the middle of it and without, in alternating runs.</summary>
     public static GhostWindowCost? Window(int level, Scene scene, Action drawFrame)
     {
-        if (Camera.Main is not { } camera) return null;
+        if (Camera.Main is null || Scenes.FindComponent<Terminus.Platform.Vehicles.VehicleController>()?.Transform is not { } bus) return null;
         var ghost = new GhostBus(scene, 1);
-        var eye = camera.Transform.Position;
-        var ahead = camera.Transform.Forward with { Y = 0 };
-        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : -Vector3.UnitZ;
-        var at = new Vector3(eye.X, 0, eye.Z) + ahead * AheadMetres;
-        ghost.Show(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-ahead.X, -ahead.Z)), null, null, 1f);
+        // racing beside the player's bus, a lane to its right and half a length ahead, as a ghost most often is
+        ghost.Show(bus.Position + bus.Right * BesideMetres + bus.Forward * AheadMetres, bus.Rotation, null, null, 1f);
         var with = new List<double>();
         var without = new List<double>();
         var ratios = new List<double>();

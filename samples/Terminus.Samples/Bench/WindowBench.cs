@@ -110,8 +110,7 @@ public static class WindowBench
             if (views.Count < ComparisonViews && Camera.Main != null) return true;
 
             // the ghost of a best run in the middle of the view, as the game draws it by default
-            var cam = Camera.Main;
-            if (cam != null && GhostBench.Window(level.Number, engine.ActiveScene, () => OursFrame(engine, cam, ours, edges)) is { } ghostCost) ghostCosts.Add(ghostCost);
+            if (GhostCost(engine, level.Number, ours, edges) is { } ghostCost) ghostCosts.Add(ghostCost);
             var comparison = views.Count == 0 ? null : Pool(level.Number, views);
             var figure = measured with { Drawn = comparison?.Meshes ?? 0 };
             measured = null;
@@ -252,6 +251,13 @@ public static class WindowBench
         }
         GraphicsSettings.Shadows = shadows;
         return view with { DrawCalls = ours.DrawCallsLastFrame };
+    }
+
+    // Its own method: a lambda in the frame hook would make the hook allocate on every frame it measures.
+    private static GhostWindowCost? GhostCost(Engine engine, int level, SceneRenderer ours, EdgeSmoothing edges)
+    {
+        if (Camera.Main is not { } camera) return null;
+        return GhostBench.Window(level, engine.ActiveScene, () => OursFrame(engine, camera, ours, edges));
     }
 
     // The medians of every pair of every view.

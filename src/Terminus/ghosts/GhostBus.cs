@@ -6,12 +6,14 @@ using Terminus.Platform.Scenes;
 namespace Terminus.Ghosts;
 
 /// <summary>
-/// The ghost's body: the recorded bus's model pressed into one see-through mesh (one draw, no collider, no sound, no
-/// shadow of its own), moved along the kept track and faded when it stands between the camera and the player's bus.
+/// The ghost's body: the recorded bus's outline (shell and tyres of its model) pressed into one see-through mesh (one
+/// draw, no collider, no sound, no shadow of its own), moved along the kept track and faded when it stands between
+/// the camera and the player's bus.
 /// </summary>
 public sealed class GhostBus
 {
     public static readonly Colour Tint = Colour.FromHex("#BFE6FF");
+    private static readonly Colour Glow = Colour.FromHex("#3A6F99");
     /// <summary>How see-through the ghost is in the open, and where it would hide the player's bus or sits on it.</summary>
     public const float OpenAlpha = 0.42f, FadedAlpha = 0.1f;
     /// <summary>Alpha change per second: a ghost passing in front fades over about a fifth of a second.</summary>
@@ -25,7 +27,8 @@ public sealed class GhostBus
     public GhostBus(Scene scene, int busNumber)
     {
         Root = scene.Create("Ghost Bus");
-        _material = new Material(Tint.WithAlpha(OpenAlpha), "ghost") { Transparent = true, Gloss = 0.35f };
+        // a glow of its own, so the ghost reads at dusk and at night as well as by day
+        _material = new Material(Tint.WithAlpha(OpenAlpha), "ghost") { Transparent = true, Gloss = 0.35f, Emission = Glow };
         var model = new SceneObject("ghost model");
         model.Transform.SetParent(Root.Transform, keepWorldPose: false);
         BusModelBuilder.Build(model, busNumber);
@@ -33,11 +36,13 @@ public sealed class GhostBus
         var parts = new MeshBuilder();
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
         {
-            if (r.Mesh is not { } mesh || Inside(r.Material)) continue;
+            if (r.Mesh is not { } mesh || !Array.Exists(Outline, n => n == r.SceneObject.Name)) continue;
             if (parts.VertexCount + mesh.Vertices.Length > Mesh.MaxVertices) Flush(parts);
             parts.AddMesh(mesh, r.Transform.LocalToWorld * toRoot);
         }
         Flush(parts);
+        // gone at the frame's end; hidden at once, so it is never drawn or seen by anything in the meantime
+        model.SetActive(false);
         SceneObject.Destroy(model);
     }
 
@@ -45,10 +50,9 @@ public sealed class GhostBus
 
     public float Alpha => _alpha;
 
-    // The cab and its driver would show through the see-through shell as clutter; the ghost is the bus's outside.
-    private static readonly string[] InsideParts = ["cab ", "dial ", "driver ", "skin", "ticket "];
-
-    private static bool Inside(Material? m) => m is not null && InsideParts.Any(p => m.Name.StartsWith(p, StringComparison.Ordinal));
+    // The ghost is the bus's outline: its shell (and bonnet) and its tyres. Its other parts would show through the
+    // see-through shell as clutter, and every layer of a see-through surface is shaded again: a convex shell is one.
+    private static readonly string[] Outline = ["Shell", "Bonnet", "Tyre"];
 
     private void Flush(MeshBuilder parts)
     {

@@ -31,6 +31,7 @@ public class GhostBusTests : MenuTestBase
         var bodies = root.GetComponentsInChildren<MeshRenderer>();
         Assert.InRange(bodies.Count, 1, 3); // the recorded bus's parts pressed into one see-through mesh
         Assert.All(bodies, b => Assert.True(b.Material!.IsTransparent));
+        Assert.Null(Platform.Scenes.SceneObject.Find("ghost model")); // the whole model it was pressed from is never drawn
 
         // before START it waits at the start, sitting on the player's bus: faded
         Host.RunSeconds(1.5f);
