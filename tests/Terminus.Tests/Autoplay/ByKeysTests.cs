@@ -102,7 +102,7 @@ public class KeyHandsTests
     [InlineData(-0.4f)]
     public void APartPedal_IsTapped_DownForItsShareOfTheTime_NoFasterThanAFinger(float pedal)
     {
-        string key = pedal > 0 ? KeyHands.Up : KeyHands.Down;
+        string key = pedal > 0 ? "w" : "s";
         int down = 0, frames = 0;
         _hands.Pedal(pedal, pedal > 0 ? 5 : -5); // rolling the way the pedal pushes: no stop to let go at
         Run(1);
@@ -131,10 +131,10 @@ public class KeyHandsTests
     {
         _hands.Pedal(-0.6f, 6); // seen rolling at 6 m/s
         Run(0.5f, 4);
-        Assert.True(_hands.IsDown(KeyHands.Down) || _sent.Any(s => s.Line == "keydown s"));
+        Assert.True(_hands.IsDown("s") || _sent.Any(s => s.Line == "keydown s"));
         Run(0.5f, 0.2f); // stopped now, the wish not yet changed
-        Assert.False(_hands.IsDown(KeyHands.Down));
-        Assert.False(_hands.IsDown(KeyHands.Up));
+        Assert.False(_hands.IsDown("s"));
+        Assert.False(_hands.IsDown("w"));
     }
 
     [Fact]
