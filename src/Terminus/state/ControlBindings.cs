@@ -175,33 +175,28 @@ public sealed class ControlBindings
         return b;
     }
 
-    // Two actions of one context with the same key: the later one goes back to its default; should that be taken
-    // as well, the whole context goes back to its defaults.
+    // Two actions of one context with the same key: the one moved off its default goes back to it (the later of the
+    // two if both were moved); should a clash remain, the whole context goes back to its defaults.
     private static void MendShared<T>(T[] bound, ControlContext context, Func<T, string> label, string what, List<string> mended)
     {
         var infos = ControlActions.All.Where(i => i.Context == context && Default<T>(i) is not null).ToList();
-        for (int pass = 0; pass < 2; pass++)
+        var same = EqualityComparer<T>.Default;
+        for (int i = 0; i < infos.Count; i++)
+        for (int j = 0; j < i; j++)
         {
-            bool clash = false;
-            for (int i = 0; i < infos.Count; i++)
-            for (int j = 0; j < i; j++)
-            {
-                var (later, earlier) = (infos[i].Action, infos[j].Action);
-                if (!EqualityComparer<T>.Default.Equals(bound[(int)later], bound[(int)earlier])) continue;
-                clash = true;
-                if (pass == 0)
-                {
-                    mended.Add($"{infos[i].Label} had {infos[j].Label}'s {what} {label(bound[(int)later])}");
-                    bound[(int)later] = Default<T>(infos[i])!;
-                }
-                break;
-            }
-            if (!clash) return;
-            if (pass == 1)
-            {
-                mended.Add($"the {context switch { ControlContext.Driving => "driving", _ => "on-foot" }} {what}s still clashed, so all of them");
-                foreach (var info in infos) bound[(int)info.Action] = Default<T>(info)!;
-            }
+            var (later, earlier) = (infos[i], infos[j]);
+            if (!same.Equals(bound[(int)later.Action], bound[(int)earlier.Action])) continue;
+            var (moved, other) = same.Equals(bound[(int)later.Action], Default<T>(later)!) ? (earlier, later) : (later, earlier);
+            mended.Add($"{moved.Label} had {other.Label}'s {what} {label(bound[(int)moved.Action])}");
+            bound[(int)moved.Action] = Default<T>(moved)!;
+        }
+        for (int i = 0; i < infos.Count; i++)
+        for (int j = 0; j < i; j++)
+        {
+            if (!same.Equals(bound[(int)infos[i].Action], bound[(int)infos[j].Action])) continue;
+            mended.Add($"the {(context == ControlContext.Driving ? "driving" : "on-foot")} {what}s still clashed, so all of them");
+            foreach (var info in infos) bound[(int)info.Action] = Default<T>(info)!;
+            return;
         }
     }
 

@@ -55,7 +55,7 @@ public static class LevelDialogs
         list.keyTexts = new TextLabel[PauseKeyList.Rows.Length];
         for (int i = 0; i <= PauseKeyList.Rows.Length; i++)
         {
-            float y = -146 - i * 34;
+            float y = -146 - i * 33;
             // the last row is fixed: Escape is the level's back key
             string does = i < PauseKeyList.Rows.Length ? PauseKeyList.Rows[i].Does : "pause / resume";
             var key = LevelWidgets.Text(panel, "Key " + does, "Esc", UIBuild.TopLeft, new Vector2(520, y), new Vector2(170, 32), 18, Theme.Accent, bold: true, TextAlignment.MiddleLeft);

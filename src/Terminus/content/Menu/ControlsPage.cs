@@ -17,7 +17,7 @@ public static class ControlsPage
     public const string WaitName = "ControlsWait", QuestionName = "ControlsQuestion";
 
     private static readonly Vector2 PanelSize = new(1216, 680);
-    private const float ColumnOffset = 608, FirstRowY = -150, RowStep = 40, CellHeight = 36;
+    private const float ColumnOffset = 608, FirstRowY = -128, RowStep = 40, CellHeight = 36;
     private const float LabelX = -474, KeyX = -282, PadX = -110, LabelWidth = 220, KeyWidth = 150, PadWidth = 180;
     private const float CellFont = 18;
 
@@ -31,7 +31,7 @@ public static class ControlsPage
         panel.Transform.Find("Body")!.SceneObject.SetActive(false);
         var script = root.AddComponent<ControlsPageScript>();
         var hint = Text(panel, "Hint", "Choose a key or a button, then press the new one. The arrows also steer and walk; Enter, Tab and Escape stay with the menus.",
-            T, new Vector2(0, -76), new Vector2(PanelSize.X - 64, 28), Theme.SmallSize, Theme.TextSoft);
+            T, new Vector2(0, -74), new Vector2(PanelSize.X - 64, 28), Theme.SmallSize, Theme.TextSoft);
         hint.Wrap = true;
 
         script.keyCells = new Button[ControlActions.All.Length];
@@ -59,15 +59,16 @@ public static class ControlsPage
             if (action == ControlAction.SteerLeft) script.keyCells[(int)action].SceneObject.AddComponent<FocusFirst>();
             if (info.PadBindable)
                 script.padCells[(int)action] = Button(panel, PadCellName(info), "", T, new Vector2(PadX + dx, y), new Vector2(PadWidth, CellHeight),
-                    ButtonKind.Quiet, () => script.PadCellClicked(action), CellFont);
+                    ButtonKind.Secondary, () => script.PadCellClicked(action), CellFont);
             else
                 Text(panel, PadCellName(info), info.FixedPad, T, new Vector2(PadX + dx, y), new Vector2(PadWidth, CellHeight), CellFont, Theme.TextSoft);
         }
 
-        var restore = Button(panel, "RestoreDefaultsButton", "Restore defaults", B, new Vector2(-160, 32), new Vector2(280, Theme.MenuButtonHeight),
+        // under the on-foot column, which is the shorter
+        var restore = Button(panel, "RestoreDefaultsButton", "Restore defaults", B, new Vector2(180, 32), new Vector2(280, Theme.MenuButtonHeight),
             ButtonKind.Secondary, script.RestoreClicked);
         restore.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
-        var done = Button(panel, "ControlsDoneButton", "Done", B, new Vector2(160, 32), new Vector2(240, Theme.MenuButtonHeight), ButtonKind.Primary, script.DoneClicked);
+        var done = Button(panel, "ControlsDoneButton", "Done", B, new Vector2(464, 32), new Vector2(220, Theme.MenuButtonHeight), ButtonKind.Primary, script.DoneClicked);
         done.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
         done.SceneObject.AddComponent<FocusBack>();
 

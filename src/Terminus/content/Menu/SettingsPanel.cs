@@ -26,7 +26,7 @@ public static class SettingsPanel
 
     // Two columns at the reference size: sound and the display on the left, the look, the ghost and the controls on the right.
     private static readonly Vector2 PanelSize = new(1160, 560);
-    private const float LeftColumn = -290, RightColumn = 290, FirstRow = 150, RowStep = 62;
+    private const float LeftColumn = -290, RightColumn = 272, FirstRow = 150, RowStep = 62;
 
     private static float Row(int i) => FirstRow - RowStep * i;
 
@@ -59,7 +59,7 @@ public static class SettingsPanel
             script.controlChoices[i] = (UIImage)b.TargetGraphic!;
         }
         RowLabel(panel, "Keys and pad", RightColumn, Row(4));
-        Button(panel, "KeysButton", "Controls ›", C, new Vector2(RightColumn + 66, Row(4)), new Vector2(204, 52), ButtonKind.Secondary,
+        Button(panel, "KeysButton", "Controls\u2026", C, new Vector2(RightColumn + 66, Row(4)), new Vector2(204, 52), ButtonKind.Secondary,
             script.ControlsPageClicked, Theme.BodySize);
 
         var done = DialogButton(panel, "CloseButton", "Done", script.CloseClicked);
