@@ -73,33 +73,16 @@ public static class InputNames
         return list.ToArray();
     }
 
-    public static KeyName? OfKey(Key key)
-    {
-        foreach (var k in Keys) if (k.Key == key) return k;
-        return null;
-    }
+    public static KeyName? OfKey(Key key) => First(Keys, k => k.Key == key);
+    public static KeyName? OfKeyCode(int code) => First(Keys, k => k.Code == code);
+    public static KeyName? OfXName(string name) => First(Keys, k => k.XName == name);
+    public static PadName? OfButton(GamepadButton button) => First(Pad, p => p.Button == button);
+    public static PadName? OfPadCode(int code) => First(Pad, p => p.Code == code);
 
-    public static KeyName? OfKeyCode(int code)
+    private static T? First<T>(T[] names, Func<T, bool> match) where T : struct
     {
-        foreach (var k in Keys) if (k.Code == code) return k;
-        return null;
-    }
-
-    public static KeyName? OfXName(string name)
-    {
-        foreach (var k in Keys) if (k.XName == name) return k;
-        return null;
-    }
-
-    public static PadName? OfButton(GamepadButton button)
-    {
-        foreach (var p in Pad) if (p.Button == button) return p;
-        return null;
-    }
-
-    public static PadName? OfPadCode(int code)
-    {
-        foreach (var p in Pad) if (p.Code == code) return p;
+        foreach (var n in names)
+            if (match(n)) return n;
         return null;
     }
 

@@ -11,6 +11,7 @@ using Terminus.Platform.Store;
 using Terminus.Platform.UI;
 using Terminus.Platform.Vehicles;
 using Terminus.State;
+using Terminus.Vehicle;
 
 namespace Terminus.Tests.Menus;
 
@@ -186,6 +187,41 @@ public class ControlsTests : MenuTestBase
             Assert.Equal(Code(info.DefaultKey), Saved(KeySave(info.Action)));
         }
         Assert.Equal(("W", "West (X)"), (Cell("KeyThrottle"), Cell("PadHorn")));
+    }
+
+    [Fact]
+    public void FromThePauseDialog_ANewKeyHoldsAtOnce_TheListFollows_AndEscapeWhileWaitingDoesNotResume()
+    {
+        Start(SaveKeys.LevelScene(1));
+        Click("OkButton");
+        Tap(Key.Escape);
+        var pause = Find<PauseMenuScript>();
+        Assert.True(PauseMenuScript.isGamePaused);
+        Click("SettingsButton");
+        Click("KeysButton");
+        var page = Find<ControlsPageScript>();
+        Click("KeyNitro");
+        Tap(Key.Escape);
+        Host.RunFrames(1);
+        Assert.True(PauseMenuScript.isGamePaused);
+        Assert.True(page.SceneObject.ActiveSelf);
+        Click("KeyNitro");
+        Tap(Key.M);
+        Host.RunFrames(1);
+        Click("ControlsDoneButton");
+        Click("CloseButton");
+        Assert.Equal("M", Object("Key nitro").GetComponent<TextLabel>()!.Text);
+        Assert.True(pause.PauseDialog.ActiveSelf);
+
+        Click("ResumeButton");
+        GameInput.Simulated.Press(Key.N);
+        Host.RunFrames(10);
+        Assert.False(VehicleNitro.NitroClicked);
+        GameInput.Simulated.Release(Key.N);
+        GameInput.Simulated.Press(Key.M);
+        Host.RunFrames(10);
+        Assert.True(VehicleNitro.NitroClicked);
+        GameInput.Simulated.Release(Key.M);
     }
 
     [Fact]
