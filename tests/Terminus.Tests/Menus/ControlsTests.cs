@@ -89,6 +89,11 @@ public class ControlsTests : MenuTestBase
         Assert.False(page.Waiting);
         Assert.Equal("I", Cell("KeyThrottle"));
         Assert.Equal(Code(Key.I), Saved(KeySave(ControlAction.Throttle)));
+        // "How to play" names it too
+        Click("ControlsDoneButton");
+        Click("CloseButton");
+        Click("HelpButton");
+        Assert.StartsWith("Drive with the arrows or I A S D,", Find<Intro>().body!.Text);
 
         // a new engine on the same data folder, straight into level 1
         Restart(SaveKeys.LevelScene(1));
