@@ -5,8 +5,8 @@ namespace Terminus.State;
 /// <summary>What the player's keys and pad buttons can be set to do.</summary>
 public enum ControlAction
 {
-    SteerLeft, SteerRight, Throttle, Brake, Handbrake, Nitro, Drift, Camera, Reset, Rewind, Horn,
-    WalkForward, WalkBack, WalkLeft, WalkRight, TurnViewLeft, TurnViewRight,
+    SteerLeft, SteerRight, Throttle, Brake, Handbrake, Nitro, Drift, Camera, Reset, Rewind, Horn, LeaveBus,
+    WalkForward, WalkBack, WalkLeft, WalkRight, TurnViewLeft, TurnViewRight, BoardBus,
 }
 
 /// <summary>When an action's key works: aboard the bus, or walking. A key may do one thing in each.</summary>
@@ -39,12 +39,14 @@ public static class ControlActions
         new(ControlAction.Reset, "Reset", "Reset the bus", ControlContext.Driving, Key.R, GamepadButton.North),
         new(ControlAction.Rewind, "Rewind", "Rewind (hold)", ControlContext.Driving, Key.Backspace, GamepadButton.LeftShoulder),
         new(ControlAction.Horn, "Horn", "Horn", ControlContext.Driving, Key.H, GamepadButton.West),
+        new(ControlAction.LeaveBus, "LeaveBus", "Leave the bus", ControlContext.Driving, Key.X, GamepadButton.DPadDown),
         new(ControlAction.WalkForward, "WalkForward", "Walk forward", ControlContext.OnFoot, Key.W, null, "Left stick"),
         new(ControlAction.WalkBack, "WalkBack", "Walk back", ControlContext.OnFoot, Key.S, null, "Left stick"),
         new(ControlAction.WalkLeft, "WalkLeft", "Walk left", ControlContext.OnFoot, Key.A, null, "Left stick"),
         new(ControlAction.WalkRight, "WalkRight", "Walk right", ControlContext.OnFoot, Key.D, null, "Left stick"),
         new(ControlAction.TurnViewLeft, "TurnViewLeft", "Turn the view left", ControlContext.OnFoot, Key.Q, null, "Right stick"),
         new(ControlAction.TurnViewRight, "TurnViewRight", "Turn the view right", ControlContext.OnFoot, Key.E, null, "Right stick"),
+        new(ControlAction.BoardBus, "BoardBus", "Board the bus", ControlContext.OnFoot, Key.X, GamepadButton.South),
     };
 
     public static ControlActionInfo Of(ControlAction a) => All[(int)a];

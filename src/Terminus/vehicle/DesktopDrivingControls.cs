@@ -69,9 +69,9 @@ public sealed class DesktopDrivingControls : Component
         if (Pressed(keys, ControlAction.Horn)) input.SceneObject.GetComponent<BusAudio>()?.Honk();
     }
 
-    private static bool PadHeld(ControlBindings keys, ControlAction a) => keys.PadOf(a) is { } b && GameInput.GetGamepadButton(b);
+    internal static bool PadHeld(ControlBindings keys, ControlAction a) => keys.PadOf(a) is { } b && GameInput.GetGamepadButton(b);
 
-    private static bool Pressed(ControlBindings keys, ControlAction a) =>
+    internal static bool Pressed(ControlBindings keys, ControlAction a) =>
         GameInput.GetKeyDown(keys.KeyOf(a)) || (keys.PadOf(a) is { } b && GameInput.GetGamepadButtonDown(b));
 
     // A held key counts unless it is spent; letting it go makes it a driving key again.
@@ -136,7 +136,7 @@ public sealed class DesktopDrivingControls : Component
         else if (Usable(button)) button.OnClick.Invoke();
     }
 
-    private static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable;
+    internal static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable;
 
     private void Release(VehicleStandardInput input)
     {
