@@ -35,6 +35,9 @@ public sealed class ControlsPageScript : Component
     [NotCopied] private GamepadButton? _takenPad;
     [NotCopied] private bool _cancelNextFrame;
     [NotCopied] private Asking _asking;
+    // the key or button a swap question offers
+    [NotCopied] private Key _offeredKey;
+    [NotCopied] private GamepadButton _offeredPad;
 
     /// <summary>Whether the page is waiting for a key or button.</summary>
     public bool Waiting => _waiting;
@@ -131,9 +134,6 @@ public sealed class ControlsPageScript : Component
             return;
         }
     }
-
-    [NotCopied] private Key _offeredKey;
-    [NotCopied] private GamepadButton _offeredPad;
 
     private void Take(Key? key, GamepadButton? pad)
     {
