@@ -27,6 +27,10 @@ public static class GameInput
     private static float _horizontal;
     private static float _vertical;
     private static Vector2 _pointerDelta;
+    // The keys of the two key axes, each side any number of keys; the game may set its own.
+    private static readonly Key[] DefaultLeft = { Key.A, Key.LeftArrow }, DefaultRight = { Key.D, Key.RightArrow };
+    private static readonly Key[] DefaultDown = { Key.S, Key.DownArrow }, DefaultUp = { Key.W, Key.UpArrow };
+    private static Key[] _left = DefaultLeft, _right = DefaultRight, _down = DefaultDown, _up = DefaultUp;
 
     static GameInput()
     {
@@ -56,6 +60,22 @@ public static class GameInput
         _horizontal = _vertical = 0;
         _pointerDelta = Vector2.Zero;
         _lastFrame = int.MinValue;
+        (_left, _right, _down, _up) = (DefaultLeft, DefaultRight, DefaultDown, DefaultUp);
+    }
+
+    /// <summary>
+    /// The keys that move <see cref="Horizontal"/> or <see cref="Vertical"/> towards -1 and towards +1 (any key of
+    /// a side counts). Until set they are A/D and S/W with the arrows.
+    /// </summary>
+    public static void SetAxisKeys(string name, Key[] negative, Key[] positive)
+    {
+        var (neg, pos) = ((Key[])negative.Clone(), (Key[])positive.Clone());
+        switch (name)
+        {
+            case Horizontal: (_left, _right) = (neg, pos); break;
+            case Vertical: (_down, _up) = (neg, pos); break;
+            default: throw new ArgumentException($"\"{name}\" is not an axis of keys.", nameof(name));
+        }
     }
 
     /// <summary>Reads the devices for a new frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
@@ -65,8 +85,8 @@ public static class GameInput
         (_playback ?? _source).Fill(_now);
         _pointerDelta = _now.Pointer - _previous.Pointer;
         float dt = Math.Max(0f, unscaledDeltaTime);
-        _horizontal = SmoothAxis(_horizontal, KeyAxis(Key.A, Key.LeftArrow, Key.D, Key.RightArrow), _now.LeftStick.X, dt);
-        _vertical = SmoothAxis(_vertical, KeyAxis(Key.S, Key.DownArrow, Key.W, Key.UpArrow), _now.LeftStick.Y, dt);
+        _horizontal = SmoothAxis(_horizontal, KeyAxis(_left, _right), _now.LeftStick.X, dt);
+        _vertical = SmoothAxis(_vertical, KeyAxis(_down, _up), _now.LeftStick.Y, dt);
     }
 
     /// <summary>
@@ -152,8 +172,8 @@ public static class GameInput
         Sync();
         return name switch
         {
-            Horizontal => RawAxis(KeyAxis(Key.A, Key.LeftArrow, Key.D, Key.RightArrow), _now.LeftStick.X),
-            Vertical => RawAxis(KeyAxis(Key.S, Key.DownArrow, Key.W, Key.UpArrow), _now.LeftStick.Y),
+            Horizontal => RawAxis(KeyAxis(_left, _right), _now.LeftStick.X),
+            Vertical => RawAxis(KeyAxis(_down, _up), _now.LeftStick.Y),
             _ => AxisValue(name),
         };
     }
@@ -200,12 +220,19 @@ public static class GameInput
         }
     }
 
-    private static float KeyAxis(Key negA, Key negB, Key posA, Key posB)
+    private static float KeyAxis(Key[] negative, Key[] positive)
     {
         float v = 0;
-        if (_now[negA] || _now[negB]) v -= 1;
-        if (_now[posA] || _now[posB]) v += 1;
+        if (AnyHeld(negative)) v -= 1;
+        if (AnyHeld(positive)) v += 1;
         return v;
+    }
+
+    private static bool AnyHeld(Key[] keys)
+    {
+        foreach (var k in keys)
+            if (_now[k]) return true;
+        return false;
     }
 
     private static float RawAxis(float keys, float stick)

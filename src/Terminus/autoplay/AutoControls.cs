@@ -79,7 +79,7 @@ public sealed class AutoControls
     public bool PressReset()
     {
         if (Keys?.resetButton is not { } b || !Usable(b)) return false;
-        if (Hands is not null) Hands.Tap(KeyHands.ResetKey);
+        if (Hands is not null) Hands.TapReset();
         else b.OnClick.Invoke();
         return true;
     }

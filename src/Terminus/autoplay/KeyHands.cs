@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Terminus.Platform.Input;
+using Terminus.State;
 
 namespace Terminus.Autoplay;
 
@@ -11,7 +12,8 @@ namespace Terminus.Autoplay;
 /// formed, keys are only down or up, and no key changes faster than a finger can tap. The fingers know what
 /// they are doing (how long a key has been down, so where the steering has got to) as a player does.
 /// <para>What they do goes out as xdotool commands ("keydown a", "mousemove 640 360", "mousedown 1"), to a
-/// pipe into the real window or, in a headless run, into the simulated keyboard.</para>
+/// pipe into the real window or, in a headless run, into the simulated keyboard. The keys are those bound in the
+/// save the game runs with, so a player who remapped them is played the same way.</para>
 /// </summary>
 public sealed class KeyHands
 {
@@ -33,10 +35,12 @@ public sealed class KeyHands
     // How much of a part-way pedal or walk is owed (or overpaid) before a finger goes down (or up): sets the tapping pace.
     private const float Owed = 0.04f;
 
-    /// <summary>The keys the fingers use, by their X names.</summary>
-    public const string Left = "a", Right = "d", Up = "w", Down = "s", NitroKey = "n", ResetKey = "r";
-
     private readonly Action<string> _send;
+    private readonly Func<ControlBindings> _bindings;
+    // The X names of the keys for each thing the fingers do, taken from the bindings at the first use.
+    private string _left = "", _right = "", _up = "", _down = "", _walkLeft = "", _walkRight = "", _walkUp = "", _walkDown = "",
+        _nitro = "", _reset = "";
+    private bool _named;
     private readonly Queue<Wish> _seen = new();
     private readonly List<(float At, string Line)> _later = [];
     private readonly Dictionary<string, Finger> _fingers = new(StringComparer.Ordinal);
@@ -52,10 +56,25 @@ public sealed class KeyHands
 
     private sealed class Finger { public bool Down; public float Since = -1f; }
 
-    public KeyHands(Action<string> send)
+    /// <param name="bindings">Where the keys come from; the open save's bindings unless given.</param>
+    public KeyHands(Action<string> send, Func<ControlBindings>? bindings = null)
     {
         _send = send;
-        foreach (var k in new[] { Left, Right, Up, Down, NitroKey }) _fingers[k] = new Finger();
+        _bindings = bindings ?? (() => ControlBindings.Current);
+    }
+
+    private void NameKeys()
+    {
+        if (_named) return;
+        _named = true;
+        var b = _bindings();
+        string X(ControlAction a) => InputNames.OfKey(b.KeyOf(a))!.Value.XName;
+        (_left, _right, _up, _down) = (X(ControlAction.SteerLeft), X(ControlAction.SteerRight), X(ControlAction.Throttle), X(ControlAction.Brake));
+        (_walkLeft, _walkRight, _walkUp, _walkDown) = (X(ControlAction.WalkLeft), X(ControlAction.WalkRight), X(ControlAction.WalkForward), X(ControlAction.WalkBack));
+        (_nitro, _reset) = (X(ControlAction.Nitro), X(ControlAction.Reset));
+        // one finger per key: walking and driving may share keys
+        foreach (var k in new[] { _left, _right, _up, _down, _walkLeft, _walkRight, _walkUp, _walkDown, _nitro })
+            _fingers.TryAdd(k, new Finger());
     }
 
     /// <summary>Where the steering has got to under the fingers' keys (−1 … +1), as the game eases it.</summary>
@@ -90,7 +109,14 @@ public sealed class KeyHands
         Later(Reaction + TapLength, "mouseup 1");
     }
 
-    /// <summary>One tap of a key, made once the reaction has passed.</summary>
+    /// <summary>One tap of the reset key, made once the reaction has passed.</summary>
+    public void TapReset()
+    {
+        NameKeys();
+        Tap(_reset);
+    }
+
+    /// <summary>One tap of a key (its X name), made once the reaction has passed.</summary>
     public void Tap(string key)
     {
         Later(Reaction, "keydown " + key);
@@ -107,6 +133,7 @@ public sealed class KeyHands
     /// </summary>
     public void Frame(float dt, float forwardSpeed)
     {
+        NameKeys();
         EaseWheel(dt);
         _now += dt;
         _want.At = _now;
@@ -121,7 +148,7 @@ public sealed class KeyHands
             SteerKeys(seen.Steer);
             PedalKeys(seen, forwardSpeed, dt);
         }
-        Hold(NitroKey, seen.Nitro);
+        Hold(_nitro, seen.Nitro);
 
         for (int i = 0; i < _later.Count; i++)
             if (_later[i].At <= _now) { _send(_later[i].Line); _later.RemoveAt(i--); }
@@ -143,7 +170,7 @@ public sealed class KeyHands
     // other side is pressed, back to centre at 3 a second when let go.
     private void EaseWheel(float dt)
     {
-        float target = (IsDown(Right) ? 1 : 0) - (IsDown(Left) ? 1 : 0);
+        float target = (IsDown(_right) ? 1 : 0) - (IsDown(_left) ? 1 : 0);
         if (target != 0)
         {
             if (MathF.Sign(_wheel) == -MathF.Sign(target)) _wheel = 0;
@@ -157,8 +184,8 @@ public sealed class KeyHands
     // Held towards the wished lock, let go a little past it, pressed again a little short: a player feathering the key.
     private void SteerKeys(float wish)
     {
-        if (MathF.Abs(wish) < DeadBand) { Hold(Left, false); Hold(Right, false); return; }
-        string same = wish > 0 ? Right : Left, other = wish > 0 ? Left : Right;
+        if (MathF.Abs(wish) < DeadBand) { Hold(_left, false); Hold(_right, false); return; }
+        string same = wish > 0 ? _right : _left, other = wish > 0 ? _left : _right;
         Hold(other, false);
         if (IsDown(other)) return; // that finger cannot lift yet
         float got = _wheel * MathF.Sign(wish), want = MathF.Abs(wish);
@@ -173,8 +200,8 @@ public sealed class KeyHands
         float p = seen.Pedal;
         // A brake wished on a rolling bus is let go once it has stopped: held on, S would start it backwards (W forwards).
         if ((p < 0 && seen.PedalSpeed > 0.3f && speedNow < 0.5f) || (p > 0 && seen.PedalSpeed < -0.3f && speedNow > -0.5f)) p = 0;
-        string same = p > 0 ? Up : Down, other = p > 0 ? Down : Up;
-        if (MathF.Abs(p) < DeadBand) { _pedalOwed = 0; Hold(Up, false); Hold(Down, false); return; }
+        string same = p > 0 ? _up : _down, other = p > 0 ? _down : _up;
+        if (MathF.Abs(p) < DeadBand) { _pedalOwed = 0; Hold(_up, false); Hold(_down, false); return; }
         Hold(other, false);
         if (MathF.Abs(p) >= FullBand) { _pedalOwed = 0; Hold(same, true); return; }
         Modulate(same, MathF.Abs(p), ref _pedalOwed, dt);
@@ -183,8 +210,8 @@ public sealed class KeyHands
     // Walking keys towards the wished direction: the main axis held, the other tapped in the measure wished.
     private void WalkKeys(Vector2 walk, float dt)
     {
-        Axis(walk.X, Right, Left, ref _walkOwedX, dt);
-        Axis(walk.Y, Up, Down, ref _walkOwedY, dt);
+        Axis(walk.X, _walkRight, _walkLeft, ref _walkOwedX, dt);
+        Axis(walk.Y, _walkUp, _walkDown, ref _walkOwedY, dt);
     }
 
     private void Axis(float value, string plus, string minus, ref float owed, float dt)
@@ -238,7 +265,8 @@ public sealed class KeyHands
         }
     }
 
-    private static Key KeyOf(string name) => name.Length == 1 && name[0] is >= 'a' and <= 'z'
-        ? Key.A + (name[0] - 'a')
+    // any key a player can bind, by its X name
+    private static Key KeyOf(string name) => InputNames.OfXName(name) is { } k && !ControlActions.IsReserved(k.Key)
+        ? k.Key
         : throw new ArgumentException($"not a key the fingers use: \"{name}\"", nameof(name));
 }

@@ -22,11 +22,15 @@ public static class SettingsKeys
     /// <summary>1 sun shadows, 0 only the blob under each vehicle; on unless turned off.</summary>
     public const string Shadows = "SettingsShadows";
 
-    /// <summary>1 the ghost of the level's best run drives beside the player, 0 none; on unless turned off.</summary>
+    /// <summary>1 the ghost of the level's best run drives beside the bus, 0 none; on unless turned off.</summary>
     public const string Ghosts = "Ghosts";
 
-    /// <summary>Whether a level shows the ghost of its best run.</summary>
+    /// <summary>Whether the ghost of the best run is shown.</summary>
     public static bool GhostsOn => IsOn(Ghosts);
+
+    /// <summary>The key and the pad button of a control action (ControlActions' ids), saved by their codes (InputNames).</summary>
+    public static string KeyBinding(string actionId) => "SettingsKey" + actionId;
+    public static string PadBinding(string actionId) => "SettingsPad" + actionId;
 
     public const float DefaultVolume = 1f;
     public const int NotChosen = -1;

@@ -7,20 +7,28 @@ using Terminus.State;
 
 namespace Terminus.Menus;
 
-/// <summary>The settings panel: three volumes, full screen, vsync, the graphics and the control scheme, saved as they change.</summary>
+/// <summary>
+/// The settings panel: three volumes, full screen, vsync, the graphics, the ghost of the best run and the control
+/// scheme, saved as they change; its Controls page sets the keys and pad buttons.
+/// </summary>
 public sealed class SettingsPanelScript : Component
 {
     public Slider masterSlider = null!, musicSlider = null!, effectsSlider = null!;
     public TextLabel masterValue = null!, musicValue = null!, effectsValue = null!;
     public TextLabel fullscreenText = null!, vsyncText = null!;
-    public TextLabel antiAliasingText = null!, shadowsText = null!;
+    public TextLabel antiAliasingText = null!, shadowsText = null!, ghostsText = null!;
+    public ControlsPageScript controlsPage = null!;
     /// <summary>The wheel, buttons and tilt choices, in the order of their "Controls" values 1, 2, 3.</summary>
     public UIImage[] controlChoices = Array.Empty<UIImage>();
     public Colour chosenColour, otherColour;
 
     [NotCopied] private bool _refreshing;
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        controlsPage.SceneObject.SetActive(false); // the panel opens on its first page
+        Refresh();
+    }
 
     /// <summary>Shows the stored values.</summary>
     public void Refresh()
@@ -82,6 +90,20 @@ public sealed class SettingsPanelScript : Component
         ShowValues();
     }
 
+    public void GhostsClicked()
+    {
+        ClickSound.Play();
+        SettingsKeys.Set(SettingsKeys.Ghosts, !SettingsKeys.GhostsOn);
+        ShowValues();
+    }
+
+    public void ControlsPageClicked()
+    {
+        ClickSound.Play();
+        controlsPage.SceneObject.Transform.SetAsLastSibling();
+        controlsPage.SceneObject.SetActive(true);
+    }
+
     public void ControlsClicked(int scheme)
     {
         ClickSound.Play();
@@ -105,6 +127,7 @@ public sealed class SettingsPanelScript : Component
         vsyncText.Text = DisplaySettings.VSync ? "On" : "Off";
         antiAliasingText.Text = GraphicsSettings.AntiAliasing ? "On" : "Off";
         shadowsText.Text = GraphicsSettings.Shadows ? "On" : "Off";
+        ghostsText.Text = SettingsKeys.GhostsOn ? "On" : "Off";
         int chosen = SettingsKeys.Controls;
         for (int i = 0; i < controlChoices.Length; i++)
             controlChoices[i].Colour = i + 1 == chosen ? chosenColour : otherColour;

@@ -31,6 +31,7 @@ public static class GameStatics
         // driving
         VehicleStandardInput.istilt = false;
         VehicleNitro.NitroClicked = false;
+        ControlBindings.ResetShared();
 
         // the way through the menus
         GameConstants.enviormentNo = 1;

@@ -1,24 +1,20 @@
 using Terminus.Platform.Input;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.UI;
+using Terminus.State;
 
 namespace Terminus.Vehicle;
 
 /// <summary>
 /// Keyboard and gamepad driving. Held values (steering, pedals, handbrake) go to the driver input while a key
 /// or stick is in use, and otherwise the on-screen controls rule; the one-press actions press the HUD's own
-/// buttons, so a key does exactly what its button does, and nothing while the button is hidden.
+/// buttons, so a key does exactly what its button does, and nothing while the button is hidden. The keys and pad
+/// buttons are the player's own (ControlBindings); the sticks and triggers are fixed.
 /// </summary>
 public sealed class DesktopDrivingControls : Component
 {
     /// <summary>Trigger travel below this counts as released.</summary>
     public const float TriggerDeadZone = 0.05f;
-
-    public Key nitroKey = Key.N;
-    public Key driftKey = Key.T; // T for traction control; F is the screenshot key
-    public Key resetKey = Key.R;
-    public Key rewindKey = Key.Backspace;
-    public Key hornKey = Key.H;
 
     /// <summary>The HUD controls the keys stand for; without them the keys call the operations directly.</summary>
     public SceneObject? pedals;
@@ -26,10 +22,11 @@ public sealed class DesktopDrivingControls : Component
 
     [NotCopied] private bool _nitroHeld, _rewindHeld;
     [NotCopied] private VehicleStandardInput? _input;
-    // Space and the pad's South and East also press dialog buttons. One still down as the controls come back (it
-    // has just pressed RESUME or START) is spent: it does not drive until it has been let go.
+    // Space, Enter and the pad's South and East also press dialog buttons. The handbrake's or the nitro's key or
+    // button still down as the controls come back (it has just pressed RESUME or START) is spent: it does not
+    // drive until it has been let go.
     [NotCopied] private bool _driving;
-    [NotCopied] private bool _spaceSpent, _southSpent, _eastSpent;
+    [NotCopied] private bool _handbrakeKeySpent, _handbrakePadSpent, _nitroKeySpent, _nitroPadSpent;
 
     protected override void OnFrame()
     {
@@ -44,33 +41,38 @@ public sealed class DesktopDrivingControls : Component
         // Before the level's start and after its end the pedals are hidden: the keys wait as the buttons do.
         bool driving = pedals is null || pedals.ActiveInHierarchy;
         if (!driving) { Release(input); _driving = false; return; }
+        var keys = ControlBindings.Current;
         if (!_driving)
         {
             _driving = true;
-            _spaceSpent = GameInput.GetKey(Key.Space);
-            _southSpent = GameInput.GetGamepadButton(GamepadButton.South);
-            _eastSpent = GameInput.GetGamepadButton(GamepadButton.East);
+            _handbrakeKeySpent = GameInput.GetKey(keys.KeyOf(ControlAction.Handbrake));
+            _handbrakePadSpent = PadHeld(keys, ControlAction.Handbrake);
+            _nitroKeySpent = GameInput.GetKey(keys.KeyOf(ControlAction.Nitro));
+            _nitroPadSpent = PadHeld(keys, ControlAction.Nitro);
         }
 
         Steering(input);
         Pedals(input);
-        input.desktopHandbrake = Unspent(GameInput.GetKey(Key.Space), ref _spaceSpent)
-            | Unspent(GameInput.GetGamepadButton(GamepadButton.South), ref _southSpent);
+        input.desktopHandbrake = Unspent(GameInput.GetKey(keys.KeyOf(ControlAction.Handbrake)), ref _handbrakeKeySpent)
+            | Unspent(PadHeld(keys, ControlAction.Handbrake), ref _handbrakePadSpent);
 
-        bool padNitro = Unspent(GameInput.GetGamepadButton(GamepadButton.East), ref _eastSpent);
-        bool nitro = GameInput.GetKey(nitroKey) || GameInput.GetKey(Key.LeftShift) || GameInput.GetKey(Key.RightShift) || padNitro;
+        bool nitro = Unspent(GameInput.GetKey(keys.KeyOf(ControlAction.Nitro)), ref _nitroKeySpent)
+            | Unspent(PadHeld(keys, ControlAction.Nitro), ref _nitroPadSpent);
         if (nitro != _nitroHeld) Nitro(input, nitro);
 
-        if (GameInput.GetKeyDown(driftKey) || GameInput.GetGamepadButtonDown(GamepadButton.DPadUp)) Press(driftButton, input.DriftButtonClicked);
-        if (GameInput.GetKeyDown(resetKey) || GameInput.GetGamepadButtonDown(GamepadButton.North)) Press(resetButton, input.ResetCar);
-        bool rewind = GameInput.GetKey(rewindKey) || GameInput.GetGamepadButton(GamepadButton.LeftShoulder);
+        if (Pressed(keys, ControlAction.Drift)) Press(driftButton, input.DriftButtonClicked);
+        if (Pressed(keys, ControlAction.Reset)) Press(resetButton, input.ResetCar);
+        bool rewind = GameInput.GetKey(keys.KeyOf(ControlAction.Rewind)) || PadHeld(keys, ControlAction.Rewind);
         if (rewind != _rewindHeld) Rewind(rewind);
-        // C is the camera's own key; the pad's shoulder stands for the camera button
-        if (GameInput.GetGamepadButtonDown(GamepadButton.RightShoulder))
+        if (Pressed(keys, ControlAction.Camera))
             Press(cameraButton, () => Scene?.FindComponent<VehicleCameraController>()?.CameraButtonClicked());
-        if (GameInput.GetKeyDown(hornKey) || GameInput.GetGamepadButtonDown(GamepadButton.West))
-            input.SceneObject.GetComponent<BusAudio>()?.Honk();
+        if (Pressed(keys, ControlAction.Horn)) input.SceneObject.GetComponent<BusAudio>()?.Honk();
     }
+
+    internal static bool PadHeld(ControlBindings keys, ControlAction a) => keys.PadOf(a) is { } b && GameInput.GetGamepadButton(b);
+
+    internal static bool Pressed(ControlBindings keys, ControlAction a) =>
+        GameInput.GetKeyDown(keys.KeyOf(a)) || (keys.PadOf(a) is { } b && GameInput.GetGamepadButtonDown(b));
 
     // A held key counts unless it is spent; letting it go makes it a driving key again.
     private static bool Unspent(bool held, ref bool spent)
@@ -134,7 +136,7 @@ public sealed class DesktopDrivingControls : Component
         else if (Usable(button)) button.OnClick.Invoke();
     }
 
-    private static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable;
+    internal static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable;
 
     private void Release(VehicleStandardInput input)
     {

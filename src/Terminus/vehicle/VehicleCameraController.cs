@@ -37,7 +37,9 @@ public sealed class VehicleCameraController : Component
     public Transform? target;
     public Transform? targetFixedPosition;
     public Transform? targetfrontPOS;
-    public Key changeCameraKey = Key.C;
+    // The player's camera key presses the HUD's camera button (DesktopDrivingControls), which does nothing while that
+    // button is hidden (on foot); a scene may still give the camera a key of its own here.
+    public Key changeCameraKey = Key.None;
     public OrbitSettings orbitSettings = new() { distance = 10f, minDistance = 3.8f, minVerticalAngle = 0f, maxVerticalAngle = 75f, distanceSpeed = 1.5f };
     public SmoothFollowSettings smoothFollowSettings = new();
 
@@ -69,7 +71,7 @@ public sealed class VehicleCameraController : Component
 
     protected override void OnFrame()
     {
-        if (GameInput.GetKeyDown(changeCameraKey)) CameraButtonClicked();
+        if (changeCameraKey != Key.None && GameInput.GetKeyDown(changeCameraKey)) CameraButtonClicked();
     }
 
     protected override void OnLateFrame()
@@ -118,13 +120,14 @@ public sealed class VehicleCameraController : Component
         Transform.SetPositionAndRotation(Unobstructed(lookAt, eye), look);
     }
 
-    // The steady view (the walker's) turns only when the player turns it: Q / E, the right stick, a drag over the open view.
+    // The steady view (the walker's) turns only when the player turns it: his keys (Q / E), the right stick, a drag over the open view.
     private void TurnSteadyView()
     {
         float dt = GameTime.UnscaledDeltaTime;
         float turn = 0;
-        if (GameInput.GetKey(Key.E)) turn += ViewTurnRate * dt;
-        if (GameInput.GetKey(Key.Q)) turn -= ViewTurnRate * dt;
+        var keys = State.ControlBindings.Current;
+        if (GameInput.GetKey(keys.KeyOf(State.ControlAction.TurnViewRight))) turn += ViewTurnRate * dt;
+        if (GameInput.GetKey(keys.KeyOf(State.ControlAction.TurnViewLeft))) turn -= ViewTurnRate * dt;
         var stick = GameInput.RightStick;
         if (GameInput.GamepadConnected && MathF.Abs(stick.X) > InputTuning.StickDeadZone) turn += stick.X * ViewTurnRate * dt;
         bool overUI = Scene is { } scene && UIEventSystem.Of(scene).PointerOverUI;

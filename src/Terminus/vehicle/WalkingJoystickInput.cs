@@ -9,7 +9,7 @@ namespace Terminus.Vehicle;
 
 /// <summary>
 /// On the walking joystick: every frame it publishes the stick's deflection under "JoyStickValX" and
-/// "JoyStickValY". On the desktop W A S D, the arrows and the gamepad's left stick add to it; with none of them
+/// "JoyStickValY". On the desktop the player's walking keys (W A S D unless changed), the arrows and the gamepad's left stick add to it; with none of them
 /// pressed the on-screen stick alone rules. Hidden, it publishes a stick at rest.
 /// </summary>
 public sealed class WalkingJoystickInput : Component
@@ -38,10 +38,11 @@ public sealed class WalkingJoystickInput : Component
     private static Vector2 Keyboard()
     {
         float x = 0, y = 0;
-        if (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.RightArrow)) x += 1;
-        if (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.LeftArrow)) x -= 1;
-        if (GameInput.GetKey(Key.W) || GameInput.GetKey(Key.UpArrow)) y += 1;
-        if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.DownArrow)) y -= 1;
+        var keys = ControlBindings.Current;
+        if (GameInput.GetKey(keys.KeyOf(ControlAction.WalkRight)) || GameInput.GetKey(Key.RightArrow)) x += 1;
+        if (GameInput.GetKey(keys.KeyOf(ControlAction.WalkLeft)) || GameInput.GetKey(Key.LeftArrow)) x -= 1;
+        if (GameInput.GetKey(keys.KeyOf(ControlAction.WalkForward)) || GameInput.GetKey(Key.UpArrow)) y += 1;
+        if (GameInput.GetKey(keys.KeyOf(ControlAction.WalkBack)) || GameInput.GetKey(Key.DownArrow)) y -= 1;
         return new Vector2(x, y);
     }
 

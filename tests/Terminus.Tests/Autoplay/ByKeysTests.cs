@@ -1,4 +1,5 @@
 using Terminus.Autoplay;
+using Terminus.Ghosts;
 using Terminus.Levels;
 using Terminus.Platform.Scenes;
 using Terminus.Platform.Store;
@@ -25,11 +26,26 @@ public class ByKeysTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(EveryLevelWithTheFirstAndTheSlowestTurningBus))]
-    public void ByKeys_TheLevelIsWon(int level, int bus)
+    public void ByKeys_TheLevelIsWon_AndTheKeptRunReplaysToItsFrame(int level, int bus)
     {
-        var run = AutoplayRun.Play(LevelDefinitions.Get(level), bus, byKeys: true);
-        output.WriteLine($"level {level,2}, bus {bus}: {run.Outcome} in {run.LevelSeconds:0.0} s. {run.Result.Reason}");
-        Assert.True(run.Outcome == AutoplayOutcome.Won, $"level {level} with bus {bus}: {run.Result.Reason}");
+        string folder = Path.Combine(Path.GetTempPath(), "terminus-bykeys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = AutoplayRun.Play(LevelDefinitions.Get(level), bus, dataFolder: folder, byKeys: true);
+            output.WriteLine($"level {level,2}, bus {bus}: {run.Outcome} in {run.LevelSeconds:0.0} s. {run.Result.Reason}");
+            Assert.True(run.Outcome == AutoplayOutcome.Won, $"level {level} with bus {bus}: {run.Result.Reason}");
+            // the win is kept as the player's would be, and plays back to the same frame and time
+            var kept = KeptRun.Load(LevelDefinitions.Get(level), out _, out string? why, folder);
+            Assert.True(kept is not null, why ?? "the win was not kept");
+            GameStatics.Reset();
+            var replay = RunReplay.Headless(kept!);
+            output.WriteLine(replay.Verdict);
+            Assert.True(replay.Matched, replay.Verdict);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (DirectoryNotFoundException) { }
+        }
     }
 
     [Fact]
@@ -102,7 +118,7 @@ public class KeyHandsTests
     [InlineData(-0.4f)]
     public void APartPedal_IsTapped_DownForItsShareOfTheTime_NoFasterThanAFinger(float pedal)
     {
-        string key = pedal > 0 ? KeyHands.Up : KeyHands.Down;
+        string key = pedal > 0 ? "w" : "s";
         int down = 0, frames = 0;
         _hands.Pedal(pedal, pedal > 0 ? 5 : -5); // rolling the way the pedal pushes: no stop to let go at
         Run(1);
@@ -131,10 +147,10 @@ public class KeyHandsTests
     {
         _hands.Pedal(-0.6f, 6); // seen rolling at 6 m/s
         Run(0.5f, 4);
-        Assert.True(_hands.IsDown(KeyHands.Down) || _sent.Any(s => s.Line == "keydown s"));
+        Assert.True(_hands.IsDown("s") || _sent.Any(s => s.Line == "keydown s"));
         Run(0.5f, 0.2f); // stopped now, the wish not yet changed
-        Assert.False(_hands.IsDown(KeyHands.Down));
-        Assert.False(_hands.IsDown(KeyHands.Up));
+        Assert.False(_hands.IsDown("s"));
+        Assert.False(_hands.IsDown("w"));
     }
 
     [Fact]

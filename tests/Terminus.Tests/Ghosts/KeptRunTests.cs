@@ -3,6 +3,8 @@ using Terminus.Autoplay;
 using Terminus.Ghosts;
 using Terminus.Levels;
 using Terminus.Platform.Diagnostics;
+using Terminus.Platform.Input;
+using Terminus.State;
 using Terminus.Platform.Host;
 using Terminus.Platform.Replay;
 using Terminus.Platform.Scenes;
@@ -30,6 +32,22 @@ public class KeptRunTests : IDisposable
         var watch = RunReplay.Headless(run);
         Assert.True(watch.Matched, watch.Verdict);
         Assert.Equal(run.WinFrame, watch.WonOnFrame);
+    }
+
+    [Fact]
+    public void ARunDrivenWithTheSavesOwnKeys_ReplaysWithThem_WhateverTheKeysAreNow()
+    {
+        void Bind(params (ControlAction Action, Key Key)[] keys)
+        {
+            using var store = new HeadlessHost(new SceneCatalogue().Add("Empty", _ => { }), _folder);
+            foreach (var (action, key) in keys) ControlBindings.SetKey(action, key);
+        }
+        Bind((ControlAction.Throttle, Key.I), (ControlAction.SteerLeft, Key.J), (ControlAction.SteerRight, Key.L), (ControlAction.Brake, Key.K));
+        Assert.Equal(AutoplayOutcome.Won, AutoplayRun.Play(LevelDefinitions.Get(1), 1, dataFolder: _folder, byKeys: true).Outcome);
+        // the player goes back to W A S D: the kept run still drives with the keys it was driven with
+        Bind((ControlAction.Throttle, Key.W), (ControlAction.SteerLeft, Key.A), (ControlAction.SteerRight, Key.D), (ControlAction.Brake, Key.S));
+        var watch = RunReplay.Headless(KeptRun.Load(LevelDefinitions.Get(1), out _, out _, _folder)!);
+        Assert.True(watch.Matched, watch.Verdict);
     }
 
     [Fact]

@@ -41,6 +41,23 @@ public class WalkingDriverTests : WalkingYardTest
     }
 
     [Fact]
+    public void TheDoorKeys_LeaveAndBoard_AsTheirButtonsDo_WithThePlayersOwnKey()
+    {
+        Yard(1);
+        ControlBindings.SetKey(ControlAction.LeaveBus, Key.G);
+        void Tap(Action press, Action release) { press(); Seconds(Frame); release(); Seconds(Frame); }
+        Tap(() => Pointer.Press(Key.X), () => Pointer.Release(Key.X));
+        Assert.False(Player.ActiveSelf); // X is no longer the way out
+        Tap(() => Pointer.Press(Key.G), () => Pointer.Release(Key.G));
+        Assert.True(Player.ActiveSelf);
+        Seconds(0.3f);
+        Assert.True(Sit.enterCarButton.ActiveSelf); // by the door
+        Tap(() => Pointer.Press(GamepadButton.South), () => Pointer.Release(GamepadButton.South));
+        Assert.False(Player.ActiveSelf);
+        Assert.True(Exit.exitCarButton.ActiveSelf); // aboard again
+    }
+
+    [Fact]
     public void ARollingBus_KeepsItsDriver_AndGreysTheExitButton_UntilItStops()
     {
         Yard(1);

@@ -86,6 +86,7 @@ public static class WalkingDriverBuilder
         (rig.DanceDialog, rig.DanceYes, rig.DanceNo) = PoliceFineDialogs.Dance(hudCanvas);
         rig.ExitButton.OnClick.AddListener(exit.ExitCarClicked);
         rig.EnterButton.OnClick.AddListener(sit.EnterButtonClicked);
+        hudCanvas.AddComponent(new BusDoorKeys { exitButton = rig.ExitButton, enterButton = rig.EnterButton });
         rig.FineOk.OnClick.AddListener(exit.OkButtonclicked);
         rig.DanceYes.OnClick.AddListener(exit.DanceDialogYesButtonClicked);
         rig.DanceNo.OnClick.AddListener(exit.DanceDialogNoButtonClicked);

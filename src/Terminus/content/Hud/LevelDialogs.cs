@@ -51,22 +51,16 @@ public static class LevelDialogs
         pause.TiltTick = Option(panel, "TiltOption", "Tilt  (mouse or right stick)", -316, pause.TiltOptionClicked);
 
         Caption(panel, "Keys Caption", "KEYBOARD", new Vector2(520, -106));
-        string[,] keys =
+        var list = dialog.AddComponent<PauseKeyList>();
+        list.keyTexts = new TextLabel[PauseKeyList.Rows.Length];
+        for (int i = 0; i <= PauseKeyList.Rows.Length; i++)
         {
-            { "Arrows / WASD", "steer, throttle, brake" },
-            { "Space", "handbrake" },
-            { "N or Shift", "nitro" },
-            { "T", "drift" },
-            { "C", "camera view" },
-            { "R", "reset the bus" },
-            { "Backspace", "rewind (hold)" },
-            { "Escape", "pause / resume" },
-        };
-        for (int i = 0; i < keys.GetLength(0); i++)
-        {
-            float y = -146 - i * 36;
-            LevelWidgets.Text(panel, "Key " + keys[i, 0], keys[i, 0], UIBuild.TopLeft, new Vector2(520, y), new Vector2(170, 32), 18, Theme.Accent, bold: true, TextAlignment.MiddleLeft);
-            LevelWidgets.Text(panel, "Action " + keys[i, 0], keys[i, 1], UIBuild.TopLeft, new Vector2(700, y), new Vector2(250, 32), 18, Theme.Text, alignment: TextAlignment.MiddleLeft);
+            float y = -146 - i * 33;
+            // the last row is fixed: Escape is the level's back key
+            string does = i < PauseKeyList.Rows.Length ? PauseKeyList.Rows[i].Does : "pause / resume";
+            var key = LevelWidgets.Text(panel, "Key " + does, "Esc", UIBuild.TopLeft, new Vector2(520, y), new Vector2(170, 32), 18, Theme.Accent, bold: true, TextAlignment.MiddleLeft);
+            LevelWidgets.Text(panel, "Action " + does, does, UIBuild.TopLeft, new Vector2(700, y), new Vector2(250, 32), 18, Theme.Text, alignment: TextAlignment.MiddleLeft);
+            if (i < PauseKeyList.Rows.Length) list.keyTexts[i] = key;
         }
 
         LevelWidgets.Secondary(panel, "HomeButton", "HOME", UIBuild.Bottom, new Vector2(-346, 32), 180).OnClick.AddListener(pause.HomeButtonClicked);

@@ -105,14 +105,10 @@ public static class MenuMainBuilder
 
     private static SceneObject IntroPanel(SceneObject canvas)
     {
-        const string HowTo =
-            "Drive with the arrows or W A S D, or with the on-screen pedals and steering.\n" +
-            "Space is the handbrake, C changes the camera, R puts the bus back on its wheels.\n" +
-            "Park in the bay, reach the finish platform or walk to the fine spot before the clock runs out.\n" +
-            "Win levels to earn cash, then buy new buses in the garage.";
-        var (root, panel) = Dialog(canvas, "IntroPanel", "How to play", HowTo, new Vector2(900, 460));
-        var intro = root.AddComponent<Intro>();
+        // the text names the player's keys, so it is written each time the panel opens
+        var (root, panel) = Dialog(canvas, "IntroPanel", "How to play", "", new Vector2(900, 460));
         var body = panel.Transform.Find("Body")!.SceneObject.GetComponent<TextLabel>()!;
+        var intro = root.AddComponent(new Intro { body = body });
         body.Alignment = TextAlignment.MiddleLeft;
         body.LineSpacing = 1.45f;
         var ok = DialogButton(panel, "OkButton", "Got it", () => { ClickSound.Play(); intro.IntroOK(); });
