@@ -211,6 +211,7 @@ public sealed class ControlBindings
     {
         _current = null;
         _currentStore = null;
+        _currentReplaced = 0;
         _version = 0;
     }
 }
