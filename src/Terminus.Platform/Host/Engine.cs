@@ -119,6 +119,8 @@ public sealed class Engine
     public RunPlayer PlayRun(RunTape tape)
     {
         ArgumentNullException.ThrowIfNull(tape);
+        // the run's saved values go into the store: never into a save on disk
+        if (Store.Folder is not null) throw new InvalidOperationException("a recorded run plays on a store in memory, and this engine keeps its settings in a data folder");
         Player?.Stop();
         Player = new RunPlayer(tape);
         // the scene is built from the saved values the run began with, before it takes over

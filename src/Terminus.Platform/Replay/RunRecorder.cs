@@ -12,7 +12,8 @@ public sealed class RunRecorder
     /// <summary>A run past this many bytes stops being recorded (hours of play in one scene).</summary>
     public const int MaxBytes = 64 << 20;
 
-    private readonly MemoryStream _frames = new(256 << 10);
+    // Room for a long level's run, kept under the large-object size: a large buffer made with the engine brought a collection into the first level's load.
+    private readonly MemoryStream _frames = new(64 << 10);
     private readonly BinaryWriter _writer;
     private readonly InputSnapshot _last = new();
     private RunStart? _start;

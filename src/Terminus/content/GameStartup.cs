@@ -33,6 +33,7 @@ public static class GameStartup
             {
                 PhysicsWorld.WarmUp();
                 SettingsStore.WarmUpWriter();
+                ControlBindings.WarmUp();
             });
             var assets = Task.Run(() =>
             {

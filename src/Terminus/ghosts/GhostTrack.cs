@@ -12,50 +12,66 @@ public sealed class GhostTrack
     public const float Spacing = 0.05f;
     /// <summary>A track with more poses than this is not one a level can make (an hour at the spacing).</summary>
     public const int MaxPoses = 72_000;
+    // Poses are kept in blocks of this many, each made when the last is full: a track never copies itself as it
+    // grows, and makes one small array every 25 s of play rather than large ones.
+    private const int BlockSize = 512;
 
-    private readonly List<float> _times = new();
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Quaternion> _rotations = new();
+    private readonly record struct Pose(float Time, Vector3 Position, Quaternion Rotation);
 
-    public int Count => _times.Count;
-    public float EndTime => _times.Count == 0 ? 0f : _times[^1];
+    private readonly List<Pose[]> _blocks = new(16);
+    private int _count;
+
+    public int Count => _count;
+    public float EndTime => _count == 0 ? 0f : Get(_count - 1).Time;
+
+    private ref Pose Get(int i) => ref _blocks[i / BlockSize][i % BlockSize];
+
+    private void Add(Pose pose)
+    {
+        if (_count == _blocks.Count * BlockSize) _blocks.Add(new Pose[BlockSize]);
+        Get(_count++) = pose;
+    }
 
     /// <summary>Keeps the pose at level time <paramref name="t"/> if it is a spacing past the last kept one (or the first).</summary>
     public void Offer(float t, Vector3 position, Quaternion rotation, bool force = false)
     {
-        if (_times.Count >= MaxPoses) return;
-        if (_times.Count > 0 && (t < _times[^1] || (!force && t - _times[^1] < Spacing))) return;
-        if (_times.Count > 0 && t == _times[^1]) { _positions[^1] = position; _rotations[^1] = rotation; return; }
-        _times.Add(t);
-        _positions.Add(position);
-        _rotations.Add(rotation);
+        if (_count >= MaxPoses) return;
+        if (_count > 0)
+        {
+            ref var last = ref Get(_count - 1);
+            if (t < last.Time || (!force && t - last.Time < Spacing)) return;
+            if (t == last.Time) { last = new Pose(t, position, rotation); return; }
+        }
+        Add(new Pose(t, position, rotation));
     }
 
     /// <summary>The pose at level time <paramref name="t"/>: the first before the start, the last after the end.</summary>
     public (Vector3 Position, Quaternion Rotation) At(float t, ref int hint)
     {
-        if (_times.Count == 0) return (Vector3.Zero, Quaternion.Identity);
-        if (t <= _times[0]) { hint = 0; return (_positions[0], _rotations[0]); }
-        if (t >= _times[^1]) { hint = _times.Count - 1; return (_positions[^1], _rotations[^1]); }
+        if (_count == 0) return (Vector3.Zero, Quaternion.Identity);
+        var first = Get(0);
+        if (t <= first.Time) { hint = 0; return (first.Position, first.Rotation); }
+        var end = Get(_count - 1);
+        if (t >= end.Time) { hint = _count - 1; return (end.Position, end.Rotation); }
         // time only moves on between frames, so the segment is the last one or just after it
-        int i = Math.Clamp(hint, 0, _times.Count - 2);
-        if (_times[i] > t) i = 0;
-        while (i < _times.Count - 2 && _times[i + 1] < t) i++;
+        int i = Math.Clamp(hint, 0, _count - 2);
+        if (Get(i).Time > t) i = 0;
+        while (i < _count - 2 && Get(i + 1).Time < t) i++;
         hint = i;
-        float span = _times[i + 1] - _times[i];
-        float k = span > 0 ? (t - _times[i]) / span : 0f;
-        return (Vector3.Lerp(_positions[i], _positions[i + 1], k), Quaternion.Slerp(_rotations[i], _rotations[i + 1], k));
+        var (a, b) = (Get(i), Get(i + 1));
+        float span = b.Time - a.Time;
+        float k = span > 0 ? (t - a.Time) / span : 0f;
+        return (Vector3.Lerp(a.Position, b.Position, k), Quaternion.Slerp(a.Rotation, b.Rotation, k));
     }
 
     public void Write(BinaryWriter w)
     {
-        w.Write(_times.Count);
-        for (int i = 0; i < _times.Count; i++)
+        w.Write(_count);
+        for (int i = 0; i < _count; i++)
         {
-            w.Write(_times[i]);
-            var p = _positions[i];
+            var (t, p, q) = Get(i);
+            w.Write(t);
             w.Write(p.X); w.Write(p.Y); w.Write(p.Z);
-            var q = _rotations[i];
             w.Write(q.X); w.Write(q.Y); w.Write(q.Z); w.Write(q.W);
         }
     }
@@ -74,9 +90,7 @@ public sealed class GhostTrack
             if (!(t >= last) || !float.IsFinite(t) || !float.IsFinite(p.X + p.Y + p.Z) || !(q.LengthSquared() is > 0.5f and < 1.5f))
                 throw new InvalidDataException($"pose {i + 1} of its track is not one a bus can take");
             last = t;
-            track._times.Add(t);
-            track._positions.Add(p);
-            track._rotations.Add(Quaternion.Normalize(q));
+            track.Add(new Pose(t, p, Quaternion.Normalize(q)));
         }
         return track;
     }

@@ -113,16 +113,26 @@ public sealed class ControlBindings
         _version++;
     }
 
-    private void StoreKey(ControlAction a, Key key)
+    private void StoreKey(ControlAction a, Key key, SettingsStore? into = null)
     {
         _keys[(int)a] = key;
-        SavedSettings.SetInt(SettingsKeys.KeyBinding(ControlActions.Of(a).Id), InputNames.OfKey(key)!.Value.Code);
+        (into ?? SavedSettings.Current).SetInt(SettingsKeys.KeyBinding(ControlActions.Of(a).Id), InputNames.OfKey(key)!.Value.Code);
     }
 
-    private void StorePad(ControlAction a, GamepadButton button)
+    private void StorePad(ControlAction a, GamepadButton button, SettingsStore? into = null)
     {
         _pads[(int)a] = button;
-        SavedSettings.SetInt(SettingsKeys.PadBinding(ControlActions.Of(a).Id), InputNames.OfButton(button)!.Value.Code);
+        (into ?? SavedSettings.Current).SetInt(SettingsKeys.PadBinding(ControlActions.Of(a).Id), InputNames.OfButton(button)!.Value.Code);
+    }
+
+    /// <summary>
+    /// Reads and shows a set of bindings from a store of its own, once, at start-up (on its thread, touching no save):
+    /// a level's first frame would otherwise pay for this code's first use as it reads the player's keys.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var b = Load(new SettingsStore());
+        foreach (var row in Level.PauseKeyList.Rows) _ = Level.PauseKeyList.KeysText(b, row.Actions);
     }
 
     // Steering and the pedals are the platform's two key axes: the player's keys, and the arrows beside them.
@@ -133,7 +143,9 @@ public sealed class ControlBindings
     }
 
     /// <summary>Reads the saved bindings afresh, mending what cannot be used (and saving the mended values).</summary>
-    public static ControlBindings Load()
+    public static ControlBindings Load() => Load(SavedSettings.Current);
+
+    private static ControlBindings Load(SettingsStore store)
     {
         var b = new ControlBindings();
         var mended = new List<string>();
@@ -141,7 +153,7 @@ public sealed class ControlBindings
 
         foreach (var info in all)
         {
-            int code = SavedSettings.GetInt(SettingsKeys.KeyBinding(info.Id), -1);
+            int code = store.GetInt(SettingsKeys.KeyBinding(info.Id), -1);
             var key = code == -1 ? info.DefaultKey : InputNames.OfKeyCode(code)?.Key ?? Key.None;
             if (ControlActions.IsReserved(key))
             {
@@ -151,7 +163,7 @@ public sealed class ControlBindings
             b._keys[(int)info.Action] = key;
 
             if (info.DefaultPad is not { } defaultPad) continue;
-            code = SavedSettings.GetInt(SettingsKeys.PadBinding(info.Id), -1);
+            code = store.GetInt(SettingsKeys.PadBinding(info.Id), -1);
             var pad = code == -1 ? defaultPad : InputNames.OfPadCode(code)?.Button;
             if (pad is null || ControlActions.IsReserved(pad.Value))
             {
@@ -171,8 +183,8 @@ public sealed class ControlBindings
         // what was mended is saved mended, so the line is written once
         foreach (var info in all)
         {
-            b.StoreKey(info.Action, b._keys[(int)info.Action]);
-            if (b._pads[(int)info.Action] is { } p) b.StorePad(info.Action, p);
+            b.StoreKey(info.Action, b._keys[(int)info.Action], store);
+            if (b._pads[(int)info.Action] is { } p) b.StorePad(info.Action, p, store);
         }
         Log.Warning("The saved controls could not all be used and were put back to their defaults: " + string.Join("; ", mended) + ".");
         return b;

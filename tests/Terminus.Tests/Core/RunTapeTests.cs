@@ -90,6 +90,21 @@ public class RunTapeTests
         Assert.True(player.Finished);
     }
 
+    [Fact]
+    public void ARun_NeverPlaysIntoASaveOnDisk()
+    {
+        var tape = Recorded(frames: 5, press: Key.D);
+        string folder = Path.Combine(Path.GetTempPath(), "terminus-tape-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(new SceneCatalogue().Add("Empty", _ => { }), folder);
+            SavedSettings.SetInt("Marker", 1);
+            Assert.Throws<InvalidOperationException>(() => host.Engine.PlayRun(tape));
+            Assert.Equal(1, SavedSettings.GetInt("Marker"));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     // 40 frames of an empty scene at 60 a second, D held from the 10th to the 29th.
     private static RunTape Recorded(int frames, Key press)
     {
