@@ -68,7 +68,12 @@ public sealed class BestRunGhost : Component
     internal void Step()
     {
         if (_gameplay is null) return;
-        if (_frames < LoadFrame && ++_frames == LoadFrame) LoadKeptRun();
+        // nothing on the level's first frame, which its load counts: the bus stands at its start until START anyway
+        if (_frames < LoadFrame)
+        {
+            if (++_frames < LoadFrame) return;
+            LoadKeptRun();
+        }
         float t = _gameplay.SecondsUsed;
         var bus = Scene?.FindComponent<VehicleController>()?.Transform;
         if (bus is not null && !GameplayScript.isGameComplete) _track.Offer(t, bus.Position, bus.Rotation);
