@@ -19,12 +19,7 @@ public class GhostJourneyTests : MenuTestBase
         Start(null, (SaveKeys.AlreadyRated, 1));
         Host.RunSeconds(3.6f);
         RunUntilScene(SceneNames.MainMenu, 2);
-        Click("PlayButton");
-        RunUntilScene(SceneNames.LevelSelection, 5);
-        Click("Level1Button");
-        RunUntilScene(SceneNames.BusSelection, 10);
-        Click("SelectButton");
-        RunUntilScene(SaveKeys.LevelScene(1), 10);
+        PlayLevel1FromTheMainMenu();
         Assert.Null(Find<BestRunGhost>().Ghost); // nothing kept yet
         WinByKeys(1);
         Click("NextButton");
@@ -34,12 +29,7 @@ public class GhostJourneyTests : MenuTestBase
         // level 1 again, home from the win dialog and back through the list: its kept run drives beside the player
         Click("HomeButton");
         RunUntilScene(SceneNames.MainMenu, 10);
-        Click("PlayButton");
-        RunUntilScene(SceneNames.LevelSelection, 5);
-        Click("Level1Button");
-        RunUntilScene(SceneNames.BusSelection, 10);
-        Click("SelectButton");
-        RunUntilScene(SaveKeys.LevelScene(1), 10);
+        PlayLevel1FromTheMainMenu();
         Host.RunFrames(BestRunGhost.LoadFrame);
         var ghost = Find<BestRunGhost>();
         Assert.NotNull(ghost.Ghost);
@@ -57,6 +47,17 @@ public class GhostJourneyTests : MenuTestBase
             var watch = RunReplay.Headless(run);
             Assert.True(watch.Matched, watch.Verdict);
         }
+    }
+
+    // Play → the level list → level 1 → the garage's SELECT → the level
+    private void PlayLevel1FromTheMainMenu()
+    {
+        Click("PlayButton");
+        RunUntilScene(SceneNames.LevelSelection, 5);
+        Click("Level1Button");
+        RunUntilScene(SceneNames.BusSelection, 10);
+        Click("SelectButton");
+        RunUntilScene(SaveKeys.LevelScene(1), 10);
     }
 
     private void WinByKeys(int level)
