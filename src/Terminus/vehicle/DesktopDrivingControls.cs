@@ -148,6 +148,10 @@ public sealed class DesktopDrivingControls : Component
         if (_rewindHeld) Rewind(false);
     }
 
+    // The player's keys are read as the level wakes, before its first frame reads the devices: the key axes then ease
+    // with them from the first frame, a replayed run's own keys included.
+    protected override void OnEnable() => _ = ControlBindings.Current;
+
     protected override void OnDisable()
     {
         if (_input is not null) Release(_input);
