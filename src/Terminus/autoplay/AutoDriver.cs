@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Terminus.Content;
 using Terminus.Level;
 using Terminus.Levels;
@@ -61,12 +60,7 @@ public sealed class AutoDriver : Component
         // setting the controls itself, the driver leaves nothing on the devices a replay could play
         if (Hands is null) Scene!.Engine?.Recorder?.NotFromDevices();
         Log.Info($"autoplay: level {LevelNumber}, {Route.Points.Count} route points");
-        if (ShowBadge && SceneLookup.InScene(Scene, LevelHud.CanvasName) is { } hud)
-        {
-            _badge = LevelWidgets.HudText(hud, BadgeName, "AUTOPLAY", UIBuild.Top, new Vector2(0, -Theme.Margin - LevelHud.TopBarHeight - 18),
-                new Vector2(560, 30), Theme.SmallSize, Theme.Accent);
-            _badge.Transform.SetAsFirstSibling(); // under the dialogs
-        }
+        if (ShowBadge && SceneLookup.InScene(Scene, LevelHud.CanvasName) is { } hud) _badge = LevelHud.Notice(hud, BadgeName, "AUTOPLAY", 560);
         _drivenLeg = new DrivenLeg(Route);
         _footLeg = new OnFootLeg(Route.StuckSeconds);
         PrepareLines();

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Terminus.Content;
 using Terminus.Level;
 using Terminus.Levels;
@@ -7,7 +6,6 @@ using Terminus.Platform.Diagnostics;
 using Terminus.Platform.Host;
 using Terminus.Platform.Replay;
 using Terminus.Platform.Scenes;
-using Terminus.Platform.UI;
 using Terminus.Platform.Window;
 using Terminus.State;
 using Terminus.Vehicle;
@@ -29,10 +27,11 @@ public sealed class ReplayWatch
     private GameplayScript? _gameplay;
     private int _framesPastEnd;
 
-    public ReplayWatch(KeptRun run, LevelDefinition level, Engine engine)
+    /// <summary>Watches <paramref name="run"/> play on <paramref name="engine"/>, the level it was kept for as this game has it.</summary>
+    public ReplayWatch(KeptRun run, Engine engine)
     {
         _run = run;
-        _level = level;
+        _level = LevelDefinitions.Get(run.Level);
         Player = engine.PlayRun(run.Tape);
         engine.SceneActivated += OnActivated;
     }
@@ -56,11 +55,7 @@ public sealed class ReplayWatch
         _gameplay = scene.FindComponent<GameplayScript>();
         if (_gameplay is not null) _gameplay.Won += OnWon;
         if (SceneLookup.InScene(scene, LevelHud.CanvasName) is { } hud)
-        {
-            var badge = LevelWidgets.HudText(hud, BadgeName, $"REPLAY  ·  BEST RUN {LevelRecords.Format(_run.Seconds)}  ·  ESCAPE STOPS", UIBuild.Top,
-                new Vector2(0, -Theme.Margin - LevelHud.TopBarHeight - 18), new Vector2(640, 30), Theme.SmallSize, Theme.Accent);
-            badge.Transform.SetAsFirstSibling(); // under the dialogs
-        }
+            LevelHud.Notice(hud, BadgeName, $"REPLAY  ·  BEST RUN {LevelRecords.Format(_run.Seconds)}  ·  ESCAPE STOPS", 640);
     }
 
     private void OnWon(int level, LevelRecord record)
@@ -98,8 +93,6 @@ public static class RunReplay
     public const string SceneName = "Replay";
     /// <summary>Exit statuses: no run to play, the run diverged, the viewer stopped it.</summary>
     public const int NoRun = 2, Diverged = 3, Stopped = 5;
-    /// <summary>How long the win stays on screen before the window closes, seconds.</summary>
-    public const double ShownSeconds = 2.0;
 
     /// <summary>The kept run of <paramref name="level"/> in <paramref name="dataFolder"/>, or null with the sentence saying why there is none to play.</summary>
     public static KeptRun? Find(int level, string dataFolder, out string? problem)
@@ -127,7 +120,6 @@ public static class RunReplay
             Console.Error.WriteLine(problem);
             return NoRun;
         }
-        var definition = LevelDefinitions.Get(level);
         var catalogue = Catalogue();
         ReplayWatch? watch = null;
         var shown = new Stopwatch();
@@ -136,15 +128,15 @@ public static class RunReplay
         {
             if (frame == 0)
             {
-                watch = new ReplayWatch(run, definition, engine);
-                Scenes.Load(definition.SceneName);
+                watch = new ReplayWatch(run, engine);
+                Scenes.Load(run.Tape.SceneName);
                 return true;
             }
             if (watch!.Player.StopAsked) { stopped = true; return false; }
             watch.AfterFrame();
             if (!watch.Ended) return true;
             if (!shown.IsRunning) shown.Start();
-            return shown.Elapsed.TotalSeconds < ShownSeconds;
+            return shown.Elapsed.TotalSeconds < Autoplay.AutoplayWindow.ShownSeconds; // the win stays up as an automated run's does
         }
         // in memory only: a replay's win earns nothing and changes nothing of the player's save
         int status = WindowHost.Run(catalogue, options, Frame, startScene: SceneName, saves: false);
@@ -162,10 +154,9 @@ public static class RunReplay
     /// <summary>Plays a kept run without a window, as fast as it runs; the watch says how it ended.</summary>
     public static ReplayWatch Headless(KeptRun run)
     {
-        var definition = LevelDefinitions.Get(run.Level);
         using var host = new HeadlessHost(Catalogue(), new EngineOptions { StartScene = SceneName });
-        var watch = new ReplayWatch(run, definition, host.Engine);
-        Scenes.Load(definition.SceneName);
+        var watch = new ReplayWatch(run, host.Engine);
+        Scenes.Load(run.Tape.SceneName);
         int limit = run.Tape.FrameCount + ReplayWatch.GraceFrames + 10;
         for (int i = 0; i < limit && !watch.Ended; i++)
         {

@@ -41,6 +41,18 @@ public static class LevelHud
         LevelWidgets.Text(badge, "Level Name", level.Name, UIBuild.BottomLeft, new Vector2(18, 6), new Vector2(270, 24), Theme.SmallSize, Theme.TextSoft, alignment: TextAlignment.MiddleLeft);
     }
 
+    /// <summary>
+    /// A line of accent text just under the top bar, beneath the dialogs: what kind of run this is ("AUTOPLAY", a
+    /// replay), and whatever else the view says from there.
+    /// </summary>
+    public static TextLabel Notice(SceneObject canvas, string name, string text, float width)
+    {
+        var label = LevelWidgets.HudText(canvas, name, text, UIBuild.Top, new Vector2(0, -Theme.Margin - TopBarHeight - 18), new Vector2(width, 30),
+            Theme.SmallSize, Theme.Accent);
+        label.Transform.SetAsFirstSibling(); // under the dialogs
+        return label;
+    }
+
     /// <summary>Top centre: the level clock. Returns its label, showing the full allowance until the clock first runs.</summary>
     public static TextLabel Clock(SceneObject canvas, float seconds)
     {
