@@ -15,7 +15,7 @@ namespace Terminus.Ghosts;
 /// bus's track for the ghost. One file a level, "ghosts/level-NN.run", written whole or not at all, checked whole
 /// when read: one that is damaged or was made on another level or bus is set aside, never played.
 /// </summary>
-public sealed class KeptRun
+public sealed record KeptRun
 {
     public const string FolderName = "ghosts";
     public const string SetAsideSuffix = ".set-aside";
@@ -98,6 +98,7 @@ public sealed class KeptRun
     {
         if (Level != level.Number) return $"it is a run of level {Level}";
         if (LevelPrint != RunFingerprint.Of(level)) return $"level {Level} has changed since it was recorded";
+        if (Tape.SceneName != level.SceneName) return $"its run was recorded in the scene \"{Tape.SceneName}\", not in level {Level}";
         if (!Buses.IsBus(Bus)) return $"its bus {Bus} is not in the garage any more";
         if (BusPrint != RunFingerprint.Of(Buses.Get(Bus))) return $"the {Buses.Get(Bus).Name} has changed since it was recorded";
         if (!(Seconds >= 0) || WinFrame < 0 || WinFrame >= Tape.FrameCount) return "its win lies outside its run";

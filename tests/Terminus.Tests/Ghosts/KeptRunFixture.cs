@@ -8,7 +8,7 @@ using Terminus.Vehicle;
 
 namespace Terminus.Tests.Ghosts;
 
-/// <summary>Kept runs made in a moment: a short real run of an empty scene, and a straight track north from the level's start.</summary>
+/// <summary>Kept runs made in a moment: a short real run of an empty scene named as the level's, and a straight track north from the level's start.</summary>
 internal static class KeptRunFixture
 {
     /// <summary>Metres the fixture's track covers in each second of level time.</summary>
@@ -16,7 +16,8 @@ internal static class KeptRunFixture
 
     public static KeptRun Make(LevelDefinition level, float seconds, int bus = 1)
     {
-        var catalogue = new SceneCatalogue { RecordsRuns = true }.Add("Empty", _ => { });
+        // an empty scene under the level's name: a replay would find nothing to drive, a race only reads the track
+        var catalogue = new SceneCatalogue { RecordsRuns = true }.Add(level.SceneName, _ => { });
         RunTape tape;
         using (var host = new HeadlessHost(catalogue))
         {
@@ -34,12 +35,6 @@ internal static class KeptRunFixture
 
     /// <summary>Where the fixture's ghost is <paramref name="t"/> seconds into the level.</summary>
     public static Vector3 PoseAt(LevelDefinition level, float t) => level.StartPosition + new Vector3(0, 0, -Speed * t);
-
-    public static KeptRun Rebuilt(KeptRun r, string? levelPrint = null, string? busPrint = null, int? levelNumber = null) => new()
-    {
-        Level = levelNumber ?? r.Level, LevelPrint = levelPrint ?? r.LevelPrint, Bus = r.Bus, BusPrint = busPrint ?? r.BusPrint, Seconds = r.Seconds,
-        WinFrame = r.WinFrame, Driver = r.Driver, GameVersion = r.GameVersion, Tape = r.Tape, Track = r.Track,
-    };
 
     public static void Save(string folder, KeptRun run)
     {

@@ -98,6 +98,7 @@ public class KeptRunTests : IDisposable
         { "level", "level 1 has changed since it was recorded" },
         { "bus", "the City Hopper has changed since it was recorded" },
         { "other level", "it is a run of level 2" },
+        { "other scene", "its run was recorded in the scene \"Level2\", not in level 1" },
     };
 
     [Theory]
@@ -108,9 +109,10 @@ public class KeptRunTests : IDisposable
         var good = KeptRunFixture.Make(level, 20f);
         byte[] bytes = damage switch
         {
-            "level" => KeptRunFixture.Rebuilt(good, levelPrint: "0123456789AB").ToBytes(),
-            "bus" => KeptRunFixture.Rebuilt(good, busPrint: "0123456789AB").ToBytes(),
-            "other level" => KeptRunFixture.Rebuilt(good, levelNumber: 2).ToBytes(),
+            "level" => (good with { LevelPrint = "0123456789AB" }).ToBytes(),
+            "bus" => (good with { BusPrint = "0123456789AB" }).ToBytes(),
+            "other level" => (good with { Level = 2 }).ToBytes(),
+            "other scene" => (good with { Tape = KeptRunFixture.Make(LevelDefinitions.Get(2), 20f).Tape }).ToBytes(),
             _ => good.ToBytes(),
         };
         if (damage == "cut") bytes = bytes[..^7];
