@@ -25,7 +25,7 @@ public sealed class RunPlayer : IInputSource
     internal RunPlayer(RunTape tape)
     {
         _tape = tape;
-        _reader = new BinaryReader(new MemoryStream(tape.Frames.ToArray(), writable: false));
+        _reader = new BinaryReader(new MemoryStream(tape.Frames, writable: false));
     }
 
     /// <summary>Whether the run's scene has started and the tape is playing.</summary>

@@ -26,7 +26,8 @@ public sealed class RunTape
     internal RunStart Start { get; }
     internal int KeyCount { get; }
     internal int PadCount { get; }
-    internal ReadOnlyMemory<byte> Frames => _frames;
+    /// <summary>The encoded frames, read in place (never written: a tape does not change once made).</summary>
+    internal byte[] Frames => _frames;
 
     /// <summary>The scene the run was played in.</summary>
     public string SceneName => Start.SceneName;

@@ -33,7 +33,8 @@ public static class GameStartup
             {
                 PhysicsWorld.WarmUp();
                 SettingsStore.WarmUpWriter();
-                ControlBindings.WarmUp();
+                var keys = ControlBindings.ReadDefaults();
+                foreach (var row in Level.PauseKeyList.Rows) _ = Level.PauseKeyList.KeysText(keys, row.Actions);
             });
             var assets = Task.Run(() =>
             {

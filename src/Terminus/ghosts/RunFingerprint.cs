@@ -20,20 +20,13 @@ public static class RunFingerprint
 
     public static string Of(LevelDefinition level) => Levels.GetValue(level, l => Hash(l, skip: nameof(LevelDefinition.Route)));
 
-    public static string Of(BusDefinition bus) => Hash(bus.Number.ToString(CultureInfo.InvariantCulture) + "|" + Describe(bus.Handling));
+    public static string Of(BusDefinition bus) => Hash((bus.Number, bus.Handling));
 
     private static string Hash(object value, string? skip = null)
     {
         var text = new StringBuilder();
         Write(text, value, skip, depth: 0);
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())), 0, 12);
-    }
-
-    private static string Describe(object value)
-    {
-        var text = new StringBuilder();
-        Write(text, value, null, depth: 0);
-        return text.ToString();
     }
 
     // Values are written as they are (floats to the bit), records and classes by their public members in name order.

@@ -126,14 +126,10 @@ public sealed class ControlBindings
     }
 
     /// <summary>
-    /// Reads and shows a set of bindings from a store of its own, once, at start-up (on its thread, touching no save):
-    /// a level's first frame would otherwise pay for this code's first use as it reads the player's keys.
+    /// The default bindings read from a store of its own, touching no save and no shared value: start-up runs this
+    /// code once on its own thread, so a level's first frame does not pay for its first use.
     /// </summary>
-    public static void WarmUp()
-    {
-        var b = Load(new SettingsStore());
-        foreach (var row in Level.PauseKeyList.Rows) _ = Level.PauseKeyList.KeysText(b, row.Actions);
-    }
+    public static ControlBindings ReadDefaults() => Load(new SettingsStore());
 
     // Steering and the pedals are the platform's two key axes: the player's keys, and the arrows beside them.
     private void ApplyToAxes()
